@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Orvane.Engine.UI;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -177,6 +179,65 @@ public sealed class ServerClaim
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(pay);
         return mark is null ? pay(null) : player.GrantBooked(mark, false, () => pay(mark), name);
+    }
+
+    // Each held button's own group, which takes its taps while a claim holds it; the button's interactable state stays
+    // the feature's (a claimed tile, a bought step), so ending the hold gives back exactly what the feature set.
+    private static readonly ConditionalWeakTable<Button, ButtonHold> Holds = new();
+
+    private sealed class ButtonHold
+    {
+        public CanvasGroup? Group;
+        public int Count;
+    }
+
+    /// <summary>
+    /// Holds a claim's button from its tap until the claim has ended, whatever the outcome: a second tap meanwhile is
+    /// not taken. Disposing the hold gives the button back as its feature has set it.
+    /// </summary>
+    public static IDisposable HoldButton(Button? button)
+    {
+        if (button is null)
+            return NoHold.Instance;
+        var hold = Holds.GetOrCreateValue(button);
+        hold.Group ??= button.GameObject.AddComponent<CanvasGroup>();
+        hold.Count++;
+        hold.Group.Interactable = false;
+        return new Release(hold);
+    }
+
+    /// <summary>A claim button's tap: the button is held (see <see cref="HoldButton"/>) until <paramref name="claim"/> has ended.</summary>
+    public static async Task Tapped(Button? button, Func<Task> claim)
+    {
+        ArgumentNullException.ThrowIfNull(claim);
+        using (HoldButton(button))
+            await claim();
+    }
+
+    /// <summary>A claim button is held by a claim that has not ended.</summary>
+    public static bool IsHeld(Button button) => Holds.TryGetValue(button, out var hold) && hold.Count > 0;
+
+    private sealed class Release(ButtonHold hold) : IDisposable
+    {
+        private bool released;
+
+        public void Dispose()
+        {
+            if (released)
+                return;
+            released = true;
+            if (--hold.Count == 0 && hold.Group is { } group)
+                group.Interactable = true;
+        }
+    }
+
+    private sealed class NoHold : IDisposable
+    {
+        public static readonly NoHold Instance = new();
+
+        public void Dispose()
+        {
+        }
     }
 
     private void End()

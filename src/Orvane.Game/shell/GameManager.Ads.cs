@@ -27,10 +27,10 @@ public sealed partial class GameManager
     private async Task InitAds()
     {
         // A reload may have signed another player in: the network reports rewards for the one playing now.
-        if (client?.session?.UserId is { Length: > 0 } userId)
+        if (client.session?.UserId is { Length: > 0 } userId)
             Ads.SetUserId(userId);
-        var consents = consentsManager!;
+        var consents = consentsManager;
         consents.OnConsentChanged += Ads.OnConsentChanged;
-        await Ads.Init(consents.IsConsentAllowed, titleData!);
+        await Ads.Init(consents.IsConsentAllowed, titleData);
     }
 }

@@ -23,7 +23,7 @@ public sealed partial class GameManager
         {
             analytics = services.EventSink;
             pillarBucketId = pillarBucketIds[(int)pillarBucketTheme];
-            client = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
+            madeFacade = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
             client.OnNetwrokConnectionUnreachable += OnNetwrokConnectionUnreachable;
             SetLogsLevel();
             InitCheats();
@@ -117,7 +117,7 @@ public sealed partial class GameManager
     {
         try
         {
-            return await client!.CheckServerMaintenanceStatus()
+            return await client.CheckServerMaintenanceStatus()
                 ?? throw new PellionException("the maintenance status is empty", PellionErrorCode.Other);
         }
         catch (Exception e) when (e is not OperationCanceledException)

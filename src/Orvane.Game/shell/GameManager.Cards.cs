@@ -10,10 +10,10 @@ public sealed partial class GameManager : IPrizeOwners
     public const string InitCardsCollectionExceptionEvent = "InitCardsCollection_exception";
 
     /// <summary>The player's album, for the life of the app.</summary>
-    public CardsCollection? cardsCollection { get; private set; }
+    public CardsCollection cardsCollection { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The road collectables, the bucket's pillar items.</summary>
-    public Collectables? collectables { get; private set; }
+    public Collectables collectables { get => field ?? throw NotMade(); private set; }
 
     /// <summary>
     /// The album's load at its start: fetched only when not loaded yet, then its card items readied and its sets
@@ -26,12 +26,12 @@ public sealed partial class GameManager : IPrizeOwners
             var album = cardsCollection ?? throw new InvalidOperationException("the album is made with the managers");
             if (!album.IsCardsFetch)
             {
-                var inventory = await client!.GetUserInventory();
-                await album.Fetch(catalog!, player, inventory);
+                var inventory = await client.GetUserInventory();
+                await album.Fetch(catalog, player, inventory);
             }
-            catalog!.InitializeProviderBundleItems([Catalog.SEASONAL_CARD, Catalog.SEASONAL_CARD_SET]);
-            player!.LoadCardsCollection();
-            await collectableManager!.Init();
+            catalog.InitializeProviderBundleItems([Catalog.SEASONAL_CARD, Catalog.SEASONAL_CARD_SET]);
+            player.LoadCardsCollection();
+            await collectableManager.Init();
         }
         catch (Exception e)
         {
@@ -41,28 +41,28 @@ public sealed partial class GameManager : IPrizeOwners
     }
 
     /// <summary>The album event's manager, one of the live-ops hub's.</summary>
-    public SeasonalAlbumsManager? seasonalAlbumsManager { get; private set; }
+    public SeasonalAlbumsManager seasonalAlbumsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The album's logic.</summary>
-    public CollectionManager? collectionManager { get; private set; }
+    public CollectionManager collectionManager { get => field ?? throw NotMade(); private set; }
 
     IPrizeAlbumOwner? IPrizeOwners.collectionManager => collectionManager;
 
     // Before the unlock bar, which opens the album's tab among its steps; its views come later, so none is given yet.
     private void CreateCollection(Client facade, Player signedIn)
     {
-        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog!, game, prizeManager, services.Preferences,
+        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog, game, prizeManager, services.Preferences,
             new LiveopsEventHandler(SendAnalytics));
         collectionManager = new CollectionManager(new CollectionSetup
             {
                 Player = signedIn,
-                Catalog = catalog!,
+                Catalog = catalog,
                 PrizeManager = prizeManager,
                 Collectables = collectables,
                 SeasonalAlbumsManager = seasonalAlbumsManager,
                 Client = facade,
                 TitleData = titleData,
-                AlbumUnlockLevel = () => mapManager?.GetAlbumUnlockLevel() ?? 0,
+                AlbumUnlockLevel = () => mapManager.GetAlbumUnlockLevel(),
                 Preferences = services.Preferences,
                 Clock = services.Time,
             },
@@ -74,12 +74,12 @@ public sealed partial class GameManager : IPrizeOwners
                 Collectables = collectableManager,
                 Analytics = SendAnalytics,
                 IsFacebookLoggedIn = signedIn.HasFacebookId,
-                AvatarTapped = data => inboxManager?.avatarTapHandler?.AvatarTapped(data),
+                AvatarTapped = data => inboxManager.avatarTapHandler?.AvatarTapped(data),
                 LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             });
         collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
-        collectableManager!.OnCardDataEvent += collectionManager.OnCollectableCardDataEvent;
-        catalog!.AddVcHandler(collectionManager);
+        collectableManager.OnCardDataEvent += collectionManager.OnCollectableCardDataEvent;
+        catalog.AddVcHandler(collectionManager);
         catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
         catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);
         catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
@@ -97,8 +97,8 @@ public sealed partial class GameManager : IPrizeOwners
     // The album's blocking moments: its tab's unlock, an open pack and a found card's popups.
     private IEnumerable<BlockingFlow> CollectionBlockingFlows()
     {
-        var album = collectionManager!;
-        var found = collectableManager!;
+        var album = collectionManager;
+        var found = collectableManager;
         Action<string, Dictionary<string, long>, bool>? cardEnded = null;
         yield return new ManagerBlockingFlow(BlockingFlowSlot.CardGrant, found, h => found.OnBeginCardGrant += h, h => found.OnBeginCardGrant -= h,
             h => found.OnCardGranted += cardEnded = (_, _, _) => h(), _ => found.OnCardGranted -= cardEnded);
@@ -114,18 +114,18 @@ public sealed partial class GameManager : IPrizeOwners
 
     private void CollectablesSceneHooks(Router hub, GamePlayManager road)
     {
-        var found = collectableManager!;
+        var found = collectableManager;
         found.OnBeginCardGrant -= cardGrantBegun;
         found.OnCardGranted -= cardGrantEnded;
         cardGrantBegun = () =>
         {
             road.Pause();
-            autoPlayManager?.PauseBuildBridge();
+            autoPlayManager.PauseBuildBridge();
         };
         cardGrantEnded = (_, _, _) =>
         {
             road.Resume();
-            autoPlayManager?.ActivateBuildBridgeTurnEnd();
+            autoPlayManager.ActivateBuildBridgeTurnEnd();
         };
         found.OnBeginCardGrant += cardGrantBegun;
         found.OnCardGranted += cardGrantEnded;
@@ -134,7 +134,7 @@ public sealed partial class GameManager : IPrizeOwners
         {
             Effects = CameraCanvasEffects.Of(hub, CameraCanvas.Find(Host)),
             Popups = hub.popUps is { } queue ? new CardPopups(queue) : null,
-            GrantSetPrizes = setId => seasonalAlbumsManager?.GrandSetCompletedPrizes(setId) ?? Task.CompletedTask,
+            GrantSetPrizes = setId => seasonalAlbumsManager.GrandSetCompletedPrizes(setId),
             PointsEventCollectableIds = () => road.GaeCollectableIds(),
         });
     }
@@ -145,7 +145,7 @@ public sealed partial class GameManager : IPrizeOwners
     // With the other scene hooks, once the unlock bar knows whether it is running.
     private void CollectionSceneHooks()
     {
-        var album = collectionManager!;
+        var album = collectionManager;
         albumTab?.Dispose();
         albumTab = router?.menuTabs is { } tabs ? new MenuAlbumTab(tabs, router.albumTabTimer, services.Time) : null;
         // The shell opens the album when its tab is picked while the album can be played.
@@ -164,7 +164,7 @@ public sealed partial class GameManager : IPrizeOwners
             if (albumPage.collectionTopPanel is { } top)
                 top.clock = services.Time;
         }
-        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab, router?.popUps is { } queue ? new AlbumPopups(queue) : null);
+        album.OnSceneLoaded(router?.collectionPage, unlockManager.IsActive(), albumTab, router?.popUps is { } queue ? new AlbumPopups(queue) : null);
         album.SetPrizeGranter(prize, true);
         AddAlbumFlyIns();
         if (router?.popUps is { } chains)
@@ -201,10 +201,10 @@ public sealed partial class GameManager : IPrizeOwners
     private void CreateCards(Client facade)
     {
         cardsCollection = new CardsCollection(facade, services.Preferences, () => services.Time.GetLocalNow().DateTime);
-        collectables = new Collectables(titleData!);
+        collectables = new Collectables(titleData);
         // Pack and ticket tooltips link to the odds page on the help centre the deployment names.
         Catalog.PROBABILITIES_INFO_URL = services.Support.OddsPageAddress;
-        catalog!.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
+        catalog.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
         catalog.AddProvider(Catalog.CONSUMABLE_CARD, cardsCollection);
     }
 }

@@ -5,10 +5,10 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The character screen's logic, for the life of the app.</summary>
-    public CharacterSelectionManager? characterSelectionManager { get; private set; }
+    public CharacterSelectionManager characterSelectionManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The "character" analytics of the screen, the unlocks and the animal challenge.</summary>
-    public CharactersAnalyticsManager? charactersAnalytics { get; private set; }
+    public CharactersAnalyticsManager charactersAnalytics { get => field ?? throw NotMade(); private set; }
 
     // The screen lists the characters and chooses among them; the animal challenge runs on it.
     private void CreateCharacters(Pellion.Client facade, Player signedIn)
@@ -22,10 +22,10 @@ public sealed partial class GameManager
             Player = signedIn,
             AnimalManager = animalChallengeManager,
             TutorialManager = tutorialManager,
-            TitleData = titleData!,
-            PrizeManager = prizeManager!,
+            TitleData = titleData,
+            PrizeManager = prizeManager,
             UiEventManager = uiEventManager,
-            Catalog = catalog!,
+            Catalog = catalog,
             Facade = facade,
             CharactersAnalytics = charactersAnalytics,
             SendEvent = SendAnalytics,
@@ -39,8 +39,8 @@ public sealed partial class GameManager
     // After the road is built: its player controller and character loader are the road character's.
     private void CharactersSceneHooks(Router hub, GamePlayManager road)
     {
-        road.characters = new RoadCharacters(player!.characters);
+        road.characters = new RoadCharacters(player.characters);
         var granter = Host.FindWithTag(GameSceneTags.PrizeGrantManager)?.GetComponent<PrizeGranter>();
-        characterSelectionManager?.OnSceneLoaded(hub, granter);
+        characterSelectionManager.OnSceneLoaded(hub, granter);
     }
 }

@@ -15,13 +15,13 @@ public sealed partial class GameManager : IDailyMissionUpdater
 
     private TurnLoop? reportingTurns;
 
-    public DailyMissionGaeManager? dailyMissionGaeManager { get; private set; }
+    public DailyMissionGaeManager dailyMissionGaeManager { get => field ?? throw NotMade(); private set; }
 
-    public DailyMissionLiveopsManager? dailyMissionLiveopsManager { get; private set; }
+    public DailyMissionLiveopsManager dailyMissionLiveopsManager { get => field ?? throw NotMade(); private set; }
 
-    public DailyMissionsManager? dailyMissionsManager { get; private set; }
+    public DailyMissionsManager dailyMissionsManager { get => field ?? throw NotMade(); private set; }
 
-    public DailyRewardManger? dailyRewardManger { get; private set; }
+    public DailyRewardManger dailyRewardManger { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The turn's bet report, from whichever road the scene runs now.</summary>
     public event Action<MissionUpdaterData>? OnMissionUpdated;
@@ -31,14 +31,14 @@ public sealed partial class GameManager : IDailyMissionUpdater
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
         dailyMissionGaeManager = new DailyMissionGaeManager(signedIn, items, facade) { Errors = errors };
-        var reports = new DailyManagerEventsHandler(socialManager!, shopManager!, islandManager!, collectionManager!, signedIn, collectableManager!, this);
+        var reports = new DailyManagerEventsHandler(socialManager, shopManager, islandManager, collectionManager, signedIn, collectableManager, this);
         dailyMissionLiveopsManager = new DailyMissionLiveopsManager(signedIn, items, facade, reports) { Errors = errors };
-        liveopsManager!.AddManager(dailyMissionGaeManager);
+        liveopsManager.AddManager(dailyMissionGaeManager);
         liveopsManager.AddManager(dailyMissionLiveopsManager);
         items.AddVcHandler(dailyMissionGaeManager);
         dailyMissionsManager = new DailyMissionsManager(dailyMissionLiveopsManager, dailyMissionGaeManager, signedIn, items, prizeManager,
-            services.Preferences, SendAnalytics) { UiEvents = uiEventManager, Clock = services.Time };
-        dailyRewardManger = new DailyRewardManger(facade, signedIn, VERSION, items, titleData!, prizeManager, SendAnalytics)
+            services.Preferences, SendAnalytics) { Host = Host, UiEvents = uiEventManager, Clock = services.Time };
+        dailyRewardManger = new DailyRewardManger(facade, signedIn, VERSION, items, titleData, prizeManager, SendAnalytics)
         {
             ReportFailure = (name, message) => SendEvent(name, message),
         };
@@ -52,11 +52,11 @@ public sealed partial class GameManager : IDailyMissionUpdater
     private void DailiesSceneHooks(Router hub)
     {
         if (prize is { } granter)
-            dailyMissionsManager?.SetPrizeGranter(granter);
-        dailyRewardManger?.OnSceneLoaded(hub);
+            dailyMissionsManager.SetPrizeGranter(granter);
+        dailyRewardManger.OnSceneLoaded(hub);
         if (hub.dailyMissionBadge is { } badge)
             DailyMissionsBadgeView.Dress(badge);
-        dailyMissionsManager?.OnSceneLoaded(hub);
+        dailyMissionsManager.OnSceneLoaded(hub);
     }
 
     // The turn loop is the scene's; the root relays its bet reports so the missions subscribe once for the app.

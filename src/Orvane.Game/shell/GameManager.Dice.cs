@@ -7,12 +7,12 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The dice event's live-ops manager.</summary>
-    public DiceEventsManager? diceEventsManager { get; private set; }
+    public DiceEventsManager diceEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-dice offers the board asks for.
     private void CreateDice(EventVisitServices visits)
     {
-        var dice = new DiceEventsManager(visits, new ShopDiceShop(shopManager!))
+        var dice = new DiceEventsManager(visits, new ShopDiceShop(shopManager))
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The board scene just made active: an earlier visit's scene may still be unloading.
@@ -20,7 +20,7 @@ public sealed partial class GameManager
             FindBadge = hub => hub.diceBadge,
         };
         diceEventsManager = dice;
-        catalog!.AddVcHandler(dice);
+        catalog.AddVcHandler(dice);
         foreach (var local in dice.LocalCurrencyHandlers)
             catalog.AddVcHandler(local);
         dice.OnSceneQuit += OnLiveOpsGameSceneQuit;

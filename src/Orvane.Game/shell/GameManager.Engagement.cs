@@ -54,10 +54,10 @@ public sealed partial class GameManager
     public void AchievementsOnTutorialCompleted() => PlayGames.OnTutorialCompleted();
 
     /// <summary>The news feed, fetched at start-up.</summary>
-    public NewsManager? newsManager { get; private set; }
+    public NewsManager newsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The rate-us prompt.</summary>
-    public RateUsManager? rateUsManager { get; private set; }
+    public RateUsManager rateUsManager { get => field ?? throw NotMade(); private set; }
 
     // Made with the player: the islands' and the steps' reminders schedule through it, the login switches it for a self exclusion.
     private void CreateNotifications(Client facade, Player player)
@@ -75,20 +75,20 @@ public sealed partial class GameManager
                 Wait = delay => Host.DelayUnscaled(delay.TotalSeconds),
             },
             Provider = pushProvider,
-            TitleData = titleData!,
-            PostToMainThread = routine => mainThreadDispatcher!.Enqueue(routine),
+            TitleData = titleData,
+            PostToMainThread = routine => mainThreadDispatcher.Enqueue(routine),
             IsInTutorial = () => player.IsInTutorial,
             GetLevel = player.GetLevel,
             UpdateSettings = player.UpdateSettings,
             SendEvent = map => SendAnalytics(map!).Forget(Host),
         });
-        newsManager = new NewsManager(facade.GetNews, titleData!);
+        newsManager = new NewsManager(facade.GetNews, titleData);
         var catalogue = services.Assets.Catalogue;
         NewsTemplate.Register(services.Assets, avatar => NewsAvatars.Load(avatar, catalogue));
         RateUsTemplate.Register(services.Assets);
         PushNotificationPopupTemplate.Register(services.Assets);
-        rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
-        player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
+        rateUsManager = new RateUsManager(new RateUs(titleData, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
+        player.OnLevelChanged += () => notificationManager.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
     }
 
@@ -100,11 +100,11 @@ public sealed partial class GameManager
             notifications.Init();
             await notifications.RegisterToNotifications();
         }
-        rateUsManager?.Init();
+        rateUsManager.Init();
         PlayGames.RequestSyncAchievements();
         try
         {
-            await (newsManager?.Init() ?? Task.CompletedTask);
+            await newsManager.Init();
         }
         catch (Exception e)
         {
@@ -115,7 +115,7 @@ public sealed partial class GameManager
 
     // The menu's news button opens the feed afresh.
     private void ShowNewsFromTheMenu(MainMenuManager menu) =>
-        menu.OnNewsClicked += () => (newsManager?.OpenFromMenu() ?? Task.CompletedTask).Forget(Host);
+        menu.OnNewsClicked += () => newsManager.OpenFromMenu().Forget(Host);
 
     private void NewsSceneHooks(Router hub)
     {
@@ -143,7 +143,7 @@ public sealed partial class GameManager
     private void NotificationSceneHooks(Router hub)
     {
         NewsSceneHooks(hub);
-        rateUsManager?.OnSceneLoaded(hub);
+        rateUsManager.OnSceneLoaded(hub);
         if (notificationManager is not { } notifications)
             return;
         notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub,
@@ -154,13 +154,13 @@ public sealed partial class GameManager
     {
         pushProvider?.OnApplicationFocus(hasFocus);
         if (hasFocus)
-            rateUsManager?.OnApplicationFocus();
+            rateUsManager.OnApplicationFocus();
     }
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
-        if (!IsDuplicate && _services is not null)
-            notificationManager?.OnApplicationPause(paused);
+        if (!IsDuplicate && _services is not null && managersInstantiated)
+            notificationManager.OnApplicationPause(paused);
     }
 }

@@ -7,27 +7,27 @@ namespace Orvane.Tessary;
 // The Facebook connect and like-us rewards: one manager for the app's life, its popups registered with it.
 public sealed partial class GameManager
 {
-    public LikeUs? likeUs { get; private set; }
+    public LikeUs likeUs { get => field ?? throw NotMade(); private set; }
 
-    public FacebookManager? facebookManager { get; private set; }
+    public FacebookManager facebookManager { get => field ?? throw NotMade(); private set; }
 
     private LoginManager? facebookLogin;
 
     private void CreateFacebook(Client facade, Player signedIn)
     {
-        likeUs = new LikeUs(titleData!);
-        facebookManager = new FacebookManager(signedIn, catalog!, tutorialManager, likeUs, new FacebookManagerParts
+        likeUs = new LikeUs(titleData);
+        facebookManager = new FacebookManager(signedIn, catalog, tutorialManager, likeUs, new FacebookManagerParts
         {
             Preferences = services.Preferences,
             Facebook = services.Facebook,
             Browser = services.Browser,
-            Delay = seconds => Host.Delay(seconds),
+            Host = Host,
             GrantFacebookReward = facade.GrantFacebookReward,
-            GrantPrizes = item => prizeManager?.GrantPrizes(item, "", RewardGainSource.None) ?? Task.CompletedTask,
+            GrantPrizes = item => prizeManager.GrantPrizes(item, "", RewardGainSource.None),
             LoginToFacebook = () => loginManager?.LoginToFacebook(false) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             RenderRewardTooltip = images => loginManager?.RenderFacebookRewardTooltip(images) ?? Task.CompletedTask,
-            EnergyGrant = () => regeneratedEneregyManager?.GiveEnergyTask,
+            EnergyGrant = () => regeneratedEneregyManager.GiveEnergyTask,
             SendAnalytics = SendAnalytics,
             AutoPlay = autoPlayManager,
             UiEvents = uiEventManager,
@@ -41,7 +41,7 @@ public sealed partial class GameManager
     {
         try
         {
-            likeUs?.Init();
+            likeUs.Init();
         }
         catch (Exception e) when (e is KeyNotFoundException or System.Text.Json.JsonException)
         {
@@ -62,8 +62,8 @@ public sealed partial class GameManager
 
     private void FacebookFocusChanged(bool hasFocus)
     {
-        if (facebookManager is { } facebook)
-            ObserveFacebook(facebook.OnApplicationFocusChanged(hasFocus));
+        if (managersInstantiated)
+            facebookManager.OnApplicationFocusChanged(hasFocus).Forget(Host);
     }
 
     private void DisposeFacebook()
@@ -75,17 +75,5 @@ public sealed partial class GameManager
                 login.OnLinkedFacebook -= facebook.LinkedFacebook;
         }
         facebookLogin = null;
-    }
-
-    private static async void ObserveFacebook(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Trace.TraceWarning("a like-us flow ended: " + e.Message);
-        }
     }
 }

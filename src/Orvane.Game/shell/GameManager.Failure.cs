@@ -18,11 +18,12 @@ public sealed partial class GameManager
     public void ReloadFromStartingScene()
     {
         StopPing();
-        client?.Dispose();
+        madeFacade?.Dispose();
         var host = Host;
         // Gone before the new starting scene's root wakes, so that root is the live one.
         host.DestroyImmediate(GameObject);
-        shopManager?.OnSceneChanged(STARTING_SCENE_ID);
+        if (managersInstantiated)
+            shopManager.OnSceneChanged(STARTING_SCENE_ID);
         _ = host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
     }
 

@@ -50,7 +50,11 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         SceneLoaded = () => sceneLoaded,
         Reload = ReloadSceneTask,
         ReturnFromBackground = returnFromBackground,
-        StopAutoPlay = () => autoPlayManager?.StopAutoPlay(),
+        StopAutoPlay = () =>
+        {
+            if (managersInstantiated)
+                autoPlayManager.StopAutoPlay();
+        },
         FocusTail = FacebookFocusChanged,
     };
 
@@ -62,15 +66,14 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         [
             async () =>
             {
-                if (player is { } signedIn)
-                    await signedIn.GetServerTime();
-                liveopsManager?.UpdateTimers();
+                await player.GetServerTime();
+                liveopsManager.UpdateTimers();
             },
-            () => deepLinkManager?.OnApplicationFocus() ?? Task.CompletedTask,
-            () => client?.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
-            () => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask,
-            () => shopManager?.OnApplicationFocus() ?? Task.CompletedTask,
-            () => gameBoosterManager?.ReturnFromBackground() ?? Task.CompletedTask,
+            deepLinkManager.OnApplicationFocus,
+            () => client.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
+            () => regeneratedEneregyManager.GiveEnergy(EnergyGiveType.RegeneratedEnergy),
+            shopManager.OnApplicationFocus,
+            gameBoosterManager.ReturnFromBackground,
             ReleaseMemory,
         ],
         IsPurchasing = IsPurchasing,
@@ -85,9 +88,13 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         services.Analytics.Instance.Dispose();
         DisposeMarketing();
-        catalog?.Dispose();
-        DisposeSubscriptions();
-        DisposeManagers();
+        // A boot that failed before its managers were made has only the facade and the root's own hooks to undo.
+        if (managersInstantiated)
+        {
+            catalog.Dispose();
+            DisposeSubscriptions();
+            DisposeManagers();
+        }
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick -= RetryConnections;
         DetachTurns();
@@ -95,19 +102,18 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         calderisPayments = null;
         if (services.Attribution is { } attribution)
             attribution.OnDeepLinkActivated -= paymentEvents.RaiseDeepLink;
-        if (client is { } facade)
+        if (madeFacade is { } made)
         {
-            facade.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;
-            facade.Dispose();
+            made.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;
+            made.Dispose();
         }
-        client = null;
+        madeFacade = null;
     }
 
     /// <summary>Detaches the root's handlers from the managers' events.</summary>
     public void DisposeSubscriptions()
     {
-        if (mainMenuManager is not null)
-            mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+        mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
         DisposeSocial();
         DisposeFacebook();
     }
@@ -118,12 +124,6 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         DisposeLiveops();
         ReleaseRewardsSequenceRoad();
         ShellTeardown.DisposeManagers(ManagersToDispose());
-        gamePlayRewardsSequenceManager = null;
-        cheatService = null;
-        betManager = null;
-        unlockManager = null;
-        gameBoosterManager = null;
-        uiEventManager = null;
     }
 
     /// <summary>The managers a reload disposes, in the order they go: the album first, the unlock bar before the boosters, the blocker last.</summary>
@@ -164,6 +164,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         {
             Focus.OnApplicationFocus(hasFocus);
             paymentEvents.RaiseFocus(hasFocus);
+            if (!managersInstantiated)
+                return;
             ForwardFocusToPinatas(hasFocus);
             ForwardFocusToPush(hasFocus);
         }
@@ -216,14 +218,15 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             Trace.TraceError(string.Format(CultureInfo.InvariantCulture, RELOAD_FAILED_FORMAT, e));
         }
         StopPing();
-        if (soundManager is not null)
+        if (managersInstantiated)
             Destroy(soundManager.GameObject);
         Destroy(GameObject);
         if (instance == this)
             instance = null;
         // The old root is gone only at the end of this frame; a root made before then would take itself for a copy.
         await Host.NextFrame();
-        shopManager?.OnSceneChanged(STARTING_SCENE_ID);
+        if (managersInstantiated)
+            shopManager.OnSceneChanged(STARTING_SCENE_ID);
         _ = Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
     }
 }

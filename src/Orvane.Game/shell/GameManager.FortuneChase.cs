@@ -9,14 +9,14 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The fortune chase (shovels).</summary>
-    public FortuneChaseEventsManager? fortuneChaseEventsManager { get; private set; }
+    public FortuneChaseEventsManager fortuneChaseEventsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Dovoz's adventure (dynamites).</summary>
-    public FortuneChaseEventsManager? zarevoDidivozezEventsManager { get; private set; }
+    public FortuneChaseEventsManager zarevoDidivozezEventsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Both instances, the fortune chase first.</summary>
     public IReadOnlyList<FortuneChaseEventsManager> FortuneChaseManagers =>
-        fortuneChaseEventsManager is null ? [] : [fortuneChaseEventsManager, zarevoDidivozezEventsManager!];
+        fortuneChaseEventsManager is null ? [] : [fortuneChaseEventsManager, zarevoDidivozezEventsManager];
 
     private void CreateFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
     {
@@ -57,7 +57,7 @@ public sealed partial class GameManager
     ];
 
     private FortuneChaseEventsManager NewFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
-        new(facade, signedIn, prizeCatalog, game!, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog, properties))
+        new(facade, signedIn, prizeCatalog, game, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog, properties))
         {
             Preferences = services.Preferences,
             SendAnalytics = SendAnalytics,

@@ -6,31 +6,32 @@ namespace Orvane.Tessary;
 // Invites: the model and its manager, made before the link router and the trigger hub that take the manager.
 public sealed partial class GameManager
 {
-    public Invite? invite { get; private set; }
+    public Invite invite { get => field ?? throw NotMade(); private set; }
 
-    public InviteManager? inviteManager { get; private set; }
+    public InviteManager inviteManager { get => field ?? throw NotMade(); private set; }
 
     private Action<bool>? invitesFollowInteractable;
 
     private void CreateInvites(Client facade, Player signedIn, Catalog items, MainMenuManager menu)
     {
-        invite = new Invite(facade, signedIn, titleData!);
+        invite = new Invite(facade, signedIn, titleData);
         inviteManager = new InviteManager(menu, signedIn, items, invite, new InviteManagerParts
         {
             Preferences = services.Preferences,
+            Host = Host,
             Share = services.Share,
-            GrantPrizes = (item, multiplierId, source) => prizeManager?.GrantPrizes(item, multiplierId, source) ?? Task.CompletedTask,
-            CreatePrizeDictionary = (prizes, setValue, gifts) => prizeManager?.CreatePrizeDictionary(prizes, setValue, gifts) ?? prizes,
+            GrantPrizes = (item, multiplierId, source) => prizeManager.GrantPrizes(item, multiplierId, source),
+            CreatePrizeDictionary = (prizes, setValue, gifts) => prizeManager.CreatePrizeDictionary(prizes, setValue, gifts),
             AutoPlay = autoPlayManager,
             Notifications = notificationManager,
-            RefreshInbox = () => inboxManager?.FetchAndPopulate() ?? Task.CompletedTask,
+            RefreshInbox = () => inboxManager.FetchAndPopulate(),
             SendAnalytics = SendAnalytics,
             Time = services.Time,
-            CountInboxEntries = (type, withSeen) => inboxManager?.CountEntriesOfType(type, withSeen) ?? 0,
+            CountInboxEntries = (type, withSeen) => inboxManager.CountEntriesOfType(type, withSeen),
             // The root's own transport helpers, so the popup's analytics id needs no layer singleton.
             HashString = text => BackendUtils.HashString(text, ""),
         });
-        inboxManager?.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, inviteManager);
+        inboxManager.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, inviteManager);
         InviteTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         FriendsTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>(), services.Time);
         FriendPopupTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -50,7 +51,7 @@ public sealed partial class GameManager
     private void WireTradingList(PopUp popup)
     {
         if (popup.id == TradingItemContainer.TRADING_POPUP && popup.GameObject.GetComponentInChildren<TradingItemContainer>(true) is { } list)
-            inviteManager?.AddInviteHandler(list);
+            inviteManager.AddInviteHandler(list);
     }
 
     private ManagerBlockingFlow InviteRewardingFlow()

@@ -7,16 +7,16 @@ namespace Orvane.Tessary;
 // avatar taps.
 public sealed partial class GameManager
 {
-    public LeaderboardManager? leaderboardManager { get; private set; }
+    public LeaderboardManager leaderboardManager { get => field ?? throw NotMade(); private set; }
 
-    public InboxManager? inboxManager { get; private set; }
+    public InboxManager inboxManager { get => field ?? throw NotMade(); private set; }
 
     // The island's broken items show their attackers' avatars over the scene's queue.
     private AvatarTapHandler? sceneAvatarTaps;
 
     private void CreateLeaderboards(Client facade, MainMenuManager menu)
     {
-        leaderboardManager = new LeaderboardManager(facade, menu, () => loginManager) { SendAnalytics = SendAnalytics };
+        leaderboardManager = new LeaderboardManager(facade, menu, () => loginManager) { Host = Host, SendAnalytics = SendAnalytics };
         leaderboardManager.OnExistingUserLoggedIn += ReloadSceneTask;
         LeaderboardTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
@@ -26,7 +26,7 @@ public sealed partial class GameManager
     // The entry types' readers; their handlers are the album's and the invites' own.
     private void CreateInbox(Client facade, MainMenuManager menu, Player player)
     {
-        inboxManager = new InboxManager(menu, facade, player, services.Preferences, () => cardsCollection?.GetUserCountData().lifeTimeDays ?? 0);
+        inboxManager = new InboxManager(menu, facade, player, services.Preferences, () => cardsCollection.GetUserCountData().lifeTimeDays, Host);
         inboxManager.AddPayloadProvider(InboxData.TRADING_INBOX_TYPE, new TradingInboxPayloadProvider(player));
         inboxManager.AddPayloadProvider(InboxData.INVITE_INBOX_TYPE, new InboxPayloadProvider());
         InboxTemplate.Register(services.Assets);

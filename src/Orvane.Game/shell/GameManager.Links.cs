@@ -9,16 +9,16 @@ public sealed partial class GameManager
     public const string DeeplinkExpiredTitle = "Gift link expired";
     public const string DeeplinkCollectTitle = "A gift for you";
 
-    public RewardLinkManager? rewardLinkManager { get; private set; }
+    public RewardLinkManager rewardLinkManager { get => field ?? throw NotMade(); private set; }
 
-    public WidgetDeepLinkManager? widgetDeepLinkManager { get; private set; }
+    public WidgetDeepLinkManager widgetDeepLinkManager { get => field ?? throw NotMade(); private set; }
 
     private void CreateLinks(Client facade, DeepLinkManager router)
     {
         Task GrantLinkPrizes(CatalogItem item, string multiplierId, BalanceMark? bookedSince) =>
-            prizeManager?.GrantPrizes(item, multiplierId, RewardGainSource.None, bookedSince: bookedSince) ?? Task.CompletedTask;
-        rewardLinkManager = new RewardLinkManager(player!, catalog!, facade, GrantLinkPrizes, services.Preferences) { SendAnalytics = SendAnalytics };
-        widgetDeepLinkManager = new WidgetDeepLinkManager(player!, catalog!, facade, titleData!, GrantLinkPrizes,
+            prizeManager.GrantPrizes(item, multiplierId, RewardGainSource.None, bookedSince: bookedSince);
+        rewardLinkManager = new RewardLinkManager(player, catalog, facade, GrantLinkPrizes, services.Preferences) { Host = Host, SendAnalytics = SendAnalytics };
+        widgetDeepLinkManager = new WidgetDeepLinkManager(player, catalog, facade, titleData, GrantLinkPrizes,
             done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };
         router.AddManager(rewardLinkManager);
         if (inviteManager is not null)
@@ -49,9 +49,9 @@ public sealed partial class GameManager
     private void LinkSceneHooks(Router hub)
     {
         // Also when the last link was an invite's: the second call for one scene changes nothing.
-        inviteManager?.OnSceneLoaded(hub);
+        inviteManager.OnSceneLoaded(hub);
         WireTradingInvites(hub);
-        rewardLinkManager?.OnSceneLoaded(hub);
-        widgetDeepLinkManager?.OnSceneLoaded(hub);
+        rewardLinkManager.OnSceneLoaded(hub);
+        widgetDeepLinkManager.OnSceneLoaded(hub);
     }
 }

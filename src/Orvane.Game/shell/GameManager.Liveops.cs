@@ -14,10 +14,10 @@ public sealed partial class GameManager
     private Task triggersHooked = Task.CompletedTask;
 
     /// <summary>The live-ops hub.</summary>
-    public LiveopsManager? liveopsManager { get; private set; }
+    public LiveopsManager liveopsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The game's moments: live-event fetches and popup chains.</summary>
-    public TriggerEventsManager? triggerEventsManager { get; private set; }
+    public TriggerEventsManager triggerEventsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The two trigger moments the unlock bar listens to.</summary>
     public IUnlockTriggerEvents? unlockTriggerEvents => triggerEventsManager;
@@ -31,22 +31,22 @@ public sealed partial class GameManager
             Host = Host,
             Events = new LiveopsEventHandler(SendAnalytics),
         });
-        liveopsManager.AddManager(gaeEventManager!);
-        liveopsManager.AddManager(seasonPassManager!);
-        liveopsManager.AddManager(tournAManager!);
-        liveopsManager.AddManager(tournBManager!);
-        liveopsManager.AddManager(seasonalAlbumsManager!);
+        liveopsManager.AddManager(gaeEventManager);
+        liveopsManager.AddManager(seasonPassManager);
+        liveopsManager.AddManager(tournAManager);
+        liveopsManager.AddManager(tournBManager);
+        liveopsManager.AddManager(seasonalAlbumsManager);
         AddPinatasToLiveops(liveopsManager);
         AddRocketToHub(liveopsManager);
         AddFortuneChaseToLiveops(liveopsManager);
-        liveopsManager.AddManager(diceEventsManager!);
-        liveopsManager.AddManager(trailEventsManager!);
-        liveopsManager.AddManager(partnersEventsManager!);
+        liveopsManager.AddManager(diceEventsManager);
+        liveopsManager.AddManager(trailEventsManager);
+        liveopsManager.AddManager(partnersEventsManager);
         CreateSideEvents(facade, signedIn, liveopsManager);
         triggerEventsManager = new TriggerEventsManager(new TriggerEventsSetup
         {
             Player = liveopsPlayer,
-            Game = game!,
+            Game = game,
             LiveopsManager = liveopsManager,
             IslandsManager = islandManager,
             ShopManager = shopManager,
@@ -71,13 +71,13 @@ public sealed partial class GameManager
             JackInTheBoxManager = jackInTheBoxManager,
             LogError = ReportTriggerFailure,
         });
-        betManager!.Init(triggerEventsManager);
+        betManager.Init(triggerEventsManager);
     }
 
     // Beside the other scene hooks: the hub's managers get the scene and the poll starts.
     private void LiveopsSceneHooks()
     {
-        liveopsManager!.OnSceneLoaded(router!, prize!, timers ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.Timers}"));
+        liveopsManager.OnSceneLoaded(router!, prize!, timers ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.Timers}"));
         OnAppLoad += RunAppLoad;
     }
 
@@ -91,8 +91,8 @@ public sealed partial class GameManager
     private async Task HookTriggers(Router hub, Task road)
     {
         await road;
-        shopManager?.BindGooglePointsRoad(gamePlayManager);
-        triggerEventsManager!.OnSceneLoaded(hub, gamePlayManager);
+        shopManager.BindGooglePointsRoad(gamePlayManager);
+        triggerEventsManager.OnSceneLoaded(hub, gamePlayManager);
     }
 
     // The app-load chain waits for the trigger hooks, which carry its follow-up; it runs (and announces its end) even
@@ -123,17 +123,14 @@ public sealed partial class GameManager
     private void DisposeLiveops()
     {
         OnAppLoad -= RunAppLoad;
-        triggerEventsManager?.Dispose();
-        liveopsManager?.Dispose();
-        gaeEventManager?.Dispose();
-        seasonPassManager?.Dispose();
-        diceEventsManager?.Dispose();
-        trailEventsManager?.Dispose();
-        partnersEventsManager?.Dispose();
-        promotionGamesManager?.Dispose();
-        triggerEventsManager = null;
-        tutorialManager = null;
+        triggerEventsManager.Dispose();
+        liveopsManager.Dispose();
+        gaeEventManager.Dispose();
+        seasonPassManager.Dispose();
+        diceEventsManager.Dispose();
+        trailEventsManager.Dispose();
+        partnersEventsManager.Dispose();
+        promotionGamesManager.Dispose();
         tutorialSceneHooked = false;
-        liveopsManager = null;
     }
 }

@@ -62,12 +62,12 @@ public sealed partial class GameManager
     }
 
     /// <summary>Fills the catalogue and the title data side by side.</summary>
-    public Task TitleCatalogTasks(Tessary.Metadata.Metadata data) => Task.WhenAll(catalog!.Init(data.catalog), titleData!.Init(data.title_data));
+    public Task TitleCatalogTasks(Tessary.Metadata.Metadata data) => Task.WhenAll(catalog.Init(data.catalog), titleData.Init(data.title_data));
 
     /// <summary>The login handler, run at every player login: stores the id and announces it.</summary>
     public void OnPlayerLogin()
     {
-        PlayFabID = player!.GetPlayFabId();
+        PlayFabID = player.GetPlayFabId();
         // Before the first live-event fetch: the tutorial run or the regular one.
         GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
         Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
@@ -82,14 +82,14 @@ public sealed partial class GameManager
         ClearMainPopups();
         mainPopups = router?.popUps ?? loginManager?.popups;
         if (mainPopups is not null)
-            deviceNavigationManager?.AddNavigationHandler(mainPopups);
+            deviceNavigationManager.AddNavigationHandler(mainPopups);
     }
 
     /// <summary>The main popup queue stops being a back-key source and is cleared.</summary>
     public void ClearMainPopups()
     {
         if (mainPopups is not null)
-            deviceNavigationManager?.RemoveNavigationHandler(mainPopups);
+            deviceNavigationManager.RemoveNavigationHandler(mainPopups);
         mainPopups = null;
     }
 
@@ -97,14 +97,14 @@ public sealed partial class GameManager
     {
         await LoadIslandsInfo();
         InstantiateManagers();
-        deviceNavigationManager!.Init();
+        deviceNavigationManager.Init();
         OnPushNavigateable?.Invoke(this);
         InitMainPopups();
         string identifier = DeviceIdentifier();
         InitAchievements();
         if (loginManager is not null)
             loginManager.OnPlayerLogin += _ => OnPlayerLogin();
-        await consentsManager!.Initialize();
+        await consentsManager.Initialize();
         StartupTrace.Mark(StartupTrace.ConsentsInitialized);
         if (services.LoginStep is { } login)
         {
@@ -112,7 +112,7 @@ public sealed partial class GameManager
             // A sign-in in place of the login's own still leaves its later Facebook connections the account and the link's listener.
             if (loginManager is { } manager)
             {
-                manager.UseSignedInAccount(client!, player!);
+                manager.UseSignedInAccount(client, player);
                 FacebookForLogin(manager);
             }
         }
@@ -125,25 +125,25 @@ public sealed partial class GameManager
         StartPing();
         ClearMainPopups();
 
-        var serverTime = player!.GetServerTime();
-        metadata = await metadataManager!.GetMetadata();
+        var serverTime = player.GetServerTime();
+        metadata = await metadataManager.GetMetadata();
         StartupTrace.Mark(StartupTrace.Metadata);
         await TitleCatalogTasks(metadata);
         StartupTrace.Mark(StartupTrace.TitleCatalog);
         DrawReelAhead();
-        userInitialInventory = await client!.GetUserInventory();
+        userInitialInventory = await client.GetUserInventory();
         StartupTrace.Mark(StartupTrace.UserInventory);
-        await cardsCollection!.Fetch(catalog!, player, userInitialInventory);
+        await cardsCollection.Fetch(catalog, player, userInitialInventory);
         StartupTrace.Mark(StartupTrace.CardsFetched);
-        await catalog!.InitializeBundleItems();
+        await catalog.InitializeBundleItems();
         await serverTime;
         await InitAds();
         StartupTrace.Mark(StartupTrace.BundleItems);
-        vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        vcMultipliersData.vcMultipliersConfig = metadata.vc_multipliers_config;
         InitRoadConfiguration();
         InitLikeUs();
         await InitNotifications();
-        loginManager?.DisplayGreeting(titleData!);
+        loginManager?.DisplayGreeting(titleData);
         await player.LoadAvailableAvatars();
         await PreLoadPillar();
 
@@ -153,7 +153,7 @@ public sealed partial class GameManager
         LoadScene(startTime).Forget(Host);
         await RunAlone(steps, LoadingGroup.PlayerLoad);
         StartupTrace.Mark(StartupTrace.PlayerLoaded);
-        invite!.FetchAll(catalog);
+        invite.FetchAll(catalog);
         PlayFabID = player.GetPlayFabId();
         NakamaID = player.GetNakamaId() ?? "";
         Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
@@ -173,7 +173,7 @@ public sealed partial class GameManager
     // by then; the factory draws each picture once, whichever thread asks first, and a failed one fails the same way.
     private void DrawReelAhead()
     {
-        var reel = RoadPage.ReelIdsOf(catalog!.Items ?? []);
+        var reel = RoadPage.ReelIdsOf(catalog.Items ?? []);
         Task.Run(() =>
         {
             foreach (string id in reel)

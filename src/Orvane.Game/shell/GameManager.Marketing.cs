@@ -30,7 +30,7 @@ public sealed partial class GameManager
         singularEventsManager = new SingularEventsManager(
             new MarketingSources
             {
-                Player = player!,
+                Player = player,
                 Login = loginManager,
                 Tutorial = tutorialManager,
                 Island = islandManager,
@@ -38,7 +38,7 @@ public sealed partial class GameManager
                 Shell = this,
                 Consents = consentsManager,
                 Ads = Ads,
-                CurrentBet = () => game?.bet?.value,
+                CurrentBet = () => game.bet?.value,
             },
             new MarketingServices
             {

@@ -7,11 +7,11 @@ public sealed partial class GameManager
 {
     public const string MiniGamesInitStep = "miniGamesManager.Init";
 
-    public MiniGamesManager? miniGamesManager { get; private set; }
+    public MiniGamesManager miniGamesManager { get => field ?? throw NotMade(); private set; }
 
     private void CreateMiniGames(Pellion.Client facade)
     {
-        miniGamesManager = new MiniGamesManager(facade, player!, catalog!, prizeManager, mainThreadDispatcher,
+        miniGamesManager = new MiniGamesManager(facade, player, catalog, prizeManager, mainThreadDispatcher,
             deviceNavigationManager, uiEventManager, shopManager);
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {
@@ -23,7 +23,7 @@ public sealed partial class GameManager
         GuessingScenes.Register(services.Assets, Host, Host.FindObjectOfType<Vireo.Utils>());
     }
 
-    private LoadingStep MiniGamesLoadingStep() => new(MiniGamesInitStep, LoadingGroup.B, () => miniGamesManager!.Init());
+    private LoadingStep MiniGamesLoadingStep() => new(MiniGamesInitStep, LoadingGroup.B, () => miniGamesManager.Init());
 
-    private void MiniGamesSceneHooks(Router hub) => miniGamesManager?.OnSceneLoaded(hub);
+    private void MiniGamesSceneHooks(Router hub) => miniGamesManager.OnSceneLoaded(hub);
 }

@@ -6,17 +6,17 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The partnerships of every live event, kept for the life of the app.</summary>
-    public PartnershipsManager? partnershipsManager { get; private set; }
+    public PartnershipsManager partnershipsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The partners event's live-ops manager.</summary>
-    public PartnersEventsManager? partnersEventsManager { get; private set; }
+    public PartnersEventsManager partnersEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the inbox, the invites and the notifications, which the manager answers and fills.
     private void CreatePartners(Pellion.Client facade, EventVisitServices visits)
     {
         var partnerships = new PartnershipsManager(facade, notificationManager);
         var provider = new PartnersInboxPayloadProvider(visits.Player);
-        var partners = new PartnersEventsManager(visits, new ShopTrailShop(shopManager!), new PartnersSocialSetup
+        var partners = new PartnersEventsManager(visits, new ShopTrailShop(shopManager), new PartnersSocialSetup
         {
             Partnerships = partnerships,
             Notifications = notificationManager,
@@ -31,9 +31,9 @@ public sealed partial class GameManager
         };
         partnershipsManager = partnerships;
         partnersEventsManager = partners;
-        catalog!.AddVcHandler(partners);
-        inboxManager?.AddPayloadManager(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, partners);
-        inboxManager?.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
+        catalog.AddVcHandler(partners);
+        inboxManager.AddPayloadManager(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, partners);
+        inboxManager.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
         partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
         partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
         Vireo.PartnersTemplates.Register(Host, services.Assets, services.Time, Host.FindObjectOfType<Vireo.Utils>());

@@ -15,17 +15,17 @@ public sealed partial class GameManager
     private TransitionManager? pinataTransitions;
 
     /// <summary>The pinata instance.</summary>
-    public PinataManager? pinataManager { get; private set; }
+    public PinataManager pinataManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The hidden-chest instance.</summary>
-    public PinataManager? hiddenChestManager { get; private set; }
+    public PinataManager hiddenChestManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The jack-in-the-box instance.</summary>
-    public PinataManager? jackInTheBoxManager { get; private set; }
+    public PinataManager jackInTheBoxManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The three instances in the shell's order: pinata, hidden chest, jack-in-the-box.</summary>
     public IReadOnlyList<PinataManager> PinataManagers =>
-        pinataManager is null ? [] : [pinataManager, hiddenChestManager!, jackInTheBoxManager!];
+        pinataManager is null ? [] : [pinataManager, hiddenChestManager, jackInTheBoxManager];
 
     // After the points event and before the unlock bar, which opens the pinata.
     private void CreatePinataManagers(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
@@ -38,7 +38,7 @@ public sealed partial class GameManager
         foreach (var manager in PinataManagers)
             prizeCatalog.AddVcHandler(manager);
         // The pinata alone decides whether the shared collectable is shown; the hidden chest only takes its bats.
-        collectables?.AddHandler(pinataManager);
+        collectables.AddHandler(pinataManager);
         var utils = Host.FindObjectOfType<Vireo.Utils>();
         PinataSceneTemplates.Register(Host, services.Assets, services.Preferences, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
         GaePopupTemplates.Register(services.Assets, PinataManager.ENTRY_POPUP_ID, utils);
@@ -54,7 +54,7 @@ public sealed partial class GameManager
     ];
 
     private PinataManager NewPinata(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, string currency, string liveopsId, string ticket, string collectable) =>
-        new(facade, game!, signedIn, prizeCatalog, prizeManager, uiEventManager, collectables, mainThreadDispatcher, null, currency, liveopsId, ticket, autoPlayManager,
+        new(facade, game, signedIn, prizeCatalog, prizeManager, uiEventManager, collectables, mainThreadDispatcher, null, currency, liveopsId, ticket, autoPlayManager,
             collectable)
         {
             Preferences = services.Preferences,

@@ -9,23 +9,23 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The rocket event's manager.</summary>
-    public RocketManager? rocketManager { get; private set; }
+    public RocketManager rocketManager { get => field ?? throw NotMade(); private set; }
 
     private void CreateRocket(Client facade, Player signedIn)
     {
-        rocketManager = new RocketManager(facade, game, signedIn, catalog!, titleData!, vcMultipliersData!, tutorialManager, uiEventManager, collectables,
+        rocketManager = new RocketManager(facade, game, signedIn, catalog, titleData, vcMultipliersData, tutorialManager, uiEventManager, collectables,
             shopManager, prizeManager, collectionManager, autoPlayManager)
         {
             Preferences = services.Preferences,
             Errors = new LiveopsEventHandler(SendAnalytics),
             SendAnalytics = SendAnalytics,
-            PostToMainThread = action => mainThreadDispatcher!.Enqueue(action),
+            PostToMainThread = action => mainThreadDispatcher.Enqueue(action),
             Clock = services.Time,
             DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
             Cache = cacheManager,
         };
-        catalog!.AddVcHandler(rocketManager);
-        deviceNavigationManager?.AddNavigationHandler(rocketManager);
+        catalog.AddVcHandler(rocketManager);
+        deviceNavigationManager.AddNavigationHandler(rocketManager);
         rocketManager.OnBackClick += OnLiveOpsGameSceneQuit;
         RegisterRocketScene();
     }
@@ -44,7 +44,7 @@ public sealed partial class GameManager
     }
 
     // The road is built after the scene hooks: its landings show the rockets flying in.
-    private void RocketRoadHooks(GamePlayManager road) => rocketManager?.HookRoad(road);
+    private void RocketRoadHooks(GamePlayManager road) => rocketManager.HookRoad(road);
 
     // Rockets won on the road fly from the middle of the road page to the rocket badge.
     private void AddRocketFlyIn(Router hub)

@@ -118,7 +118,7 @@ public sealed partial class GameManager
         }
         var hub = router!;
         var tutorialStart = StartTutorialScene();
-        if (!player!.IsInTutorial)
+        if (!player.IsInTutorial)
         {
             hub.menuTabs?.SetPage(MAIN_PAGE);
             float startDelay = hub.GetComponent<GameSceneStart>()?.gameStartDelay ?? 0f;

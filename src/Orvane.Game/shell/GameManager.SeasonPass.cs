@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// <summary>The season pass's pictures the shipped pass names by address, drawn by the sprite factory.</summary>
     public static readonly IReadOnlyList<string> SeasonPassArtAddresses = ["season_pass_badge", "season_pass_bar", "season_pass_popup"];
 
-    public SeasonPassManager? seasonPassManager { get; private set; }
+    public SeasonPassManager seasonPassManager { get => field ?? throw NotMade(); private set; }
 
     private void CreateSeasonPass(Pellion.Client facade, Player signedIn, Catalog shared)
     {

@@ -20,7 +20,7 @@ public sealed partial class GameManager
     private ShopManager CreateShopManager(Client facade, Player signedIn, Catalog items, PrizeManager prizes)
     {
         ShopTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
-        if (titleData!.GetDeserializedValue<PaymentPopupFeatureFlagConfig>(ShopManager.CALDERIS_POPUP_VERSION_KEY)?.flow_version is { Length: > 0 } flowVersion)
+        if (titleData.GetDeserializedValue<PaymentPopupFeatureFlagConfig>(ShopManager.CALDERIS_POPUP_VERSION_KEY)?.flow_version is { Length: > 0 } flowVersion)
             ShopTemplates.RegisterChoosePaymentPopup(services.Assets, flowVersion, Host.FindObjectOfType<Vireo.Utils>());
         var storeSettings = services.PhoneStoreSettings;
         // The store-points delivery comes once in the launch, not again with each full reload.
@@ -47,8 +47,8 @@ public sealed partial class GameManager
             Calls = facade,
             Player = signedIn,
             Catalog = items,
-            TitleData = titleData!,
-            Multipliers = vcMultipliersData!,
+            TitleData = titleData,
+            Multipliers = vcMultipliersData,
             PrizeManager = prizes,
             Platform = new ShopParts(store, services.App.ReceiptPlatform, services.Preferences, new ShopTime(services.Time, seconds => Host.Delay(seconds))),
             Host = Host,
@@ -59,7 +59,7 @@ public sealed partial class GameManager
             Social = () => socialManager,
             AutoPlay = autoPlayManager,
             // Pictures drawn by the sprite factory have no asset to fetch; only registered addresses are downloaded.
-            LoadToCache = images => cacheManager?.LoadToCache([.. images.Where(image =>
+            LoadToCache = images => cacheManager.LoadToCache([.. images.Where(image =>
                 services.Assets.Catalogue.IsAddress(Tessary.Utils.NullableToString(image.GetValueOrDefault(CacheManager.IMAGE_ADDRESS_KEY))))]),
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,

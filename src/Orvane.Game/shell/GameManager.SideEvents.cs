@@ -9,11 +9,11 @@ public sealed partial class GameManager
     /// <summary>The MES slots, "MesA" to "MesF".</summary>
     public IReadOnlyList<MesManager> mesManagers { get; private set; } = [];
 
-    public IslandRushManager? islandRushManager { get; private set; }
+    public IslandRushManager islandRushManager { get => field ?? throw NotMade(); private set; }
 
-    public AnimalChallengeManager? animalChallengeManager { get; private set; }
+    public AnimalChallengeManager animalChallengeManager { get => field ?? throw NotMade(); private set; }
 
-    public PromotionGamesManager? promotionGamesManager { get; private set; }
+    public PromotionGamesManager promotionGamesManager { get => field ?? throw NotMade(); private set; }
 
     // The server paid the prize already, scaled by its multiplier at the player's level: the device takes the server's
     // balance of each of the prize's currencies, and the load's own change event moves the top panel's counters.
@@ -70,18 +70,18 @@ public sealed partial class GameManager
             Continue = id => router?.popUps?.Continue(id),
         };
         // The server credits a won tier at the level-up; the device takes what it paid when the tier's claim closes.
-        islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
+        islandRushManager = new IslandRushManager(facade, signedIn, catalog, maxLevel)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
             SendAnalytics = SendAnalytics,
-            IslandCoinsCoverIsland = () => islandManager?.IsIslandReadyForPurchase() ?? false,
+            IslandCoinsCoverIsland = () => islandManager.IsIslandReadyForPurchase(),
             AutoPlay = autoPlayManager,
             UiEvents = uiEventManager,
         };
         AnimalChallengeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
-        animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog!)
+        animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
@@ -118,7 +118,7 @@ public sealed partial class GameManager
             feeds.Add(new MesFeed(h => chase.OnMesCollected += h, h => chase.OnRequestMesData += h, nameof(FortuneChaseEventsManager)));
         foreach (var tournament in Tournaments)
             feeds.Add(new MesFeed(h => tournament.OnMesCollected += h, h => tournament.OnRequestMesData += h));
-        mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog!)
+        mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
@@ -126,17 +126,17 @@ public sealed partial class GameManager
             Sinks = sinks,
             Feeds = feeds,
             SendAnalytics = SendAnalytics,
-            CurrentBet = () => game?.bet?.value ?? 1,
+            CurrentBet = () => game.bet?.value ?? 1,
             ChainProgress = chainId => chainManager?.GetChainProgressForMesAnalytics(chainId) ?? 1,
         })];
         foreach (var mes in mesManagers)
         {
-            catalog!.AddVcHandler(mes);
+            catalog.AddVcHandler(mes);
             hub.AddManager(mes);
         }
         hub.AddManager(islandRushManager);
         hub.AddManager(animalChallengeManager);
-        catalog!.AddVcHandler(animalChallengeManager);
+        catalog.AddVcHandler(animalChallengeManager);
         if (prizeManager is { } prizes)
             prizes.OnPromotionGameReceived += (item, source, request) => promotionGamesManager.OnPromotionGameReceived(item, source, request).Forget(Host);
     }

@@ -7,10 +7,10 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>Tournament slot A; the unlock bar's tournament entry opens it.</summary>
-    public TournamentManager? tournAManager { get; private set; }
+    public TournamentManager tournAManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Tournament slot B.</summary>
-    public TournamentManager? tournBManager { get; private set; }
+    public TournamentManager tournBManager { get => field ?? throw NotMade(); private set; }
 
     public const string TournAInitStep = "tournAManager.Init.";
     public const string TournBInitStep = "tournBManager.Init";
@@ -29,7 +29,7 @@ public sealed partial class GameManager
             LiveopsID = slot,
             Player = signedIn,
             Catalog = prizeCatalog,
-            Game = game!,
+            Game = game,
             Client = facade,
             UiEventManager = uiEventManager,
             PrizeManager = prizeManager,

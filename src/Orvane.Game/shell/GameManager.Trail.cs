@@ -4,19 +4,19 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The trail event's live-ops manager.</summary>
-    public TrailEventsManager? trailEventsManager { get; private set; }
+    public TrailEventsManager trailEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-tokens offers the scene asks for.
     private void CreateTrail(EventVisitServices visits)
     {
-        var trail = new TrailEventsManager(visits, new ShopTrailShop(shopManager!))
+        var trail = new TrailEventsManager(visits, new ShopTrailShop(shopManager))
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The scene just made active: an earlier visit's scene may still be unloading.
             FindGamePlay = () => Host.SceneManager.ActiveScene.Roots.Select(root => root.GetComponent<Vireo.TrailGamePlay>()).FirstOrDefault(view => view is not null),
         };
         trailEventsManager = trail;
-        catalog!.AddVcHandler(trail);
+        catalog.AddVcHandler(trail);
         trail.OnSceneQuit += OnTrailLiveOpsSceneQuit;
         trail.OnNewTrail += (ids, _) => RegisterCollectablePictures(ids);
         Vireo.TrailTemplates.Register(Host, services.Assets, Host.FindObjectOfType<Vireo.Utils>());

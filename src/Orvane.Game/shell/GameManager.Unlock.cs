@@ -15,7 +15,7 @@ public sealed partial class GameManager
     public const string TOURNAMENT_UNLOCKED_KEY = "tournament_unlocked";
 
     /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
-    public UnlockManager? unlockManager { get; private set; }
+    public UnlockManager unlockManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The game scene's tutorial layer: the unlock bar and its reached-unlock popups.</summary>
     public RouterTutorial? routerTutorial { get; private set; }
@@ -26,14 +26,14 @@ public sealed partial class GameManager
     // After the bet and auto-play managers and the features the bar opens.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
-        unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
+        unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager), new RoadAutoPlay(autoPlayManager, () => router),
             uiEventManager, new UnlockableFeatures
             {
-                BetManager = betManager!,
-                GaeEventManager = gaeEventManager!,
-                PinataManager = pinataManager!,
-                TournamentManager = tournAManager!,
-                CollectionManager = collectionManager!,
+                BetManager = betManager,
+                GaeEventManager = gaeEventManager,
+                PinataManager = pinataManager,
+                TournamentManager = tournAManager,
+                CollectionManager = collectionManager,
             }, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
@@ -56,7 +56,7 @@ public sealed partial class GameManager
     {
         var layer = routerTutorial!;
         var granter = prize!;
-        unlockManager!.OnSceneLoaded(hub, client!, granter, layer, triggerEventsManager!, titleData!);
+        unlockManager.OnSceneLoaded(hub, client, granter, layer, triggerEventsManager, titleData);
         if (layer.unlockBar is not { } bar)
             return;
         // Hammers come from the island, where the items are built; a character goes from the bar to the characters tab.
@@ -76,7 +76,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow UnlockBlockingFlow()
     {
-        var manager = unlockManager!;
+        var manager = unlockManager;
         return new(BlockingFlowSlot.UnlockFlow, manager, h => manager.OnUnlockFlowStarted += h, h => manager.OnUnlockFlowStarted -= h,
             h => manager.OnUnlockFlowEnded += h, h => manager.OnUnlockFlowEnded -= h);
     }
@@ -87,9 +87,9 @@ public sealed partial class GameManager
         if (routerTutorial is not { } layer)
             return;
         bool barActive = IsUnlockBarActive();
-        layer.GameObject.SetActive(barActive || player!.IsInTutorial);
+        layer.GameObject.SetActive(barActive || player.IsInTutorial);
         layer.unlockBar?.GameObject.SetActive(barActive);
     }
 
-    private bool IsUnlockBarActive() => unlockManager?.IsActive() ?? false;
+    private bool IsUnlockBarActive() => unlockManager.IsActive();
 }

@@ -13,32 +13,32 @@ public sealed partial class GameManager
     /// <summary>The catalogue's currency keys, in this order.</summary>
     public static readonly IReadOnlyList<string> CatalogCurrencyKeys = [CurrencyCodes.Coins, CurrencyCodes.Steps, CurrencyCodes.Gems, CurrencyCodes.Stars];
 
-    public TitleData? titleData { get; private set; }
+    public TitleData titleData { get => field ?? throw NotMade(); private set; }
 
-    public VCMultipliersData? vcMultipliersData { get; private set; }
+    public VCMultipliersData vcMultipliersData { get => field ?? throw NotMade(); private set; }
 
-    public Catalog? catalog { get; private set; }
+    public Catalog catalog { get => field ?? throw NotMade(); private set; }
 
-    public Player? player { get; private set; }
+    public Player player { get => field ?? throw NotMade(); private set; }
 
-    public UiEventManager? uiEventManager { get; private set; }
+    public UiEventManager uiEventManager { get => field ?? throw NotMade(); private set; }
 
-    public ConsentsManager? consentsManager { get; private set; }
+    public ConsentsManager consentsManager { get => field ?? throw NotMade(); private set; }
 
-    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+    public AvatarSelectionManager avatarSelectionManager { get => field ?? throw NotMade(); private set; }
 
-    public MetadataManager? metadataManager { get; private set; }
+    public MetadataManager metadataManager { get => field ?? throw NotMade(); private set; }
 
-    public CacheManager? cacheManager { get; private set; }
+    public CacheManager cacheManager { get => field ?? throw NotMade(); private set; }
 
-    public Game? game { get; private set; }
+    public Game game { get => field ?? throw NotMade(); private set; }
 
-    public SlotManager? slotManager { get; private set; }
+    public SlotManager slotManager { get => field ?? throw NotMade(); private set; }
 
-    public BucketManager? bucketManager { get; private set; }
+    public BucketManager bucketManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The provider of the road's attack and steal games.</summary>
-    public SocialGames? socialGames { get; private set; }
+    public SocialGames socialGames { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The road, once the game scene's road page is built.</summary>
     public GamePlayManager? gamePlayManager { get; private set; }
@@ -50,60 +50,60 @@ public sealed partial class GameManager
     private Action<string, long>? followReloads;
     private GamePlayManager? rewardsSequenceRoad;
 
-    public PrizeManager? prizeManager { get; private set; }
+    public PrizeManager prizeManager { get => field ?? throw NotMade(); private set; }
 
-    public ShopManager? shopManager { get; private set; }
+    public ShopManager shopManager { get => field ?? throw NotMade(); private set; }
 
-    public EnvironmentManager? environmentManager { get; private set; }
+    public EnvironmentManager environmentManager { get => field ?? throw NotMade(); private set; }
 
-    public IslandsManager? islandManager { get; private set; }
+    public IslandsManager islandManager { get => field ?? throw NotMade(); private set; }
 
-    public MapManager? mapManager { get; private set; }
+    public MapManager mapManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The pillar list, loaded with the island's start-up; it names the road's template of each level.</summary>
     public PillarsInfo? pillarsInfo { get; private set; }
 
-    public RegeneratedEneregyManager? regeneratedEneregyManager { get; private set; }
+    public RegeneratedEneregyManager regeneratedEneregyManager { get => field ?? throw NotMade(); private set; }
 
-    public DailySpendManager? dailySpendManager { get; private set; }
+    public DailySpendManager dailySpendManager { get => field ?? throw NotMade(); private set; }
 
-    public BetManager? betManager { get; private set; }
+    public BetManager betManager { get => field ?? throw NotMade(); private set; }
 
-    public GamePlayChallenges? gamePlayChallenges { get; private set; }
+    public GamePlayChallenges gamePlayChallenges { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Announces the road's collectables to the live events.</summary>
-    public CollectableManager? collectableManager { get; private set; }
+    public CollectableManager collectableManager { get => field ?? throw NotMade(); private set; }
 
-    public AutoPlayManager? autoPlayManager { get; private set; }
+    public AutoPlayManager autoPlayManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The points event, one of the live-ops hub's managers.</summary>
-    public GAEEventManager? gaeEventManager { get; private set; }
+    public GAEEventManager gaeEventManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Hands road collectables and social results to the live events that reward them.</summary>
-    public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
+    public GamePlayRewardsSequenceManager gamePlayRewardsSequenceManager { get => field ?? throw NotMade(); private set; }
 
-    public GameBoosterManager? gameBoosterManager { get; private set; }
+    public GameBoosterManager gameBoosterManager { get => field ?? throw NotMade(); private set; }
 
-    public DeviceNavigationManager? deviceNavigationManager { get; private set; }
+    public DeviceNavigationManager deviceNavigationManager { get => field ?? throw NotMade(); private set; }
 
-    public DeepLinkManager? deepLinkManager { get; private set; }
+    public DeepLinkManager deepLinkManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Kept alive across scene loads with the root; the reload destroys it.</summary>
-    public SoundManager? soundManager { get; private set; }
+    public SoundManager soundManager { get => field ?? throw NotMade(); private set; }
 
-    public CheatService? cheatService { get; private set; }
+    public CheatService cheatService { get => field ?? throw NotMade(); private set; }
 
-    public MainMenuManager? mainMenuManager { get; private set; }
+    public MainMenuManager mainMenuManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
-    public MenuManager? bottomMenuManager { get; private set; }
+    public MenuManager bottomMenuManager { get => field ?? throw NotMade(); private set; }
 
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
     public TransitionManager? transitionManager { get; private set; }
 
-    public SelfExclusionService? selfExclusionService { get; private set; }
+    public SelfExclusionService selfExclusionService { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
     public LoginManager? loginManager { get; set; }
@@ -118,6 +118,8 @@ public sealed partial class GameManager
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick += RetryConnections;
 
+        // First: the board events made below take it for their scenes' back button.
+        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher);
         titleData = new TitleData();
         vcMultipliersData = new VCMultipliersData();
         catalog = new Catalog(VERSION, [.. CatalogCurrencyKeys], vcMultipliersData, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code));
@@ -142,7 +144,7 @@ public sealed partial class GameManager
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog, this);
-        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager!)
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager)
         {
             SendAnalytics = SendAnalytics,
         };
@@ -166,8 +168,6 @@ public sealed partial class GameManager
         CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
-        // Before the board events, whose scenes take the device's back button.
-        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
         var visits = new EventVisitServices
         {
             Client = facade,
@@ -181,6 +181,7 @@ public sealed partial class GameManager
             MainThread = mainThreadDispatcher,
             Navigation = deviceNavigationManager,
             UiEvents = uiEventManager,
+            Analytics = SendAnalytics,
         };
         CreateDice(visits);
         CreateTrail(visits);
@@ -237,17 +238,17 @@ public sealed partial class GameManager
             SoundManager = soundManager,
             MaxLevel = maxLevel,
             Preferences = services.Preferences,
-            ResponsibleGamingPage = id => selfExclusionService!.Configurations.GetSelfExclusionPage(id),
+            ResponsibleGamingPage = id => selfExclusionService.Configurations.GetSelfExclusionPage(id),
             Analytics = payload => services.Analytics.Instance.SendEvent(payload),
             GooglePlayGamesManager = PlayGames,
-            ConsentUpdateRequested = consentsManager!.ConsentUpdateRequested,
+            ConsentUpdateRequested = consentsManager.ConsentUpdateRequested,
         });
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowNewsFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
-        islandManager = new IslandsManager(player, game, tutorial!, notificationManager!,
+        islandManager = new IslandsManager(player, game, tutorial, notificationManager,
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
                 SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
@@ -271,7 +272,7 @@ public sealed partial class GameManager
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(socialManager!, collectableManager, new GamePlayRewardGranters
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(socialManager, collectableManager, new GamePlayRewardGranters
         {
             GaeEventManager = gaeEventManager,
             TournAManager = tournAManager,
@@ -312,38 +313,39 @@ public sealed partial class GameManager
             attribution.Handler = deepLinkManager;
             attribution.Initialize();
         }
+        managersInstantiated = true;
     }
 
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
     private void InitRoadConfiguration()
     {
-        gamePlayChallenges!.Fetch();
-        autoPlayManager!.Init();
-        game!.Init();
-        slotManager!.Init();
-        dailySpendManager!.Init();
-        collectables!.FetchAll(catalog!);
+        gamePlayChallenges.Fetch();
+        autoPlayManager.Init();
+        game.Init();
+        slotManager.Init();
+        dailySpendManager.Init();
+        collectables.FetchAll(catalog);
         bucketManager = new BucketManager(new BucketSetup
         {
-            Client = client!,
+            Client = client,
             Collectables = collectables,
             FindCollectable = collectables.ById,
-            SocialGames = socialGames!,
-            Tutorials = BucketTutorials!,
+            SocialGames = socialGames,
+            Tutorials = BucketTutorials,
             Version = VERSION,
             BucketId = pillarBucketId,
             BucketTag = PILLAR_BUCKET_TAG,
-            Catalog = catalog!.Items ?? [],
+            Catalog = catalog.Items ?? [],
         });
-        bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
+        bucketManager.AddBucketItemHandlers(gaeEventManager.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
         foreach (var slot in Tournaments)
             bucketManager.AddBucketItemHandlers(slot);
         AddRocketToBuckets(bucketManager);
         AddFortuneChaseToBuckets(bucketManager);
-        bucketManager.AddBucketItemHandlers(diceEventsManager!);
-        bucketManager.AddBucketItemHandlers(trailEventsManager!);
-        bucketManager.AddBucketItemHandlers(partnersEventsManager!);
+        bucketManager.AddBucketItemHandlers(diceEventsManager);
+        bucketManager.AddBucketItemHandlers(trailEventsManager);
+        bucketManager.AddBucketItemHandlers(partnersEventsManager);
         foreach (var mes in mesManagers)
             bucketManager.AddBucketItemHandlers(mes);
     }
@@ -356,23 +358,23 @@ public sealed partial class GameManager
         var balancesLoaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         return
         [
-            new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
-            new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
-            new("islandManager.Init", LoadingGroup.A, () => islandManager!.Init()),
-            new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
-            new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
-            new("shopManager.Init", LoadingGroup.A, () => shopManager!.Init(true)),
-            new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, invite!.GetCounterDictionary(), userInitialInventory)),
+            new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager.DownloadPreloadAssetsToCache()),
+            new("bucketManager_Init", LoadingGroup.A, () => bucketManager.Init()),
+            new("islandManager.Init", LoadingGroup.A, () => islandManager.Init()),
+            new("mapManager.Init", LoadingGroup.A, () => mapManager.Init()),
+            new("environmentManager.Init", LoadingGroup.A, () => environmentManager.Init()),
+            new("shopManager.Init", LoadingGroup.A, () => shopManager.Init(true)),
+            new("player.load", LoadingGroup.PlayerLoad, () => player.Load(true, invite.GetCounterDictionary(), userInitialInventory)),
             new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => LoadBalances(balancesLoaded)),
-            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.reward))),
-            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
-            new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
-            new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
-            new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager!.Init()),
-            new(TournAInitStep, LoadingGroup.B, () => tournAManager!.Init()),
-            new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
-            new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
-            new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
+            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager.Init(DeeplinkType.reward))),
+            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager.Init(DeeplinkType.widget))),
+            new(InboxInitStep, LoadingGroup.B, () => inboxManager.FetchAndPopulate()),
+            new(GaeInitStep, LoadingGroup.B, () => gaeEventManager.Init()),
+            new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager.Init()),
+            new(TournAInitStep, LoadingGroup.B, () => tournAManager.Init()),
+            new(TournBInitStep, LoadingGroup.B, () => tournBManager.Init()),
+            new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager.Init()),
+            new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger.Init()),
             MiniGamesLoadingStep(),
             .. TutorialLoadingSteps(),
         ];
@@ -393,7 +395,7 @@ public sealed partial class GameManager
     {
         try
         {
-            await player!.LoadVirtualCurrencies();
+            await player.LoadVirtualCurrencies();
         }
         finally
         {
@@ -424,24 +426,24 @@ public sealed partial class GameManager
     internal Task Login(string identifier)
     {
         var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
-        return login.Login(client!, player!, identifier,
-            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, FacebookForLogin(login), hostType == HostType.production, selfExclusionService!,
-            notificationManager!, PlayGames, consentsManager!, hostType != HostType.production);
+        return login.Login(client, player, identifier,
+            new DeeplinkLoginRouter(deepLinkManager), mainThreadDispatcher, FacebookForLogin(login), hostType == HostType.production, selfExclusionService,
+            notificationManager, PlayGames, consentsManager, hostType != HostType.production);
     }
 
     // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.
     private void FollowReloads(Router hub)
     {
         if (followReloads is not null)
-            player!.OnVcReloaded -= followReloads;
+            player.OnVcReloaded -= followReloads;
         followReloads = (code, delta) =>
         {
             if (code == CurrencyCodes.Steps)
                 hub.steps?.ShowMove(delta);
             else
-                hub.topPanel?.ShowReloaded(code, delta, player!.GetCurrency(code));
+                hub.topPanel?.ShowReloaded(code, delta, player.GetCurrency(code));
         };
-        player!.OnVcReloaded += followReloads;
+        player.OnVcReloaded += followReloads;
     }
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
@@ -451,18 +453,18 @@ public sealed partial class GameManager
         if (transitionManager is not null)
         {
             transitionManager.assets = services.Assets;
-            deviceNavigationManager!.OnSceneLoaded(transitionManager);
+            deviceNavigationManager.OnSceneLoaded(transitionManager);
             SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
         }
-        deepLinkManager!.OnSceneLoaded(hub);
+        deepLinkManager.OnSceneLoaded(hub);
         LinkSceneHooks(hub);
-        leaderboardManager?.OnSceneLoaded(hub);
-        facebookManager?.OnSceneLoaded(hub);
-        inboxManager?.OnSceneLoaded(hub);
+        leaderboardManager.OnSceneLoaded(hub);
+        facebookManager.OnSceneLoaded(hub);
+        inboxManager.OnSceneLoaded(hub);
         sceneAvatarTaps = hub.popUps is { } scenePopups ? new AvatarTapHandler(scenePopups) : null;
-        game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
+        game.LoadNewBet(player.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
-        islandManager!.OnSceneLoaded(hub);
+        islandManager.OnSceneLoaded(hub);
         MiniGamesSceneHooks(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
         if (PinataBlockingFlow() is { } pinataFlow)
@@ -473,13 +475,13 @@ public sealed partial class GameManager
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
             blockingFlows.Add(new PopupChainBlockingFlow(chains));
-        uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
+        uiEventManager.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         FollowInteractableWithInvites(uiEventManager);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);
-        prizeManager!.OnSceneLoaded(hub);
+        prizeManager.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
         PinataSceneHooks(hub);
         AddGoldPassFlyIn(hub);
@@ -490,16 +492,16 @@ public sealed partial class GameManager
         AddMesFlyIns(hub);
         DailiesSceneHooks(hub);
         LiveopsSceneHooks();
-        shopManager!.OnSceneLoaded(hub).Forget(Host);
+        shopManager.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
-        betManager!.OnSceneLoaded(hub);
+        betManager.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         CollectionSceneHooks();
-        regeneratedEneregyManager!.OnSceneLoaded(hub);
+        regeneratedEneregyManager.OnSceneLoaded(hub);
         // The map stays hidden until opened, so it is found through the hub and not among the shown objects.
         if (hub.map is { } islandsMap)
-            mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
-        environmentManager!.OnSceneLoaded(hub);
+            mapManager.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager.OnOpenMapClicked += h);
+        environmentManager.OnSceneLoaded(hub);
         var road = BuildRoad(hub);
         roadBuilt = road;
         road.Forget(Host);
@@ -511,11 +513,11 @@ public sealed partial class GameManager
         var queue = hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
         hub.mainMenu ??= BuildMainMenu(hub, queue);
         // After the menu is built: the avatar choice opens from the menu's profile panel.
-        avatarSelectionManager!.OnSceneLoaded(hub);
-        mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, queue);
+        avatarSelectionManager.OnSceneLoaded(hub);
+        mainMenuManager.OnSceneLoaded(hub, hub.mainMenu, queue);
         HookTriggersAfterRoad(hub, road);
-        splashImageManager?.Init(titleData!).Forget(Host);
-        cheatService?.SetRouter(hub);
+        splashImageManager?.Init(titleData).Forget(Host);
+        cheatService.SetRouter(hub);
     }
 
     // The side menu sits under the islands map too, so the map its button opens shows over it.
@@ -543,7 +545,7 @@ public sealed partial class GameManager
     {
         try
         {
-            services.Attribution?.Widgets.SetLinkListener(deepLinkManager!.OnWidgetLinkResolved);
+            services.Attribution?.Widgets.SetLinkListener(deepLinkManager.OnWidgetLinkResolved);
         }
         catch (Exception e)
         {
@@ -558,15 +560,15 @@ public sealed partial class GameManager
             ?? throw new InvalidOperationException("the game scene has no road page");
         var parts = await RoadPage.Build(page, new RoadPageSetup
         {
-            Player = player!,
-            Game = game!,
-            Server = client!,
-            Bucket = bucketManager!,
+            Player = player,
+            Game = game,
+            Server = client,
+            Bucket = bucketManager,
             BucketId = pillarBucketId,
-            Slots = slotManager!,
+            Slots = slotManager,
             Assets = services.Assets,
             Preferences = services.Preferences,
-            ReelIds = RoadPage.ReelIdsOf(catalog!.Items ?? []),
+            ReelIds = RoadPage.ReelIdsOf(catalog.Items ?? []),
             Camera = Host.FindObjectOfType<Engine.Camera>(),
             Steps = hub.steps,
             CoinCounter = hub.topPanel?.coins,
@@ -575,7 +577,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
-            ScriptedRoadCoins = player!.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
+            ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);
@@ -589,18 +591,18 @@ public sealed partial class GameManager
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         DailiesRoadHooks(parts.Turns);
-        parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
-        parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection?.AddBarPrizes(prizes);
+        parts.Turns.SetExtraReward = gaeEventManager.SetExtraReward;
+        parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection.AddBarPrizes(prizes);
         parts.Turns.collectableManager = collectableManager;
         CollectablesSceneHooks(hub, parts.Road);
         hub.buildButton = parts.PlayButton;
         parts.PlayButton.mainTabTutorial ??= TutorialViews.AttachMainTab(parts.PlayButton);
-        parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
+        parts.Turns.IsAutoPlayLock = autoPlayManager.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
         if (hub.autoPlayBar is { } bar)
             bar.Preferences = services.Preferences;
         autoPlayManager.OnSceneLoaded(hub, gamePlayRewardsSequenceManager);
-        gameBoosterManager!.OnSceneLoaded(hub);
+        gameBoosterManager.OnSceneLoaded(hub);
         if (hub.menuTabs is { } tabs)
         {
             turnTabSelected = tab => parts.Turns.OnTabSelected(tab.id);
@@ -608,7 +610,7 @@ public sealed partial class GameManager
             tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
             tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
         }
-        bottomMenuManager!.OnSceneLoaded(new MenuLockControls
+        bottomMenuManager.OnSceneLoaded(new MenuLockControls
         {
             playButton = parts.PlayButton.SetInteractable,
             betButton = hub.betButton is { } bet ? bet.SetInteractable : null,
@@ -628,7 +630,7 @@ public sealed partial class GameManager
         async address => await BackendUtils.LoadAssetFromAddressable<Sprite>(address),
         async url => await BackendUtils.LoadSpriteFromUrl(url));
 
-    private void RetryConnections() => client?.netManager.RetryConnections().Forget(Host);
+    private void RetryConnections() => madeFacade?.netManager.RetryConnections().Forget(Host);
 
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)
@@ -679,7 +681,7 @@ public sealed partial class GameManager
         {
             Hooks = services.AnalyticsHooks,
         });
-        services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
+        services.Analytics.Instance.Initialize(mainThreadDispatcher, facade, new AnalyticsPlayer(signedIn), VERSION);
         analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 
@@ -698,7 +700,7 @@ public sealed partial class GameManager
         pillarsInfo = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
             ?? throw new InvalidDataException($"\"{PillarsInfo.ADDRESS}\" is not a pillar list");
         PillarTemplates.Of(services.Assets).Register(pillarsInfo.pillarResourceNames);
-        await islandManager!.PreLoadPillar(player!.Level);
+        await islandManager.PreLoadPillar(player.Level);
     }
 
     // A level's pillar template; the road's own one while the list's is not registered.
@@ -710,28 +712,28 @@ public sealed partial class GameManager
 
     internal LevelChangeParts LevelChangeParts(Router hub)
     {
-        var signedIn = player!;
-        var islands = islandManager!;
-        var map = mapManager!;
+        var signedIn = player;
+        var islands = islandManager;
+        var map = mapManager;
         return new LevelChangeParts
         {
             Level = () => signedIn.Level,
             SetLevel = signedIn.SetLevel,
             LoadLevel = signedIn.LoadLevel,
-            MenuLevelChanged = mainMenuManager!.LevelChanged,
-            ResetBucket = bucketManager!.Reset,
+            MenuLevelChanged = mainMenuManager.LevelChanged,
+            ResetBucket = bucketManager.Reset,
             WithLoader = work => (hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue")).WithLoader(work),
             UnlockLevelOnMap = map.UnlockLevelOnMap,
             StartLoadingCurrentPillar = level => gamePlayManager?.StartLoadingCurrentPillar(PillarOf(level)),
             RoadSetLevel = level => gamePlayManager?.SetLevel(level, PillarOf(level), PillarOf(level + 1)) ?? Task.CompletedTask,
-            EnvironmentLoadNewLevel = level => environmentManager!.LoadNewLevel(level, EnvChangersTypes.CompletedLevel),
+            EnvironmentLoadNewLevel = level => environmentManager.LoadNewLevel(level, EnvChangersTypes.CompletedLevel),
             IslandsLevelChanged = islands.LevelChanged,
             CloseMap = map.Close,
             LevelChangeComplete = islands.LevelChangeComplete,
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
-            IsUnlockBarActive = unlockManager!.IsActive,
-            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!, collectionManager!, TutorialLevelChanged),
+            IsUnlockBarActive = unlockManager.IsActive,
+            Neighbours = new ShellLevelChangeNeighbours(shopManager, liveopsManager, collectionManager, TutorialLevelChanged),
         };
     }
 }

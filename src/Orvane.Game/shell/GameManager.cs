@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -41,6 +42,9 @@ public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
 
     private ShellServices? _services;
 
+    // Read by the teardown, which may run before the facade was made.
+    private Client? madeFacade;
+
     /// <summary>The live root, or none before the first one was created.</summary>
     public static GameManager? GetInstance() => instance;
 
@@ -70,13 +74,16 @@ public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
     public string pillarBucketId { get; private set; } = "";
 
     /// <summary>The backend facade, made by <see cref="Initialize"/>.</summary>
-    public Client? client { get; private set; }
+    public Client client => madeFacade ?? throw NotMade();
 
-    public MainThreadDispatcher? mainThreadDispatcher { get; private set; }
+    public MainThreadDispatcher mainThreadDispatcher { get => field ?? throw NotMade(); private set; }
 
     public string PlayFabID { get; private set; } = "";
 
     public string NakamaID { get; private set; } = "";
+
+    /// <summary>True once <see cref="InstantiateManagers"/> has made every manager; before, reading one throws.</summary>
+    public bool managersInstantiated { get; private set; }
 
     /// <summary>True once every loading step has finished.</summary>
     public bool loadingCompleted { get; private set; }
@@ -117,9 +124,12 @@ public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
     /// <summary>The main game is on screen and its first popups may come (out of the tutorial).</summary>
     public event Action? OnAppLoad;
 
-    public UiEventManager? GetUIEventManager() => uiEventManager;
+    public UiEventManager? GetUIEventManager() => managersInstantiated ? uiEventManager : null;
 
-    public CacheManager? GetCacheManager() => cacheManager;
+    public CacheManager? GetCacheManager() => managersInstantiated ? cacheManager : null;
+
+    private static InvalidOperationException NotMade([CallerMemberName] string name = "") =>
+        new($"the game root's {name} is read before it is made");
 
     private Pellion.Utils BackendUtils => services.Utilities ?? Pellion.Utils.Instance;
 }

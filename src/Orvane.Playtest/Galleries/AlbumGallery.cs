@@ -45,14 +45,7 @@ internal sealed partial class AlbumGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = new Color(120, 100, 180);
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, new Color(120, 100, 180));
         foreach (string address in new[] { AlbumPicture, PackPicture, OfferStickerTemplate.PictureAddress })
             registry.RegisterSprite(address);
         PrizeTemplates.Register(registry, utils);

@@ -50,17 +50,9 @@ internal sealed partial class AttackGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-
-        var registry = new AssetRegistry(host, GameSprites.Factory);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         foreach (var player in Players.Where(p => p.Avatar.Length > 0))
             registry.RegisterSprite(player.Avatar);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
         var popup = SocialGamesTemplates.BuildPopup(host, canvas, FriendsRevengePopup.FriendsPopupId, utils);
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
         var shields = ShieldIcons(canvas);

@@ -25,11 +25,7 @@ internal sealed class CardPopupsGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         // The cards' pictures, as the game registers them.
         CardViewTemplates.Register(registry, utils);
         // No waits here: the duplicate shows its stars counted at once.

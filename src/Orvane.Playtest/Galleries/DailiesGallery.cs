@@ -27,11 +27,7 @@ internal sealed class DailiesGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         PrizeTemplates.Register(registry, utils);
         var calendar = DailyRewardTemplates.BuildPopup(host, canvas, utils);
         var missions = DailyMissionsTemplates.BuildPopup(host, canvas, utils);

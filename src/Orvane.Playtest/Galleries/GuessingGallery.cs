@@ -26,11 +26,7 @@ internal sealed class GuessingGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>().LetterboxColor = new Color(30, 30, 40);
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, letterbox: new Color(30, 30, 40));
         PrizeTemplates.Register(registry, utils);
         LoaderPopupTemplate.Register(registry);
         GuessingScenes.RegisterPopups(registry, utils);

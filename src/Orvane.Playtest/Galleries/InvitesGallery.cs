@@ -34,11 +34,7 @@ internal sealed class InvitesGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         PrizeTemplates.Register(registry, utils);
         var popup = InviteTemplates.BuildInvitePopup(host, canvas, utils);
         var (arm, armLabel) = PopupFrameBuilder.ButtonWithLabel(canvas, ArmName, ArmArea, PopupFrameBuilder.ActionColor, 44f);

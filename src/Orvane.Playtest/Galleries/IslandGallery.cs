@@ -43,17 +43,9 @@ internal sealed class IslandGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-
-        var registry = new AssetRegistry(host, GameSprites.Factory);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         IslandTemplates.Register(registry);
         IslandsMapTemplate.Register(registry);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
 
         var page = IslandPageTemplate.Build(host, canvas, IslandContent.IslandsInfo(), utils);
         Place(page.GameObject, new Vector2(0f, Top));

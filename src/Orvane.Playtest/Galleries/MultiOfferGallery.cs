@@ -33,14 +33,7 @@ internal sealed class MultiOfferGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         PrizeTemplates.Register(registry, utils);
         var popup = MultiOfferTemplates.BuildPlaced(host, canvas, MultiOfferTemplates.MULTI_OFFER_POPUP_ID, utils, MultiOfferSettings.Default);
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);

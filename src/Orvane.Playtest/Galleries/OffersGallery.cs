@@ -26,9 +26,6 @@ internal sealed class OffersGallery : IGallery
     public const int SampleAvailability = 5;
     public const int SampleUsages = 2;
 
-    private const float LabelSize = 40f;
-    private const float TabTop = 1780f;
-    private const float TabHeight = 100f;
     private const float TabWidth = 190f;
     private const float TabGap = 16f;
     private const int SampleSeconds = 45 * 60;
@@ -38,14 +35,7 @@ internal sealed class OffersGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         PrizeTemplates.Register(registry, utils);
 
         var pack = OfferTemplates.Build<CommercialPopup>(host, canvas, Tessary.ShopManager.COMMERCIAL_POPUP_ID, OfferTemplates.PanelArea, true, utils);
@@ -57,24 +47,11 @@ internal sealed class OffersGallery : IGallery
         foreach (var view in views)
             view.GameObject.FindInChildren("Backdrop")?.SetActive(false);
 
-        void Show(int index)
-        {
-            for (int i = 0; i < views.Length; i++)
-                views[i].GameObject.SetActive(i == index);
-        }
-
-        for (int i = 0; i < Views.Length; i++)
-        {
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
-                new Rect(TabGap + i * (TabWidth + TabGap) + TabGap, TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
-            label.Value = Views[i];
-            int index = i;
-            button.OnClick.AddListener(() => Show(index));
-        }
+        var show = GalleryTabs.Add(canvas, Views, views.Select(v => v.GameObject).ToList(), 2 * TabGap, TabWidth, TabGap);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
-            Show(0);
+            show(0);
             pack.Render(Offer("pack_starter_coins"), null, true, false, null).Forget(host);
             sale.Render(Offer("steps_sale", ("store_type", "sale"), ("item_id", "steps_sale")), null, false, false, null).Forget(host);
             free.Render(Offer("daily_free", ("is_free", true), ("free_text", ""), ("availability", 0), ("cost_before_discount", "")), null, false, false, null)

@@ -42,11 +42,7 @@ internal sealed class PartnersGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         var lobby = Scene(canvas, "Lobby view", new Rect(40f, 1080f, 1080f * SceneScale, 1920f * SceneScale), registry, utils);
         var partnership = Scene(canvas, "Partnership view", new Rect(1040f - 1080f * SceneScale, 1080f, 1080f * SceneScale, 1920f * SceneScale), registry,
             utils);

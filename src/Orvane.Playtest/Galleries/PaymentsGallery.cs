@@ -26,9 +26,6 @@ internal sealed class PaymentsGallery : IGallery
 
     public static readonly string[] Views = ["Bonus", "No bonus", "Notice"];
 
-    private const float LabelSize = 40f;
-    private const float TabTop = 1780f;
-    private const float TabHeight = 100f;
     private const float TabWidth = 300f;
     private const float TabGap = 30f;
     private static readonly Color Backdrop = new(40, 56, 84);
@@ -36,14 +33,7 @@ internal sealed class PaymentsGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         PrizeTemplates.Register(registry, utils);
 
         var bonus = ChoosePaymentMethodPopup.Build(host, canvas, CalderisPaymentsHelper.DefaultPopupVersion, utils);
@@ -55,27 +45,14 @@ internal sealed class PaymentsGallery : IGallery
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
-        void Show(int index)
-        {
-            for (int i = 0; i < views.Length; i++)
-                views[i].SetActive(i == index);
-        }
-
-        for (int i = 0; i < Views.Length; i++)
-        {
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
-                new Rect(TabGap + i * (TabWidth + TabGap), TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
-            label.Value = Views[i];
-            int index = i;
-            button.OnClick.AddListener(() => Show(index));
-        }
+        var show = GalleryTabs.Add(canvas, Views, views, TabGap, TabWidth, TabGap);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             bonus.Render(SampleBonus(), SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
             plain.Render([], SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
             notice.ShowAddress(SamplePage);
-            Show(0);
+            show(0);
         };
     }
 

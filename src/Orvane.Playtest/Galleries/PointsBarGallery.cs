@@ -46,15 +46,7 @@ internal sealed partial class PointsBarGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         PrizeTemplates.Register(registry, utils);
         foreach (string address in KindPictures)
         {

@@ -31,9 +31,6 @@ internal sealed class PurchaseGallery : IGallery
 
     public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm", "Gift", "Points"];
 
-    private const float LabelSize = 40f;
-    private const float TabTop = 1780f;
-    private const float TabHeight = 100f;
     private const float TabWidth = 156f;
     private const float TabGap = 14f;
     private static readonly Color Backdrop = new(40, 56, 84);
@@ -42,14 +39,7 @@ internal sealed class PurchaseGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene, Backdrop);
         PrizeTemplates.Register(registry, utils);
 
         var dialogRoot = new GameObject("Store dialog", canvas);
@@ -64,20 +54,7 @@ internal sealed class PurchaseGallery : IGallery
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
-        void Show(int index)
-        {
-            for (int i = 0; i < views.Length; i++)
-                views[i].SetActive(i == index);
-        }
-
-        for (int i = 0; i < Views.Length; i++)
-        {
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
-                new Rect(TabGap + i * (TabWidth + TabGap) + TabGap, TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
-            label.Value = Views[i];
-            int index = i;
-            button.OnClick.AddListener(() => Show(index));
-        }
+        var show = GalleryTabs.Add(canvas, Views, views, 2 * TabGap, TabWidth, TabGap);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
@@ -87,7 +64,7 @@ internal sealed class PurchaseGallery : IGallery
                 .Forget(host);
             _ = confirm.Render(SamplePrice);
             _ = gift.Render(SamplePrice, false, Tessary.ShopManager.GIFT_HEADER_TEXT);
-            Show(0);
+            show(0);
         };
     }
 

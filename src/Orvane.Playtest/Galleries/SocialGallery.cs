@@ -47,11 +47,7 @@ internal sealed class SocialGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         PrizeTemplates.Register(registry, utils);
         var leaderboard = LeaderboardTemplate.Build(host, Section(canvas, "Leaderboards", 0f, TopRow), utils);
         var inbox = InboxTemplate.Build(host, Section(canvas, "Inbox", SectionWidth, TopRow));

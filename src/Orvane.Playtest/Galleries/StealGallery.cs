@@ -40,11 +40,7 @@ internal sealed class StealGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         LoaderPopupTemplate.Register(registry);
         var templates = new AddressablePopupTemplates(registry.Catalogue, utils);
         var holder = new GameObject(MiniGamesCanvas.MiniGamesTag, canvas, ui: true);

@@ -32,11 +32,7 @@ internal sealed class StoreGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         PrizeTemplates.Register(registry, utils);
         // Shrunk so that every section, the locked one at the bottom included, fits on one screen.
         var page = StorePageTemplate.Build(canvas, new Rect(0f, 0f, Width, Height / Scale), utils);

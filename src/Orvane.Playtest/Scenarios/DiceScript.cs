@@ -104,7 +104,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
 
     protected override void Observe()
     {
-        if (root is null && GameManager.GetInstance() is { diceEventsManager: not null, gamePlayManager: not null } booted)
+        if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (root?.diceEventsManager?.View?.SceneManager is { } scene && !ReferenceEquals(scene, watchedScene))
         {

@@ -85,7 +85,7 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
 
     protected override void Observe()
     {
-        if (root is null && GameManager.GetInstance() is { partnersEventsManager: not null, gamePlayManager: not null } booted)
+        if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (Scene?.MiniGame is { } trail && !ReferenceEquals(trail, watched))
         {

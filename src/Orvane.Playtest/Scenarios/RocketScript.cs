@@ -79,7 +79,7 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
 
     protected override void Observe()
     {
-        if (root is null && GameManager.GetInstance() is { rocketManager: not null, router: not null } booted && booted.player is not null)
+        if (root is null && GameManager.GetInstance() is { router: not null } booted)
         {
             root = booted;
             booted.rocketManager!.OnSceneQuit += _ => quit = true;

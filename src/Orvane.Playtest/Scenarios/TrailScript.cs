@@ -71,7 +71,7 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
 
     protected override void Observe()
     {
-        if (root is null && GameManager.GetInstance() is { trailEventsManager: not null, gamePlayManager: not null } booted)
+        if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (Scene is { } scene && !ReferenceEquals(scene, watchedScene))
         {

@@ -32,6 +32,7 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
         var link = new RewardLinkManager(_rig.Player, _rig.Catalog, _rig.Harness.Client,
             (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark), new Orvane.Game.Tests.model.support.MemoryPreferences())
         {
+            Host = _rig.Harness.Engine.Host,
             ResolvedToken = "spring-gift",
         };
         var (device, server) = await BalancesAsync();
@@ -53,6 +54,7 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
             (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark),
             new Orvane.Game.Tests.model.support.MemoryPreferences())
         {
+            Host = _rig.Harness.Engine.Host,
             ResolvedToken = "spring-gift",
         };
         long server = await _rig.Harness.BalanceAsync("CN");

@@ -72,7 +72,7 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
         var next = await _harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
 
         Assert.Equal("false", next.playfabResult.InfoResultPayload!.UserReadOnlyData!["inTutorial"].Value);
-        // The start's 1,000 and the scripted road the server books (items, landings, games), once.
+        // Booked once: the start's 1,000 coins and the scripted road's net (-235), the steps at their target.
         Assert.Equal((765L, 30L), (await _harness.BalanceAsync("CN"), await _harness.BalanceAsync("ST")));
     }
 

@@ -88,7 +88,7 @@ public sealed class BootFailureTests
 
         var exception = boot.Events.Single(GameManager.START_LOADING_EXCEPTION);
         Assert.Contains("same key", exception[GameManager.ERROR_KEY]);
-        Assert.Null(boot.Root.catalog);
+        Assert.False(boot.Root.managersInstantiated);
         Assert.NotNull(boot.Root.retryPopup);
     }
 

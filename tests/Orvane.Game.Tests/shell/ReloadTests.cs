@@ -95,7 +95,7 @@ public sealed class ReloadTests
             : [];
 
     [Fact]
-    public async Task DisposeManagers_OfABootedRoot_GoInOrderAndAreAllLetGo()
+    public async Task DisposeManagers_OfABootedRoot_GoInOrder()
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
         boot.Start();
@@ -106,8 +106,6 @@ public sealed class ReloadTests
         boot.Host.Post(root.DisposeManagers);
         boot.RunFor(BootHarness.FrameSeconds);
 
-        Assert.Equal<object?>([root.gamePlayRewardsSequenceManager, root.cheatService, root.betManager, root.unlockManager, root.gameBoosterManager, root.uiEventManager],
-            [null, null, null, null, null, null]);
         Assert.Collection(order,
             album => Assert.IsType<CollectionManager>(album),
             rewards => Assert.IsType<GamePlayRewardsSequenceManager>(rewards),

@@ -33,7 +33,7 @@ public sealed class RootRuntimeTests
 
         Assert.True(oldSound.GameObject.IsDestroyed);
         Assert.NotSame(old, GameManager.GetInstance());
-        Assert.Null(old.client);
+        Assert.Throws<InvalidOperationException>(() => old.client);
         boot.BootToGame();
         var fresh = boot.Root;
         Assert.NotSame(old, fresh);

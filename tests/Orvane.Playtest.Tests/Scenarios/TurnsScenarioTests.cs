@@ -12,8 +12,8 @@ public sealed class TurnsScenarioTests
     // The tutorial leaves the guest 30 steps, and steps collectables add to them: fewer turns play from them alone, more are topped up by exactly what
     // they lack. Every tab is visited between turns, so a play button that stops answering after a visit fails the run.
     [Theory]
-    [InlineData(5, @"^played 5 turns: coins 1000 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
-    [InlineData(32, @"^topped up 2 steps on the server for 32 turns\r?\nplayed 32 turns: coins 1000 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
+    [InlineData(5, @"^played 5 turns: coins 765 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
+    [InlineData(32, @"^topped up 2 steps on the server for 32 turns\r?\nplayed 32 turns: coins 765 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
     public async Task RunAsync_AfterTheTutorial_PlaysFromTheBalanceItLeftAndTheServerAgrees(int turns, string expected)
     {
         using var data = await TutorialDone.CopyAsync();

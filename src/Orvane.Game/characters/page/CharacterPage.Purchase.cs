@@ -10,6 +10,7 @@ public sealed partial class CharacterPage
         if (isPurchaseInProgress || Challenge is not { } challenge || challenge.PlayerLiveopCurrency < challenge.CurrentPrice)
             return;
         isPurchaseInProgress = true;
+        purchaseHold = Tessary.ServerClaim.HoldButton(currentStepView?.purchaseButton);
         balanceBeforePurchase = challenge.PlayerLiveopCurrency;
         UpdateAnimalTokensCurrency(challenge.PlayerLiveopCurrency - challenge.CurrentPrice, true);
         if (challenge.CurrentStep < stepItems.Count)
@@ -50,11 +51,25 @@ public sealed partial class CharacterPage
         OnFinishedChallengeAnimationCompleted.Invoke();
     }
 
-    public void ProgressCompleted() => isPurchaseInProgress = false;
+    public void ProgressCompleted()
+    {
+        isPurchaseInProgress = false;
+        ReleasePurchaseButton();
+    }
+
+    // The step button is held from the tap until the purchase has ended, whatever its outcome.
+    private IDisposable? purchaseHold;
+
+    private void ReleasePurchaseButton()
+    {
+        purchaseHold?.Dispose();
+        purchaseHold = null;
+    }
 
     /// <summary>The purchase failed: the balance before the click comes back.</summary>
     public void ProgressFailed()
     {
+        ReleasePurchaseButton();
         if (!isPurchaseInProgress)
             return;
         UpdateAnimalTokensCurrency(balanceBeforePurchase, true);

@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -45,8 +46,10 @@ public sealed partial class RocketManager
 
     private void StartOpeningScene()
     {
-        if (transitionManager is { } transitions)
-            _ = transitions.TranslateToScene(this);
+        if (transitionManager is not { } transitions)
+            return;
+        sceneOpening = true;
+        sceneEntry.Enter(transitions, this).Forget(transitions.Host);
     }
 
     private void InfoPopupOpend() => SendEvent("info_clicked");

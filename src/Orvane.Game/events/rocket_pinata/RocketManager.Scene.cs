@@ -51,9 +51,26 @@ public sealed partial class RocketManager
         hasFinalMissionGoalCompleted = false;
     }
 
+    // From the popup's play until the visit's leave: a failure of the scene's opening is this visit's.
+    private bool sceneOpening;
+
+    // A scene that fails to open, or to be entered, leaves by the quit: a match it made is quit and the visit ends on
+    // the server's balances, the shell goes back to the game and a chain paused for the rocket popup goes on.
+    private void SceneEntryFailed(string error)
+    {
+        if (!sceneOpening)
+            return;
+        System.Diagnostics.Trace.TraceWarning("the rocket scene did not open: " + error);
+        if (rocket?.rockeMiniGame is not null)
+            (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
+        SceneQuit().Forget(router?.Host ?? throw new InvalidOperationException("the rocket scene opened without a game scene"));
+    }
+
     /// <summary>The scene's back button: reports, drops the bar, quits the match, goes back and credits the bank.</summary>
     public async Task SceneQuit()
     {
+        sceneOpening = false;
+        sceneEntry.Release();
         SendEvent("rocket_world_exited");
         if (collectionManager is not null)
         {

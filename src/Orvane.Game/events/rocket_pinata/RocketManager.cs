@@ -48,6 +48,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     private readonly Dictionary<string, Dictionary<string, object?>> prizeDiffCard = [];
     private readonly Dictionary<string, Dictionary<string, string>> mesAnalyticsData = [];
     private readonly EventGameScene gameScene;
+    private readonly EventSceneEntry sceneEntry;
     private Timer? timer;
     private Pellion.Rocket? rocket;
     private Bet? rocketBet;
@@ -79,6 +80,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
         this.tutorialManager = tutorialManager;
         this.uiEventManager = uiEventManager;
         gameScene = new EventGameScene(GrantCollectable);
+        sceneEntry = new EventSceneEntry(SceneEntryFailed);
         roadBadge = new EventBadge(ROCKET_CURRENCY, null, uiEventManager, null, OnSetInteractable);
         this.collectables = collectables;
         this.shopManager = shopManager;

@@ -161,6 +161,7 @@ public sealed partial class TournamentView
     {
         if (popupVariant is null)
             return;
-        _ = isRace ? OnRaceCollectReward(popupVariant) : OnTournamentCollectReward(popupVariant);
+        // The collect takes no second tap until it has ended: a tap while the result loads would start a second collect.
+        _ = ServerClaim.Tapped(subscribedPopup?.collectRewardButton, () => isRace ? OnRaceCollectReward(popupVariant) : OnTournamentCollectReward(popupVariant));
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class FacebookManager
         View.Detach(popup);
     }
 
-    public void OpenFacebookPage(double delay) => Observe(OpenPage(delay));
+    public void OpenFacebookPage(double delay) => OpenPage(delay).Forget(parts.Host);
 
     /// <summary>The shell's focus change: a return claims the reward, a leave means the app took the link.</summary>
     public async Task OnApplicationFocusChanged(bool hasFocus)
@@ -71,7 +71,7 @@ public sealed partial class FacebookManager
         await View.Popups.Open(popup);
     }
 
-    public void ClaimClickLikeUs() => Observe(ClaimLikeUsPrize());
+    public void ClaimClickLikeUs() => ClaimLikeUsPrize().Forget(parts.Host);
 
     public async Task ClaimLikeUsPrize()
     {
@@ -85,7 +85,7 @@ public sealed partial class FacebookManager
     public void SendEvent(string eventName, string tableName)
     {
         if (parts.SendAnalytics is { } send)
-            Observe(send(new Dictionary<string, string?> { ["table"] = tableName, ["event"] = eventName }));
+            send(new Dictionary<string, string?> { ["table"] = tableName, ["event"] = eventName }).Forget(parts.Host);
     }
 
     public void LikeUsPopupOpened() => OnLikeUsPopUpRender?.Invoke();
@@ -95,7 +95,7 @@ public sealed partial class FacebookManager
         var config = likeUs.GetConfig();
         if (!string.IsNullOrEmpty(config.fb_app_url_android))
             LinkOpener.Open(parts.Browser, config.fb_app_url_android);
-        await parts.Delay(delay);
+        await parts.Host.Delay(delay);
         if (!facebookAppViewed && !string.IsNullOrEmpty(config.fb_url))
             LinkOpener.Open(parts.Browser, config.fb_url);
     }

@@ -71,7 +71,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         fbConnectLevels = CreateStringIntDictionary(FB_CONNECT_LEVEL_COUNT);
         facebookRewards = FacebookRewards.Parse(parts.ContentHost);
         if (facebookRewards.GetFacebookRewardItem(FacebookRewardType.connect) is { } row && parts.RenderRewardTooltip is { } tooltip)
-            Observe(tooltip([.. row.images]));
+            tooltip([.. row.images]).Forget(parts.Host);
     }
 
     /// <summary>The account got linked to Facebook: the thank-you popup is due, the badge goes.</summary>
@@ -121,7 +121,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         SendEvent(THANK_YOU_EVENT, eventType, "");
         serverGrant = GiveFacebookReward();
         thankYouClaimed = false;
-        Observe(serverGrant);
+        serverGrant.Forget(parts.Host);
         var popups = View.Popups;
         var popup = await View.RenderFacebookThankYouPopUp(eventType);
         if (popups.HasEventsInStack())
@@ -155,7 +155,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         popup.Deactivate(0f);
     }
 
-    public void ClaimClick(RewardClaimPopup popup, TriggerEventsManager.EventType eventType) => Observe(ClaimFacebookPrize(eventType));
+    public void ClaimClick(RewardClaimPopup popup, TriggerEventsManager.EventType eventType) => ClaimFacebookPrize(eventType).Forget(parts.Host);
 
     /// <summary>The thank-you claim: books the reward on the device once the server has granted it.</summary>
     public async Task ClaimFacebookPrize(TriggerEventsManager.EventType eventType)
@@ -270,7 +270,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
                     payload[key] = amount.ToString(CultureInfo.InvariantCulture);
             }
         }
-        Observe(send(payload));
+        send(payload).Forget(parts.Host);
     }
 
     private FacebookView View => facebookView ?? throw new InvalidOperationException("the Facebook features have no game scene yet");
@@ -279,7 +279,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
 
     private void SetBadgeInteractable(bool flag) => facebookView?.SetBadgeInteractable(flag);
 
-    private void StartConnect() => Observe(FacebookConnect());
+    private void StartConnect() => FacebookConnect().Forget(parts.Host);
 
     private void ForgetThankYou()
     {
@@ -311,15 +311,4 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     }
 
     // Flows nobody awaits keep their failure in the log; none is shown to the player.
-    private static async void Observe(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Trace.TraceWarning("a Facebook flow ended: " + e.Message);
-        }
-    }
 }

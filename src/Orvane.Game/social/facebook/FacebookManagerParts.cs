@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Platform.Browser;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
@@ -15,8 +16,8 @@ public sealed record FacebookManagerParts
     /// <summary>Where the page's links open.</summary>
     public required IBrowser Browser { get; init; }
 
-    /// <summary>The engine's game-time wait, in seconds.</summary>
-    public required Func<double, Task> Delay { get; init; }
+    /// <summary>The game's host: its game-time waits, and the report of a flow nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>The server's grant of the connect reward ("GrantFacebookReward").</summary>
     public required Func<Task> GrantFacebookReward { get; init; }

@@ -14,7 +14,7 @@ public sealed partial class InviteManager
     private readonly HashSet<PopUp> wiredFriendPopups = [];
 
     /// <summary>The menu's friends button: fills the list and opens it.</summary>
-    public void OnFriendsClicked() => Observe(OpenFriendsPopup());
+    public void OnFriendsClicked() => OpenFriendsPopup().Forget(parts.Host);
 
     /// <summary>Prepares the rows and starts filling the list once the popup shows; the caller opens it.</summary>
     public async Task<PopUp> RenderFriendPopup()
@@ -31,7 +31,7 @@ public sealed partial class InviteManager
             })
             .ToList();
         if (await GetFriendItemContainer() is { } container)
-            Observe(container.RenderRoutine(rows));
+            container.RenderRoutine(rows).Forget(parts.Host);
         return popup;
     }
 
@@ -80,7 +80,7 @@ public sealed partial class InviteManager
     public void SubscribeDeleteFriendPopupEvents(SocialAvatarWithButtonPopup deletePopup)
     {
         ArgumentNullException.ThrowIfNull(deletePopup);
-        deletePopup.OnButtonClicked += () => Observe(AskToDeleteFriend());
+        deletePopup.OnButtonClicked += () => AskToDeleteFriend().Forget(parts.Host);
     }
 
     /// <summary>A friend's avatar tap opens the delete popup with that friend.</summary>
@@ -88,7 +88,7 @@ public sealed partial class InviteManager
     {
         ArgumentNullException.ThrowIfNull(data);
         data["popup"] = INVITE_DELETE_FRIEND_POPUP;
-        Observe(OpenDeletePopup(data));
+        OpenDeletePopup(data).Forget(parts.Host);
     }
 
     /// <summary>A confirmation action that runs once: closes the delete popup, deletes the last tapped friend, refreshes the list.</summary>
@@ -101,7 +101,7 @@ public sealed partial class InviteManager
             if (ran)
                 return;
             ran = true;
-            Observe(DeleteConfirmed(action!));
+            DeleteConfirmed(action!).Forget(parts.Host);
         };
         return action;
     }
@@ -179,6 +179,6 @@ public sealed partial class InviteManager
             // The player model has put the friend back; the refreshed list shows them again.
             Trace.TraceWarning("the friend was not deleted: " + e.Message);
         }
-        Observe(RenderFriendPopup());
+        RenderFriendPopup().Forget(parts.Host);
     }
 }

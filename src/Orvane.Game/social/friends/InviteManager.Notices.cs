@@ -39,7 +39,7 @@ public sealed partial class InviteManager
         var popup = await GetFriendJoinedPopup() ?? throw MissingPopup(INVITE_FRIEND_JOINED_POPUP);
         FriendPopupTemplates.ShowDefaultText(popup);
         WireUntilClosed(popup, AcknowledgeJoinedFriend(user, popup));
-        Observe(SendEvent(FRIEND_JOINED_EVENT, false, true, false, source, "", "", info.Id ?? ""));
+        SendEvent(FRIEND_JOINED_EVENT, false, true, false, source, "", "", info.Id ?? "").Forget(parts.Host);
         RenderAvatarWithButtonPopup(popup, info);
         return popup;
     }
@@ -101,7 +101,7 @@ public sealed partial class InviteManager
         {
             popup.OnButtonClicked -= acknowledge;
             Close(popup);
-            Observe(MarkJoinedSeen(user));
+            MarkJoinedSeen(user).Forget(parts.Host);
         };
         return acknowledge;
     }

@@ -60,7 +60,7 @@ public sealed partial class InviteManager
                 Close(requestPopup);
                 return;
             }
-            Observe(AcceptLinkSender(requestPopup, clicked!, closed));
+            AcceptLinkSender(requestPopup, clicked!, closed).Forget(parts.Host);
         };
         requestPopup.SubscribeDeactivatePopupEvent(closed);
         return clicked;
@@ -104,7 +104,7 @@ public sealed partial class InviteManager
         {
             requestPopup.OnButtonClicked -= acknowledge;
             Close(requestPopup);
-            Observe(invite.SetInviteUnavailable(id));
+            invite.SetInviteUnavailable(id).Forget(parts.Host);
         };
         return acknowledge;
     }
@@ -113,7 +113,7 @@ public sealed partial class InviteManager
     public void OnItemTapped(string entryId, InboxPayload payload) => RenderInviteInboxApprovalPopup(entryId, payload);
 
     /// <summary>Builds and opens the approval popup of one inbox entry.</summary>
-    public void RenderInviteInboxApprovalPopup(string entryId, InboxPayload inboxPayload) => Observe(OpenInboxApproval(entryId, inboxPayload));
+    public void RenderInviteInboxApprovalPopup(string entryId, InboxPayload inboxPayload) => OpenInboxApproval(entryId, inboxPayload).Forget(parts.Host);
 
     /// <summary>
     /// The approval popup's buttons: the answer goes to the server behind the loader; only once it was taken is it
@@ -130,7 +130,7 @@ public sealed partial class InviteManager
             if (answering)
                 return;
             answering = true;
-            Observe(Answer());
+            Answer().Forget(parts.Host);
 
             async Task Answer()
             {
@@ -252,7 +252,7 @@ public sealed partial class InviteManager
             FriendPopupTemplates.ShowFailure(popup, failure);
             return;
         }
-        Observe(SendSuggestionsEvent(eventName, requester, "", null));
+        SendSuggestionsEvent(eventName, requester, "", null).Forget(parts.Host);
         if (accept)
             SetNotification(true);
         RemoveItem?.Invoke(entryId);

@@ -34,13 +34,13 @@ public sealed partial class InviteManager
         if (showFriendSuggestions)
         {
             suggestions = FriendSuggestions(popup.SuggestionTabItemCount);
-            Observe(SendSuggestionsEvent(LIST_OPENED_EVENT, "", openSource, suggestions));
+            SendSuggestionsEvent(LIST_OPENED_EVENT, "", openSource, suggestions).Forget(parts.Host);
         }
         else
         {
             suggestions = Task.FromResult(new List<IReadOnlyDictionary<string, object?>>());
         }
-        Observe(popup.RenderRoutine(suggestions, friendsDataTask));
+        popup.RenderRoutine(suggestions, friendsDataTask).Forget(parts.Host);
     }
 
     /// <summary>The first cached suggestions as rows, once a running fetch has ended.</summary>
@@ -51,7 +51,7 @@ public sealed partial class InviteManager
     public Action<string, IReadOnlyDictionary<string, object?>> FriendSuggestionEntryClickedAction(FriendSuggestionsPopup popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        return (buttonId, row) => Observe(SuggestionEntryClicked(popup, buttonId, row));
+        return (buttonId, row) => SuggestionEntryClicked(popup, buttonId, row).Forget(parts.Host);
     }
 
     /// <summary>The one-shot close handler: drops this showing's wiring and reports the close.</summary>
@@ -67,7 +67,7 @@ public sealed partial class InviteManager
             popup.OnSuggestionEntryTapped -= entryClickedAction;
             popup.OnAvatarTapped -= avatarTapHandler.AvatarTapped;
             if (showFriendSuggestions)
-                Observe(SendSuggestionsEvent(LIST_CLOSED_EVENT, "", openSource, FriendSuggestions(popup.SuggestionTabItemCount)));
+                SendSuggestionsEvent(LIST_CLOSED_EVENT, "", openSource, FriendSuggestions(popup.SuggestionTabItemCount)).Forget(parts.Host);
         };
         return action;
     }
@@ -104,17 +104,17 @@ public sealed partial class InviteManager
             if (buttonId == SUGGESTION_INVITE_BUTTON)
             {
                 response = await player.SendFriendRequest(userId);
-                Observe(SendSuggestionsEvent(REQUEST_SENT_EVENT, userId, "", null));
+                SendSuggestionsEvent(REQUEST_SENT_EVENT, userId, "", null).Forget(parts.Host);
             }
             else if (buttonId == SUGGESTION_HIDE_BUTTON)
             {
                 await player.BlacklistSuggestedUser(userId);
-                Observe(SendSuggestionsEvent(HIDE_USER_EVENT, userId, "", null));
+                SendSuggestionsEvent(HIDE_USER_EVENT, userId, "", null).Forget(parts.Host);
             }
             if (response == FriendshipInviteRequestResponse.InboxFull)
             {
                 popup.EntryErrorOccured(userId, true);
-                Observe(SendSuggestionsEvent(USER_INBOX_FULL_EVENT, userId, "", null));
+                SendSuggestionsEvent(USER_INBOX_FULL_EVENT, userId, "", null).Forget(parts.Host);
                 return;
             }
             var suggestionsTask = FriendSuggestions(popup.SuggestionTabItemCount);
@@ -122,9 +122,9 @@ public sealed partial class InviteManager
             var newSuggestion = suggestions.Count < popup.SuggestionTabItemCount ? null : suggestions[^1];
             refilling = true;
             await popup.UpdateSuggestionsAfterClick(newSuggestion);
-            Observe(suggestions.Count > 0
+            (suggestions.Count > 0
                 ? SendSuggestionsEvent(LIST_UPDATED_EVENT, "", "", suggestionsTask)
-                : SendSuggestionsEvent(FINISHED_SUGGESTIONS_EVENT, "", "", null));
+                : SendSuggestionsEvent(FINISHED_SUGGESTIONS_EVENT, "", "", null)).Forget(parts.Host);
         }
         finally
         {

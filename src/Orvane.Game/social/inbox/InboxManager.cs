@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -21,13 +22,16 @@ public sealed class InboxManager
     private readonly Player player;
     private readonly Inbox inbox;
     private readonly Func<int> tradeLifeTimeDays;
+    private readonly GameHost host;
     private readonly Dictionary<string, IInboxPayloadManager> payloadManagers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, InboxPayloadProvider> payloadProviders = new(StringComparer.Ordinal);
     private Router? router;
 
     /// <param name="tradeLifeTimeDays">The album's trade lifetime, for the popup's tooltip.</param>
-    public InboxManager(MainMenuManager mainMenuManager, IInboxCalls client, Player player, IPreferenceStore preferences, Func<int> tradeLifeTimeDays)
+    /// <param name="host">Reports the inbox's flows that nobody awaits.</param>
+    public InboxManager(MainMenuManager mainMenuManager, IInboxCalls client, Player player, IPreferenceStore preferences, Func<int> tradeLifeTimeDays, GameHost host)
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.mainMenuManager = mainMenuManager ?? throw new ArgumentNullException(nameof(mainMenuManager));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.tradeLifeTimeDays = tradeLifeTimeDays ?? throw new ArgumentNullException(nameof(tradeLifeTimeDays));
@@ -96,7 +100,7 @@ public sealed class InboxManager
         container.EntryTapped += EntryTapped;
         container.OnAvatarTapped += AvatarTapped;
         // The list renders once the popup shows, from the entries as they are now.
-        Observe(RenderInboxItemContainer(container));
+        RenderInboxItemContainer(container).Forget(host);
         _ = router!.popUps!.Open(popup);
         inbox.UpdateInboxListSummary();
         SendEvent(BadgeClickedEvent, player.friendsInfo.Count, inbox.InboxListSummary, null);
@@ -120,7 +124,7 @@ public sealed class InboxManager
         inbox.RemoveEntry(entryId);
         if (inbox.NewInboxItemCount == 0)
             SetNotification(false);
-        Observe(Rerender());
+        Rerender().Forget(host);
     }
 
     /// <summary>A row was tapped: its type's handler acts on it; an entry gone meanwhile is passed over.</summary>
@@ -198,17 +202,5 @@ public sealed class InboxManager
 
     private void AvatarTapped(Dictionary<string, object?> data) => avatarTapHandler?.AvatarTapped(data);
 
-    private void OpenInboxPopupFromMenu() => Observe(OpenInboxPopup());
-
-    private static async void Observe(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Trace.TraceWarning("an inbox flow ended: " + e.Message);
-        }
-    }
+    private void OpenInboxPopupFromMenu() => OpenInboxPopup().Forget(host);
 }

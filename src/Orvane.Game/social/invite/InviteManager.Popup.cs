@@ -25,13 +25,13 @@ public sealed partial class InviteManager
         var barData = reward?.ConvertToDictionary(invite.GetBaseStart()) ?? FullBarData();
         await Task.WhenAll(popup.Render(invite.Images), popup.RenderBar(barData),
             popup.RenderRewards([.. invite.InviteRewards.RewardItems.Select(r => r.Prizes)], [.. invite.InviteRewards.RewardItems.Select(r => r.RewardCounter)]));
-        Observe(popup.IncreaseBarValue());
-        Observe(SendEvent(POPUP_OPENED_EVENT, true, true, true, source, "", "", ""));
+        popup.IncreaseBarValue().Forget(parts.Host);
+        SendEvent(POPUP_OPENED_EVENT, true, true, true, source, "", "", "").Forget(parts.Host);
         return popup;
     }
 
     /// <summary>The menu's ("menu_panel") and the badge's ("badge_clicked") way in: render, then open through the queue.</summary>
-    public void OnInviteClicked(string source) => Observe(OpenInvitePopup(source));
+    public void OnInviteClicked(string source) => OpenInvitePopup(source).Forget(parts.Host);
 
     /// <summary>Whether the predicate of invited users shows the popup: a user to show, or an advance armed.</summary>
     public bool ShouldExecuteInvitePopup() => invite.HasInvitedUsersForChecking() || wiredPopups.Any(p => p.canIncrease);
@@ -48,11 +48,11 @@ public sealed partial class InviteManager
         AddInviteHandler(popup);
         popup.Init(invite.GetDisplayProgress());
         popup.OnReceiveBarPrize += () => router?.popUps?.Close(popup);
-        popup.OnInfoButtonTapped += () => Observe(SendEvent(INFO_OPENED_EVENT, true, true, true, popupSource, "", "", ""));
+        popup.OnInfoButtonTapped += () => SendEvent(INFO_OPENED_EVENT, true, true, true, popupSource, "", "", "").Forget(parts.Host);
         popup.SubscribeDeactivatePopupEvent(() =>
         {
             OnRewardingFinished?.Invoke();
-            Observe(SendEvent(POPUP_CLOSED_EVENT, true, true, true, popupSource, "", popup.isCloseButtonClick ? CLOSED_BY_X : CLOSED_OTHERWISE, ""));
+            SendEvent(POPUP_CLOSED_EVENT, true, true, true, popupSource, "", popup.isCloseButtonClick ? CLOSED_BY_X : CLOSED_OTHERWISE, "").Forget(parts.Host);
         });
     }
 

@@ -29,7 +29,7 @@ public sealed partial class InviteManager
         collect = _ =>
         {
             popup.OnButtonClicked -= collect;
-            Observe(Collect(popup, catalogItem, prizeDict, friendJoinedInfo));
+            Collect(popup, catalogItem, prizeDict, friendJoinedInfo).Forget(parts.Host);
         };
         return collect;
     }
@@ -42,7 +42,7 @@ public sealed partial class InviteManager
         grant = () =>
         {
             popup.UnsubscribeDeactivatePopupEvent(grant!);
-            Observe(Grant(catalogItem, prizeDict));
+            Grant(catalogItem, prizeDict).Forget(parts.Host);
         };
         return grant;
     }
@@ -87,7 +87,7 @@ public sealed partial class InviteManager
         {
             popup.OnButtonClicked -= acknowledge;
             router?.popUps?.Close(popup);
-            Observe(invite.SetInviteUnavailable(token));
+            invite.SetInviteUnavailable(token).Forget(parts.Host);
         };
         return acknowledge;
     }
@@ -104,7 +104,7 @@ public sealed partial class InviteManager
         popups.Close(popup);
         var prize = invite.GetAvailableReward();
         popup.OnBarFull();
-        Observe(SendEvent(GRAND_REWARD_COLLECTED_EVENT, true, false, false, "", "", "", ""));
+        SendEvent(GRAND_REWARD_COLLECTED_EVENT, true, false, false, "", "", "", "").Forget(parts.Host);
         await popups.WithLoader(async () =>
         {
             await invite.Init();
@@ -121,10 +121,10 @@ public sealed partial class InviteManager
         var popup = await GetInvitePopup();
         if (popup is null || reward is null)
             return;
-        Observe(popup.RenderBar(reward.ConvertToDictionary(invite.GetBaseStart())));
+        popup.RenderBar(reward.ConvertToDictionary(invite.GetBaseStart())).Forget(parts.Host);
         if (router?.popUps is { } popups)
-            Observe(popups.Open(popup));
-        Observe(SendEvent(POPUP_OPENED_EVENT, true, true, true, popupSource, "", "", ""));
+            popups.Open(popup).Forget(parts.Host);
+        SendEvent(POPUP_OPENED_EVENT, true, true, true, popupSource, "", "", "").Forget(parts.Host);
     }
 
     private async Task Collect(AvatarWithRewardsPopup rewardPopup, CatalogItem catalogItem, Dictionary<string, object?> prizeDict, OtherPlayerInfo friend)
@@ -164,7 +164,7 @@ public sealed partial class InviteManager
         // Closed only once the advance is armed: the chain waiting on this close opens the invite popup next, and a
         // popup rendered before the claim's answer would show the bar standing still.
         router?.popUps?.Close(rewardPopup);
-        Observe(SendEvent(REWARD_COLLECTED_EVENT, false, true, false, "", "", "", friend.Id ?? ""));
+        SendEvent(REWARD_COLLECTED_EVENT, false, true, false, "", "", "", friend.Id ?? "").Forget(parts.Host);
     }
 
     private async Task Grant(CatalogItem catalogItem, Dictionary<string, object?> prizeDict)

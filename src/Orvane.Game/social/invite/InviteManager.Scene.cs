@@ -51,12 +51,12 @@ public sealed partial class InviteManager
             return;
         }
         badge.GameObject.SetActive(true);
-        Observe(badge.Render(new Dictionary<string, object?>
+        badge.Render(new Dictionary<string, object?>
         {
             ["id"] = INVITE_BADGE_ID,
             ["isLocked"] = false,
             ["dynamicImages"] = invite.Images,
-        }, null));
+        }, null).Forget(parts.Host);
     }
 
     /// <summary>A badge tap stops auto-play when it runs; otherwise it opens the invite popup.</summary>
@@ -89,11 +89,11 @@ public sealed partial class InviteManager
         switch (notification.Code)
         {
             case NotificationId.FriendshipCreated:
-                Observe(FriendshipCreated());
+                FriendshipCreated().Forget(parts.Host);
                 break;
             case NotificationId.FriendshipRequested:
                 if (parts.RefreshInbox is { } refresh)
-                    Observe(refresh());
+                    refresh().Forget(parts.Host);
                 break;
             case NotificationId.FriendDelete:
                 if (notification.Data.GetValueOrDefault("user_id") is string userId)

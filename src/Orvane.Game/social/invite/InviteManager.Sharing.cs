@@ -1,4 +1,5 @@
 using Orvane.Platform.Share;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -28,14 +29,14 @@ public sealed partial class InviteManager
 
     public void OnGeneralInviteTapped(string source)
     {
-        Observe(SendInvite(null));
-        Observe(SendEvent(INVITE_CLICKED_EVENT, true, true, true, source, GENERAL_INVITE_TYPE, "", ""));
+        SendInvite(null).Forget(parts.Host);
+        SendEvent(INVITE_CLICKED_EVENT, true, true, true, source, GENERAL_INVITE_TYPE, "", "").Forget(parts.Host);
     }
 
     public void OnMessengerInviteClicked(string source)
     {
-        Observe(SendInvite(MESSENGER_APP_TARGET_ID));
-        Observe(SendEvent(INVITE_CLICKED_EVENT, true, true, true, source, MESSENGER_INVITE_TYPE, "", ""));
+        SendInvite(MESSENGER_APP_TARGET_ID).Forget(parts.Host);
+        SendEvent(INVITE_CLICKED_EVENT, true, true, true, source, MESSENGER_INVITE_TYPE, "", "").Forget(parts.Host);
     }
 
     /// <summary>A fresh link, then the share sheet, under the popup queue's loader; a failure opens nothing.</summary>

@@ -107,14 +107,14 @@ public sealed partial class InviteManager : IDeeplinkManager, IInboxPayloadManag
 
     public void OnDeeplinkResolved(string destination, string token)
     {
-        Observe(SendEvent("game_open_with_deeplink", token, destination + "_link"));
+        SendEvent("game_open_with_deeplink", token, destination + "_link").Forget(parts.Host);
         // A link handed to the running game is taken up as a launch with it would be: its sender, then "Be friends?".
         if (wiredRouter?.popUps is { } popups)
         {
             if (player.IsInTutorial)
-                Observe(TakeUpLinkSender(token));
+                TakeUpLinkSender(token).Forget(parts.Host);
             else
-                Observe(AskLinkSender(popups, token));
+                AskLinkSender(popups, token).Forget(parts.Host);
         }
     }
 
@@ -168,17 +168,5 @@ public sealed partial class InviteManager : IDeeplinkManager, IInboxPayloadManag
         var record = claim ? await invite.SetLinkSenderData(id) : await invite.GetLinkSenderData(id);
         if (record is not null)
             linkSenderDataCache.TryAdd(id, record);
-    }
-
-    private static async void Observe(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Trace.TraceWarning("an invite flow ended: " + e.Message);
-        }
     }
 }

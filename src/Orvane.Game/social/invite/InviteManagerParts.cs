@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Platform.Preferences;
 using Orvane.Pellion;
 using Orvane.Platform.Share;
@@ -8,6 +9,9 @@ namespace Orvane.Tessary;
 public sealed record InviteManagerParts
 {
     public required IPreferenceStore Preferences { get; init; }
+
+    /// <summary>Reports the invite flows that nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>The phone's share sheet.</summary>
     public required IShareSheet Share { get; init; }

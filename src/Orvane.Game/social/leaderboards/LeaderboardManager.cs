@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -35,6 +36,9 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
         this.loginManager = loginManager ?? throw new ArgumentNullException(nameof(loginManager));
     }
 
+    /// <summary>Reports the leaderboards' flows that nobody awaits.</summary>
+    public required GameHost Host { get; init; }
+
     /// <summary>A Facebook connection from the popup signed into an account that already existed.</summary>
     public event Action? OnExistingUserLoggedIn;
 
@@ -62,7 +66,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
             return;
         registered = popup;
         popup.OnLeaderboardChanged += LeaderboardTabChanged;
-        popup.OnFacebookClicked += () => Observe(FacebookClicked());
+        popup.OnFacebookClicked += () => FacebookClicked().Forget(Host);
         popup.OnDeactivate += () => OnLeaderboardPopUpDeactivate?.Invoke();
         popup.OnAvatarTapped += data => avatarTapHandler?.AvatarTapped(data);
     }
@@ -122,7 +126,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
     private void MenuClicked()
     {
         _ = SendEvent(ButtonOpenedEvent, null, "menu");
-        Observe(RenderLeaderboard());
+        RenderLeaderboard().Forget(Host);
     }
 
     // The stars open the leaderboards only over the road's own tab.
@@ -131,18 +135,6 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
         if (router?.menuTabs?.GetTab(GAME_TAB_ID)?.IsSelected() != true)
             return;
         _ = SendEvent(ButtonOpenedEvent, null, "xp");
-        Observe(RenderLeaderboard());
-    }
-
-    private static async void Observe(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Trace.TraceWarning("the leaderboards did not open: " + e.Message);
-        }
+        RenderLeaderboard().Forget(Host);
     }
 }

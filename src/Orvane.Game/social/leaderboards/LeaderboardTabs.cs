@@ -83,21 +83,10 @@ public class LeaderboardTabs : MenuTabs
         base._OnTabSelected(selectedTab);
         OnLeaderboardChanged?.Invoke(selectedTab.id);
         if (selectedTab is LeaderboardTab tab && dataTask is { } pending)
-            Observe(RenderTab(tab, pending, isFacebookAvailable));
+            RenderTab(tab, pending, isFacebookAvailable).Forget(Host);
     }
 
     // A failed answer leaves the rows as they were; nobody waits for a tab's render.
-    private static async void Observe(Task render)
-    {
-        try
-        {
-            await render;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            System.Diagnostics.Trace.TraceWarning("a leaderboard tab did not render: " + e.Message);
-        }
-    }
 
     private static IReadOnlyDictionary<string, object?>? Map(object? value) => value switch
     {

@@ -142,17 +142,6 @@ internal sealed class LinkRewardFlow
     }
 
     /// <summary>Runs a flow the popup's close started; its failure is logged, as nobody waits for it.</summary>
-    public static async void Observe(Task flow)
-    {
-        try
-        {
-            await flow;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            System.Diagnostics.Trace.TraceError("a link prize flow failed: " + e);
-        }
-    }
 
     private static Popups Popups(Router router) =>
         router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -28,6 +29,9 @@ public sealed class RewardLinkManager : IDeeplinkManager
     private readonly IPreferenceStore preferences;
     private readonly LinkRewardFlow flow;
     private Router? router;
+
+    /// <summary>Reports a claim started by a link while the game runs, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
     private string? resolvedToken;
     private string? answeredToken;
     private bool signedIn;
@@ -107,7 +111,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
     {
         flow.Send("game_open_with_deeplink", token, destination + "_link", deeplinkData);
         if (signedIn)
-            LinkRewardFlow.Observe(ClaimAndShow(token));
+            ClaimAndShow(token).Forget(Host);
     }
 
     private async Task ClaimAndShow(string token)
@@ -158,7 +162,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
         if (deeplinkData is { is_available: true } data)
         {
             SetLinkRewards();
-            return await flow.RenderCollect(hub, data, collected => LinkRewardFlow.Observe(GivePrize(data)), token, LinkSource);
+            return await flow.RenderCollect(hub, data, collected => GivePrize(data).Forget(hub.Host), token, LinkSource);
         }
         return await flow.RenderExpired(hub, token, deeplinkData);
     }

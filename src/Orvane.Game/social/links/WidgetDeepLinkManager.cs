@@ -122,7 +122,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         if (enabled && deeplinkData is { is_available: true } data)
         {
             SetLinkRewards();
-            return await flow.RenderCollect(hub, data, collected => LinkRewardFlow.Observe(GivePrize(data)), resolvedToken, LinkSource);
+            return await flow.RenderCollect(hub, data, collected => GivePrize(data).Forget(hub.Host), resolvedToken, LinkSource);
         }
         return await flow.RenderExpired(hub, resolvedToken, deeplinkData);
     }

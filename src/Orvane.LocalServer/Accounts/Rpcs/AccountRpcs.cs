@@ -55,6 +55,8 @@ internal static class AccountRpcs
                     new LiveOps.DailyMissions.DailyMissionReport("COMPLETE_ISLANDS", 1));
             }
             store.Statistics.Set(context.UserId, PlayerAccounts.LevelStatistic, level);
+            // The rush's tier needs no transaction id of its own: the level number is its id. It is booked in the
+            // transaction that moves the level, a level is reached once, and a retry finds it current and books nothing.
             LiveOps.IslandRushRules.LevelReached(store, context.UserId, context.Content, context.Clock.GetUtcNow(), level);
         }
         else if (level != current)

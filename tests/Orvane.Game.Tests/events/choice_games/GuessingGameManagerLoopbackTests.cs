@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.events.choice_games.support;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -13,6 +14,30 @@ public sealed class GuessingGameManagerLoopbackTests
     private const string Coin = GamesSceneTypeMap.FlipACoinScene;
 
     private static void WaitForNextLevel(GuessingSceneRig rig, int level) => rig.RunUntil(() => rig.View.guessingGame!.levelNumber == level && rig.BoardOrNone is { } board && board.Cards.All(c => c.isInteractable));
+
+    // The entry popup's close opens a scene that fails to load: the visit leaves (back to the game, the ticket's grant
+    // goes on) before any match was made, so the ticket is kept and the next entry plays it.
+    [Theory]
+    [InlineData(Tower)]
+    [InlineData(Coin)]
+    public async Task ASceneThatFailsToLoad_LeavesAndCompletes_KeepingTheTicket_ForTheNextEntry(string scene)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(scene, 0, "win");
+        rig.Manager.transitionManager = EventSceneSwitch.Build(rig.Host, scene, broken: true);
+
+        rig.Harness.Engine.OnMain(() => rig.Manager.OpenMiniGame(rig.GameId, Pellion.RewardGainSource.Gae, rig.Type, true));
+        rig.RunUntil(() => rig.OpenPopup<GuessingEntryPopup>() is not null);
+        rig.Harness.Engine.OnMain(rig.OpenPopup<GuessingEntryPopup>()!.Close);
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Equal(["quit", "completion"], rig.Raised);
+        Assert.Equal(0, rig.Sent);
+        Assert.Contains("scene_enter_failed", rig.EventNames);
+        rig.Manager.transitionManager = null;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+    }
 
     [Fact]
     public async Task AClaimAfterTheTopWin_GrantsTheWholeBankWithTheGrandPrize_ThenTheWinTrigger_ThenCompletion()

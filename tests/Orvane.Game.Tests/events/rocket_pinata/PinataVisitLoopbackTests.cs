@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.model.player;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -23,12 +24,15 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
     private Player player = null!;
     private readonly List<string> log = [];
 
+    // The pinata's opening level, where its step on the unlock bar announces it.
+    private const int Level = 6;
+
     public async Task InitializeAsync()
     {
         harness = await EconomyHarness.StartAsync();
-        await harness.SetLevelAsync(5);
+        await harness.SetLevelAsync(Level);
         player = EconomyLoopbackTests.PlayerOver(harness).Player;
-        await harness.Run(_ => player.SetLevel(5));
+        await harness.Run(_ => player.SetLevel(Level));
         foreach (var code in CurrencyCodes.All)
             player.catalog.AddVcHandler(new EventCurrency(code));
         await harness.Server.Pinata.SetBatsAsync(harness.UserId, LiveopsId, 30);
@@ -64,12 +68,48 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
         Assert.Contains(PinataMessages.Quit, harness.MatchReplies.SentOps);
     }
 
+    // The entry popup's play opens a scene that fails to load, or one with no controller to enter: the visit leaves by
+    // its quit, and the next entry plays and ends on the server's bats.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ASceneThatFailsToOpen_LeavesByTheQuit_AndTheNextEntryPlays(bool broken)
+    {
+        var manager = await MakeAsync();
+        manager.Transitions = EventSceneSwitch.Build(harness.Engine.Host, manager.SceneId, broken);
+        var left = 0;
+        manager.OnSceneQuitCompleted += _ => left++;
+
+        harness.Engine.OnMain(() => manager.OnPopupDeactivateClose(false));
+        harness.Engine.RunUntil(() => left == 1, moveClock: true);
+
+        Assert.False(manager.IsGameActive);
+        Assert.Contains(log, line => line.Contains("did not open", StringComparison.Ordinal));
+        var controller = new GameObject(harness.Engine.Host, "Pinata controller").AddComponent<PinataMinigameManager>();
+        await harness.Run(_ => manager.EnterWith(controller));
+        for (int i = 0; i < 3; i++)
+            harness.Engine.OnMain(controller.PinataHIT);
+        await harness.Run(_ => manager.OnSceneQuit("backButton"));
+        Assert.Equal(2, left);
+        var server = await harness.Server.Pinata.StateAsync(harness.UserId, LiveopsId);
+        Assert.Equal((3, 27L), (server.Total, server.Bats));
+        Assert.Equal(server.Bats, player.GetCurrency(Bats));
+    }
+
     private async Task<(PinataManager Manager, PinataMinigameManager Controller)> EnterAsync()
+    {
+        var manager = await MakeAsync();
+        var controller = new GameObject(harness.Engine.Host, "Pinata controller").AddComponent<PinataMinigameManager>();
+        await harness.Run(_ => manager.EnterWith(controller));
+        return (manager, controller);
+    }
+
+    private async Task<PinataManager> MakeAsync()
     {
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([LiveopsId], "AppLoad")))![LiveopsId];
         var config = new LiveopsConfig
         {
-            playerLevel = 5, virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete, status = record.status,
+            playerLevel = Level, virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete, status = record.status,
             serverTime = DateTime.UtcNow,
         };
         var preferences = new MemoryPreferences();
@@ -84,8 +124,6 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
         await harness.Run(_ => manager.Init(config, record));
         await harness.Run(_ => manager.InitPinata());
         Assert.Equal(30, player.GetCurrency(Bats));
-        var controller = new GameObject(harness.Engine.Host, "Pinata controller").AddComponent<PinataMinigameManager>();
-        await harness.Run(_ => manager.EnterWith(controller));
-        return (manager, controller);
+        return manager;
     }
 }

@@ -93,4 +93,31 @@ public sealed class RocketVisitLoopbackTests
         Assert.Equal(Pellion.Utils.Round(serversSecond), await rig.ServerBalance(CurrencyCodes.Coins) - coins);
         await AssertDeviceEqualsServer(rig);
     }
+
+    // The popup's play opens a scene that fails to load, or whose entry fails after its match was made: the visit
+    // leaves by its quit, the shell goes back, the match made is quit on the server, the device ends on the server's
+    // balances, and the next play enters.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ASceneThatFailsToOpen_LeavesByTheQuit_EndsOnTheServersBalances_AndTheNextPlayEnters(bool broken)
+    {
+        await using var rig = await RocketVisitRig.StartAsync();
+        rig.UseSceneSwitch(broken);
+        rig.View.RenderFails = !broken;
+        var quits = 0;
+        rig.Manager.OnSceneQuit += _ => quits++;
+
+        rig.Harness.Engine.OnMain(rig.View.StartOpeningScene);
+        rig.Harness.Engine.RunUntil(() => quits == 1, moveClock: true);
+
+        Assert.Equal(1, rig.BackClicks);
+        Assert.Contains("quit", rig.View.Calls);
+        Assert.Equal(!broken, rig.Manager.LastVisit?.QuitBooked ?? false);
+        await AssertDeviceEqualsServer(rig);
+
+        rig.View.RenderFails = false;
+        rig.Enter();
+        rig.Launch();
+    }
 }

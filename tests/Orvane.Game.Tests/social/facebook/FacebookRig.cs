@@ -102,7 +102,7 @@ public sealed class FacebookRig : IAsyncDisposable
             Preferences = Player.Preferences,
             Facebook = Sdk,
             Browser = Browser,
-            Delay = seconds => Shell.Host.Delay(seconds),
+            Host = Shell.Host,
             GrantFacebookReward = GrantOnServer,
             GrantPrizes = item =>
             {

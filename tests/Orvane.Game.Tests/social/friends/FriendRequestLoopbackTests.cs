@@ -41,6 +41,7 @@ public sealed class FriendRequestLoopbackTests
             Manager = new InviteManager(new MenuRig(shell).Manager, Player, Player.catalog, new Invite(client, Player, new TitleData()), new InviteManagerParts
             {
                 Preferences = new MemoryPreferences(),
+                Host = shell.Host,
                 Share = new ShareStandIn(new ShareSettings(), null),
                 GrantPrizes = (_, _, _) => Task.CompletedTask,
                 Notifications = Relay,

@@ -28,6 +28,7 @@ public sealed class FriendsLoopbackTests
         _ = new InviteManager(bSide.Menu.Manager, bSide.Model.Player.Player, bSide.Model.Catalog, bSide.Model.Invite, new InviteManagerParts
         {
             Preferences = bSide.Model.Player.Preferences,
+            Host = bSide.Shell.Host,
             Share = bSide.Share,
             GrantPrizes = (_, _, _) => Task.CompletedTask,
             Notifications = relay,

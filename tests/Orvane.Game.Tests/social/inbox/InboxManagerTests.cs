@@ -177,7 +177,7 @@ public sealed class InboxManagerTests : IAsyncLifetime
 
     private InboxManager NewManager(IInboxCalls calls)
     {
-        var manager = new InboxManager(_menu.Manager, calls, _player.Player, new MemoryPreferences(), () => 3);
+        var manager = new InboxManager(_menu.Manager, calls, _player.Player, new MemoryPreferences(), () => 3, _shell.Host);
         manager.AddPayloadProvider(InboxData.INVITE_INBOX_TYPE, new InboxPayloadProvider());
         manager.OnInboxDataEvent += (name, values) => _events.Add((name, values));
         return manager;

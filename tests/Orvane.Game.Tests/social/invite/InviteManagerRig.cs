@@ -29,6 +29,7 @@ public sealed class InviteManagerRig : IDisposable
         Manager = new InviteManager(Menu.Manager, Model.Player.Player, Model.Catalog, Model.Invite, new InviteManagerParts
         {
             Preferences = Model.Player.Preferences,
+            Host = Shell.Host,
             Share = Share,
             GrantPrizes = Grant,
             HashString = text => "HASH(" + text + ")",

@@ -130,5 +130,5 @@ public sealed class InviteManagerTests
     }
 
     private static InviteManager NewManager(InviteManagerRig rig) => new(rig.Menu.Manager, rig.Model.Player.Player, rig.Model.Catalog, rig.Model.Invite,
-        new InviteManagerParts { Preferences = rig.Model.Player.Preferences, Share = rig.Share, GrantPrizes = (_, _, _) => Task.CompletedTask });
+        new InviteManagerParts { Preferences = rig.Model.Player.Preferences, Host = rig.Shell.Host, Share = rig.Share, GrantPrizes = (_, _, _) => Task.CompletedTask });
 }

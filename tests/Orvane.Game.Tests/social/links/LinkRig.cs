@@ -42,7 +42,7 @@ public sealed class LinkRig : IAsyncDisposable
         return rig;
     }
 
-    public RewardLinkManager Reward() => new(Player.Player, Catalog, Harness.Client, Grant, Preferences);
+    public RewardLinkManager Reward() => new(Player.Player, Catalog, Harness.Client, Grant, Preferences) { Host = Harness.Engine.Host };
 
     public WidgetDeepLinkManager Widget(Pellion.TitleData titleData) => new(Player.Player, Catalog, Harness.Client, titleData, Grant, done =>
     {

@@ -27,6 +27,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     protected readonly DeviceNavigationManager? deviceNavigationManager;
     protected readonly UiEventManager? uiEventManager;
     private readonly string sceneId;
+    private readonly EventSceneEntry sceneEntry;
 
     public GuessingGameManager(IGuessingCalls client, Player player, Catalog catalog, MainThreadDispatcher? dispatcher,
         DeviceNavigationManager? deviceNavigationManager, string sceneId, UiEventManager? uiEventManager, ShopManager? shopManager, PrizeManager? prizeManager)
@@ -40,6 +41,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         this.uiEventManager = uiEventManager;
         this.prizeManager = prizeManager;
         gameType = GamesSceneTypeMap.Map.GetValueOrDefault(sceneId);
+        sceneEntry = new EventSceneEntry(SceneEntryFailed);
     }
 
     public virtual event Action? OnSceneQuit;
@@ -167,12 +169,22 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
             await OnSceneEnter();
             return;
         }
-        await transitionManager.TranslateToScene(this);
+        await sceneEntry.Enter(transitionManager, this);
+    }
+
+    // A scene that fails to open leaves as a failed entry does: back to the game scene, and the ticket's grant goes on.
+    // Once the scene is entered, the entry's own failures are handled there.
+    private void SceneEntryFailed(string error)
+    {
+        Trace.TraceError($"the scene \"{SceneId}\" did not open: {error}");
+        SendEvent("scene_enter_failed", miniGameSource, null, null, null, null, new Dictionary<string, string> { ["error"] = error }, null, false).Forget(Clock);
+        LeaveAfterFailure();
     }
 
     /// <summary>Creates and joins the match and renders its first level; a failure of any type leaves the scene and completes.</summary>
     public virtual async Task OnSceneEnter()
     {
+        sceneEntry.Release();
         try
         {
             await EnterMatch();

@@ -34,7 +34,7 @@ public sealed partial class DiceEventsManager
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;
         ReskinFlyIns(model.DynamicImages);
-        var view = new DiceEventsView(services, router, model, countdown.Timer, bar, transitionManager, shopManager, isNewDiceEvent, badge, FindGamePlay);
+        var view = new DiceEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewDiceEvent, badge, FindGamePlay);
         diceEventsView = view;
         SubscribeView(view);
         HookPrizeEvents();

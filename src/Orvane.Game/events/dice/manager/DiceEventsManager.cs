@@ -43,6 +43,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     {
         this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        analyticsManager.Send = services.Analytics;
         countdown = new EventCountdown(OnTimerFinished);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];

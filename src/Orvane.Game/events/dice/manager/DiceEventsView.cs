@@ -1,16 +1,13 @@
 using System.Diagnostics;
-using System.Globalization;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The dice event on the main screen: the badge, the popups outside the board, the moves into the board scene, the road
-/// points with the badge's effects, and the relay of the board controller's events. A visit's prize bank waits here until
-/// the prize popup of the quit's chain grants it; a bank still held is granted before a new one is taken.
+/// The dice event on the main screen: the badge, the popups outside the board, the moves into the board scene and the
+/// road points with the badge's effects. A visit's prize bank waits here until the prize popup of the quit's chain
+/// grants it; a bank still held is granted before a new one is taken.
 /// </summary>
 public sealed class DiceEventsView : IDisposable
 {
@@ -18,54 +15,40 @@ public sealed class DiceEventsView : IDisposable
     public const string PRIZE_POPUP_ID = "diceEventPrizePopup";
     public const string GRAND_PRIZE_POPUP_ID = "diceEventGrandPrizePopup";
     public const string UNLOCK_GB_POPUP_ID = "diceEventUnlockGoldenBoardPopup";
-    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string UNLOCK_POPUP_ID = EventEntryPopup.UNLOCK_POPUP_ID;
     public const string COMPLETE_POPUP_ID = "diceCompletePopup";
     public const string CONFIG = "ManagerConfigurations/DiceConfig";
 
-    private readonly Router router;
+    private readonly EventViewSetup setup;
+    private readonly EventVisitServices services;
     private readonly DiceEvent diceEvent;
-    private readonly Timer? timer;
-    private readonly GaeBarHandler gaeBarHandler;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TransitionManager? transitionManager;
-    private readonly PrizeManager prizeManager;
-    private readonly Catalog catalog;
-    private readonly Player player;
     private readonly ConfigurationHolder configHolder;
     private DiceBadge? badge;
     private DiceSceneManager? diceSceneManager;
     private readonly EventSceneEntry sceneEntry;
-    private DiceEventEntryPopup? entryPopup;
-    private bool popupsPaused;
+    private readonly EventEntryPopup entryPopup;
     // The last visit, held until the prize popup of the quit's chain settles its bank.
     private EventVisitBank? _visitToSettle;
 
-    public DiceEventsView(EventVisitServices services, Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler,
-        TransitionManager? transitionManager, IDiceShop shopManager, bool isNewDiceEvent, DiceBadge? badge, Func<DiceGamePlay?> findGamePlay,
-        ConfigurationHolder? configHolder = null)
+    public DiceEventsView(EventViewSetup setup, DiceEvent diceEvent, IDiceShop shopManager, bool isNewDiceEvent, DiceBadge? badge,
+        Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
-        ArgumentNullException.ThrowIfNull(services);
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
+        services = setup.Services;
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
-        this.timer = timer;
-        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        autoPlayManager = services.AutoPlay;
-        this.transitionManager = transitionManager;
-        player = services.Player;
-        prizeManager = services.PrizeManager;
-        catalog = services.Catalog;
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
+        entryPopup = new EventEntryPopup(setup.Router, setup.GaeBar, EntryPopupClosed);
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        diceSceneManager = new DiceSceneManager(services, diceEvent, router, timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
+        diceSceneManager = new DiceSceneManager(services, diceEvent, setup.Router, setup.Timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
         diceSceneManager.OnSceneQuit += SceneQuit;
-        _ = TransitionGraphics();
+        UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard()).Forget(Host);
         IsGoldenBoard = diceEvent.IsGoldenBoard();
     }
 
@@ -87,16 +70,16 @@ public sealed class DiceEventsView : IDisposable
 
     public bool HasRewardsToGrant() => _visitToSettle is { Prizes.Items.Count: > 0 };
 
-    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+    private Popups Popups => setup.Router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
-    private bool TimerRunning => timer?.active ?? false;
+    private bool TimerRunning => setup.Timer?.active ?? false;
 
     public void RenderBadge(bool showGae)
     {
         if (badge is null)
             return;
-        var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(player), gaeBarHandler, diceEvent.LobbyGae.CurrentMission);
-        _ = badge.Render(IsGoldenBoard, data, timer, showGae);
+        var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(services.Player), setup.GaeBar, diceEvent.LobbyGae.CurrentMission);
+        badge.Render(IsGoldenBoard, data, setup.Timer, showGae).Forget(Host);
     }
 
     public void ShowBadgeNotification(bool show, int amount) => badge?.ToggleBadge(show, amount);
@@ -106,11 +89,15 @@ public sealed class DiceEventsView : IDisposable
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
-        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
+        EventBadge.GrantGae(badge, setup.GaeBar, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
-    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    private Engine.GameHost Host => setup.Router.Host;
+
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private async Task BadgeClicked(bool isLocked)
     {
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         if (diceEvent.IsCompleted())
         {
@@ -121,7 +108,7 @@ public sealed class DiceEventsView : IDisposable
             return;
         var popup = await RenderEntryPopup(DiceSceneManager.PopupOpenSource.badge_clicked, false);
         await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
     private void RenderUnlockPopup()
     {
@@ -129,27 +116,21 @@ public sealed class DiceEventsView : IDisposable
         // asked for once.
         if (diceEvent.IsCompleted())
             return;
-        _ = Logged(async () =>
-        {
-            var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-            await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-                diceEvent.UnlockPopupButtonLabel));
-            await Popups.Open(popup);
-        }, "Error rendering unlock popup: ");
+        OpenUnlockPopup().Forget(Host);
+    }
+
+    private async Task OpenUnlockPopup()
+    {
+        await Popups.Open(await EventEntryPopup.RenderUnlockPopup(Popups, diceEvent.DynamicImages, diceEvent.StartingLevelAvailable,
+            diceEvent.UnlockPopupButtonLabel));
     }
 
     /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
     public async Task<PopUp> RenderEntryPopup(DiceSceneManager.PopupOpenSource source, bool pausePopups)
     {
-        var gaeData = gaeBarHandler.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
+        var gaeData = setup.GaeBar.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
         var popup = await Popups.FindAsync(ENTRY_POPUP_ID) as DiceEventEntryPopup ?? throw new InvalidOperationException("no dice entry popup");
-        entryPopup = popup;
-        gaeBarHandler.SetPopupGaeBar(popup.GaeBar);
-        popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        popup.OnDeactivateClose += OnPopupDeactivateClose;
-        popupsPaused = pausePopups;
-        if (pausePopups)
-            Popups.Pause("");
+        entryPopup.Take(popup, pausePopups);
         var model = new EntryPopupViewModel
         {
             gaeData = gaeData,
@@ -158,37 +139,31 @@ public sealed class DiceEventsView : IDisposable
             grandPrizes = !IsGoldenBoard && diceEvent.EntryPopupShowGrandPrize ? GrandPrizes() : null,
         };
         OnEntryPopupOpened?.Invoke(source);
-        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
-        await Popups.WithLoader(() => popup.Render(score, timer, model, IsGoldenBoard));
+        await Popups.WithLoader(() => popup.Render(EventEntryPopup.Score(gaeData), setup.Timer, model, IsGoldenBoard));
         return popup;
     }
 
     private Dictionary<string, object?> GrandPrizes()
     {
         var grand = diceEvent.DiceEventGrandPrize;
-        return catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle)
-            .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), player.GetLevel(), 1);
+        return services.Catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle)
+            .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), services.Player.GetLevel(), 1);
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void EntryPopupClosed(bool closeClicked)
     {
-        if (entryPopup is not null)
-            entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
         if (!closeClicked && TimerRunning)
-        {
             EnterBoard();
-            return Task.CompletedTask;
-        }
-        ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing dice entry popup: ");
+        else
+            ContinuePausedChain();
+    }
 
     private void EnterBoard()
     {
         InDiceScene = true;
         OnStartTransition?.Invoke();
         if (diceSceneManager is { } scene)
-            _ = sceneEntry.Enter(transitionManager, scene);
+            sceneEntry.Enter(setup.Transitions, scene).Forget(Host);
     }
 
     // A board that fails to open leaves by the quit flow, so the shell goes back to the game, the countdown's end is no
@@ -204,34 +179,16 @@ public sealed class DiceEventsView : IDisposable
         scene.SceneQuit();
         scene.OnSceneQuit -= Left;
         if (!left)
-            SceneQuit(new EventVisitBank(player, "a dice visit that did not open"));
+            SceneQuit(new EventVisitBank(services.Player, "a dice visit that did not open"));
     }
 
     /// <summary>Continues the chain the entry popup paused, if it did.</summary>
-    public void ContinuePausedChain()
-    {
-        if (!popupsPaused)
-            return;
-        popupsPaused = false;
-        router.popUps?.Continue();
-    }
-
-    private async Task TransitionGraphics()
-    {
-        try
-        {
-            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error updating dice transition graphics: " + e.Message);
-        }
-    }
+    public void ContinuePausedChain() => entryPopup.ContinuePausedChain();
 
     public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
     {
         var selected = GetTransitionImagesList(images, isGoldenBoard);
-        if (transitionManager is { } transitions && diceSceneManager is { } scene)
+        if (setup.Transitions is { } transitions && diceSceneManager is { } scene)
             await transitions.UpdateTransitionCanvasGraphics(scene, selected);
     }
 
@@ -255,7 +212,9 @@ public sealed class DiceEventsView : IDisposable
         return selected;
     }
 
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
         if (_visitToSettle is not null)
@@ -265,7 +224,7 @@ public sealed class DiceEventsView : IDisposable
         sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        await router.Delay(transitionManager?.TransitionTime ?? 0f);
+        await setup.Router.Delay(setup.Transitions?.TransitionTime ?? 0f);
         diceSceneManager?.DestroyScene();
         ContinuePausedChain();
         // Nothing banked waits for its popup: the visit settles now, on the server's balances when in doubt.
@@ -274,7 +233,7 @@ public sealed class DiceEventsView : IDisposable
             await GrantHeldBank();
             RenderBadge(false);
         }
-    }, "Error quitting dice scene: ");
+    }
 
     /// <summary>
     /// Grants a held bank now with the event's gain source and forgets it. The server paid its prizes roll by roll, so a
@@ -285,13 +244,13 @@ public sealed class DiceEventsView : IDisposable
         if (_visitToSettle is not { } visit)
             return;
         _visitToSettle = null;
-        await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? prizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Dice) : Task.CompletedTask);
+        await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? services.PrizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Dice, setup.PrizeGranter) : Task.CompletedTask);
     }
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
     {
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
-        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = services.PrizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), services.Player.GetLevel(), true, true);
         var popup = await Popups.FindAsync(PRIZE_POPUP_ID) as DiceEventPrizePopup ?? throw new InvalidOperationException("no dice prize popup");
         popup.OnDeactivateClose += OnBankPopupClosed;
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Great work!", true, false));
@@ -302,7 +261,7 @@ public sealed class DiceEventsView : IDisposable
     public async Task<PopUp> RenderGoldenBoardUnlockPrizePopup()
     {
         var popup = await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup ?? throw new InvalidOperationException("no dice grand prize popup");
-        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = services.PrizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), services.Player.GetLevel(), true, true);
         popup.OnDeactivateClose += OnBankPopupClosed;
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Event Completed", false, true));
@@ -313,7 +272,9 @@ public sealed class DiceEventsView : IDisposable
     private PopUp? bankPopup;
 
     // However the popup closed, the bank is granted and the chain goes on.
-    private void OnBankPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnBankPopupClosed(bool closeClicked) => SettleBankPopup().Forget(Host);
+
+    private async Task SettleBankPopup()
     {
         if (bankPopup is not null)
             bankPopup.OnDeactivateClose -= OnBankPopupClosed;
@@ -324,22 +285,24 @@ public sealed class DiceEventsView : IDisposable
         }
         finally
         {
-            router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
+            setup.Router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
         }
-    }, "Error closing prize popup after regular transition: ");
+    }
 
     public async Task<PopUp> RenderGoldenBoardUnlockedPopup()
     {
         var popup = await Popups.FindAsync(UNLOCK_GB_POPUP_ID) ?? throw new InvalidOperationException("no golden board popup");
         popup.OnDeactivateClose += OnGoldenBoardUnlockedPopupClosed;
         unlockedPopup = popup;
-        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, null, null, timer));
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, null, null, setup.Timer));
         return popup;
     }
 
     private PopUp? unlockedPopup;
 
-    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => EnterGoldenBoard().Forget(Host);
+
+    private async Task EnterGoldenBoard()
     {
         if (unlockedPopup is not null)
             unlockedPopup.OnDeactivateClose -= OnGoldenBoardUnlockedPopupClosed;
@@ -353,18 +316,19 @@ public sealed class DiceEventsView : IDisposable
             OnStartTransition?.Invoke();
             await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
             if (diceSceneManager is { } board)
-                await sceneEntry.Enter(transitionManager, board);
+                await sceneEntry.Enter(setup.Transitions, board);
         }
         else
         {
             ContinuePausedChain();
         }
         SetBadgeInteractable(true);
-    }, "Error closing golden board unlocked popup: ");
+    }
 
     public void Dispose()
     {
         sceneEntry.Release();
+        entryPopup.Release();
         if (badge is not null)
         {
             badge.OnClickAction -= OnBadgeClicked;
@@ -377,17 +341,5 @@ public sealed class DiceEventsView : IDisposable
         }
         badge = null;
         diceSceneManager = null;
-    }
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 }

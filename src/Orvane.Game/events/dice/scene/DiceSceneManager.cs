@@ -67,6 +67,11 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?>
+            {
+                ["table"] = "error", ["event"] = name, ["liveops_id"] = DiceEvent.SOCIAL_GAME_ID, ["error_message"] = message,
+            });
         player = services.Player;
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
         this.router = router;
@@ -123,11 +128,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     public event Action<INavigateable>? OnPopNavigateable;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?>
-        {
-            ["table"] = "error", ["event"] = name, ["liveops_id"] = DiceEvent.SOCIAL_GAME_ID, ["error_message"] = message,
-        });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>Finds the scene view once the scene has loaded.</summary>
     public Func<DiceGamePlay?> FindGamePlay { get; set; } = () => null;

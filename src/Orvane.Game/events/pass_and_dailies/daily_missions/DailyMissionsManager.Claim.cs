@@ -6,7 +6,7 @@ namespace Orvane.Tessary;
 // A claim from the server call to the prize and the points bar, and the popup's move to the next stage.
 public sealed partial class DailyMissionsManager
 {
-    private void OnMissionClaimedClicked(MissionDataViewModel row) => Observe(OnMissionClaimed(row));
+    private void OnMissionClaimedClicked(MissionDataViewModel row) => OnMissionClaimed(row).Forget(Host);
 
     // A mission's claim lives until it is paid or refused: a retry after a lost answer keeps its balance mark.
     private ServerClaims? missionClaims;
@@ -48,9 +48,9 @@ public sealed partial class DailyMissionsManager
             router?.popUps?.Close(popup);
             closed = true;
         }
-        Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_REWARD_CLAIMED, missionCount: dailyMissionLiveopsManager.GetMissionIndex(mission),
+        analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_REWARD_CLAIMED, missionCount: dailyMissionLiveopsManager.GetMissionIndex(mission),
             missionType: row.MissionType, missionGoal: row.Goal, missionCurrentPoints: mission.DailyMissionsGaePoints,
-            missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)));
+            missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)).Forget(Host);
         popup.SetNewMissionsData(CreateRewardViewModels());
         await Grant(prize, mark);
         if (closed && router?.popUps is { } popups)
@@ -84,7 +84,7 @@ public sealed partial class DailyMissionsManager
 
     public async Task OnDailyMissionScoreAdded(int points)
     {
-        Observe(analyticsHandler.OnDailyMissionScoreAdded(ANALYTICS_PROGRESS_BAR_POINTS_COLLECTED, points));
+        analyticsHandler.OnDailyMissionScoreAdded(ANALYTICS_PROGRESS_BAR_POINTS_COLLECTED, points).Forget(Host);
         await UpdateProgressBar(points);
     }
 
@@ -102,7 +102,7 @@ public sealed partial class DailyMissionsManager
             closeAfterFill = () =>
             {
                 bar.OnFinishBarsFilling -= closeAfterFill;
-                Observe(CloseAfter(popup, delay));
+                CloseAfter(popup, delay).Forget(Host);
             };
             bar.OnFinishBarsFilling += closeAfterFill;
         }
@@ -143,16 +143,16 @@ public sealed partial class DailyMissionsManager
         router?.popUps?.Close(popup);
     }
 
-    private void OnStageCompleted() => Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_GROUP_COMPLETED));
+    private void OnStageCompleted() => analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_GROUP_COMPLETED).Forget(Host);
 
-    private void OnNewStageStarted() => Observe(NewStageStarted());
+    private void OnNewStageStarted() => NewStageStarted().Forget(Host);
 
     private async Task NewStageStarted()
     {
         dailyMissionLiveopsManager.OnNewStageStarted();
         if (dailyMissionLiveopsManager.CurrentStage == EventStage.COMPLETED)
             dailyMissionLiveopsManager.OnDailyMissionsEnded();
-        Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_GROUP_STARTED));
+        analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_GROUP_STARTED).Forget(Host);
         (await GetDailyMissionPopup())?.SetNewMissionsData(CreateRewardViewModels());
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class DailyMissionsManager
             popups.Continue("");
             throw;
         }
-        Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_ENTER_MISSIONS_WORLD, source: SOURCE_AUTO));
+        analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_ENTER_MISSIONS_WORLD, source: SOURCE_AUTO).Forget(Host);
         return popup;
     }
 
@@ -205,12 +205,12 @@ public sealed partial class DailyMissionsManager
 
     private void MilestoneCompleted(Mission? mission, int score)
     {
-        Observe(analyticsHandler.OnMilestoneCompleted(mission, score, ANALYTICS_PROGRESS_BAR_MILESTONE_REWARD_COLLECTED, ANALYTICS_PROGRESS_BAR_MILESTONE_COMPLETED));
-        Observe(analyticsHandler.NewMilestoneStarted(ANALYTICS_PROGRESS_BAR_MILESTONE_STARTED));
+        analyticsHandler.OnMilestoneCompleted(mission, score, ANALYTICS_PROGRESS_BAR_MILESTONE_REWARD_COLLECTED, ANALYTICS_PROGRESS_BAR_MILESTONE_COMPLETED).Forget(Host);
+        analyticsHandler.NewMilestoneStarted(ANALYTICS_PROGRESS_BAR_MILESTONE_STARTED).Forget(Host);
     }
 
-    private void BarEnded(Mission? mission, int amount) => Observe(analyticsHandler.OnBarEnded(mission, ANALYTICS_PROGRESS_BAR_COMPLETED));
+    private void BarEnded(Mission? mission, int amount) => analyticsHandler.OnBarEnded(mission, ANALYTICS_PROGRESS_BAR_COMPLETED).Forget(Host);
 
     private void NewBarStarted(Mission? current, Mission? last, int amount) =>
-        Observe(analyticsHandler.OnNewBarStarted(current, last, amount, ANALYTICS_PROGRESS_BAR_FINAL_REWARD_COLLECTED, ANALYTICS_PROGRESS_BAR_STARTED));
+        analyticsHandler.OnNewBarStarted(current, last, amount, ANALYTICS_PROGRESS_BAR_FINAL_REWARD_COLLECTED, ANALYTICS_PROGRESS_BAR_STARTED).Forget(Host);
 }

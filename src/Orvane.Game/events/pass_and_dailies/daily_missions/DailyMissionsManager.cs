@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -45,6 +46,9 @@ public sealed partial class DailyMissionsManager
     private PrizeGranter? prizeGranter;
     private GaeBarHandler? gaeBarHandler;
     private UiEventManager? uiEventManager;
+
+    /// <summary>Reports the flows nobody awaits: analytics, badge renders and taps.</summary>
+    public required GameHost Host { get; init; }
 
     public DailyMissionsManager(DailyMissionLiveopsManager liveopsManager, DailyMissionGaeManager gaeManager, Player player, Catalog catalog,
         PrizeManager? prizeManager, IPreferenceStore preferences, Func<Dictionary<string, string?>, Task> sendAnalytics)
@@ -107,9 +111,9 @@ public sealed partial class DailyMissionsManager
         {
             preferences.SetString(ANALYTICS_DAILY_MISSIONS_EVENT_JOINED, instance);
             preferences.Save();
-            Observe(analyticsHandler.SendLoginStatusEvent(ANALYTICS_DAILY_MISSIONS_EVENT_JOINED));
+            analyticsHandler.SendLoginStatusEvent(ANALYTICS_DAILY_MISSIONS_EVENT_JOINED).Forget(Host);
         }
-        Observe(analyticsHandler.SendLoginStatusEvent(ANALYTICS_DAILY_MISSIONS_LOGIN_STATUS));
+        analyticsHandler.SendLoginStatusEvent(ANALYTICS_DAILY_MISSIONS_LOGIN_STATUS).Forget(Host);
         RenderBadge();
         if (UiEvents is { } ui && !ReferenceEquals(uiEventManager, ui))
         {
@@ -134,23 +138,23 @@ public sealed partial class DailyMissionsManager
         var seconds = (int)Math.Clamp(Math.Truncate((dailyMissionLiveopsManager.EndDate.ToUniversalTime() - Clock.GetUtcNow().UtcDateTime).TotalSeconds),
             int.MinValue, int.MaxValue);
         badge.GameObject.SetActive(true);
-        Observe(badge.Render(new Dictionary<string, object?>
+        badge.Render(new Dictionary<string, object?>
         {
             ["id"] = BADGE_ID,
             ["show_timer"] = true,
             ["seconds_remaining"] = seconds,
             ["dynamicImages"] = dailyMissionGaeManager.GetDynamicImages(),
             ["isLocked"] = IsLocked,
-        }, null));
+        }, null).Forget(Host);
     }
 
     private void OnMissionCompleted(DailyMission mission)
     {
         missionsBadges.Add($"{mission.Type}_{mission.EventStage}");
         dailyMissionBadge?.ToggleBadge(true, missionsBadges.Count);
-        Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_COMPLETED, missionCount: dailyMissionLiveopsManager.GetMissionIndex(mission),
+        analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_COMPLETED, missionCount: dailyMissionLiveopsManager.GetMissionIndex(mission),
             missionType: mission.Type.ToString(), missionGoal: mission.Goal, missionCurrentPoints: mission.DailyMissionsGaePoints,
-            missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)));
+            missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)).Forget(Host);
     }
 
     public void ClearBadge()
@@ -162,14 +166,14 @@ public sealed partial class DailyMissionsManager
     private void BadgeClickAction(string id, Sticker sticker, bool isLocked)
     {
         if (isLocked)
-            Observe(OnBadgeLockedClicked());
+            OnBadgeLockedClicked().Forget(Host);
         else
-            Observe(OnBadgeClicked());
+            OnBadgeClicked().Forget(Host);
     }
 
     public async Task OnBadgeClicked()
     {
-        Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_ENTER_MISSIONS_WORLD, source: SOURCE_BADGE));
+        analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_ENTER_MISSIONS_WORLD, source: SOURCE_BADGE).Forget(Host);
         await OpenDailyMissionsPopup();
     }
 
@@ -199,7 +203,4 @@ public sealed partial class DailyMissionsManager
             badge.OnEnded -= BadgeEnded;
         dailyMissionLiveopsManager.OnDailyMissionsEnded();
     }
-
-    private static void Observe(Task task) => task.ContinueWith(t => Trace.TraceError("daily missions: " + t.Exception!.GetBaseException().Message),
-        CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 }

@@ -22,7 +22,7 @@ public sealed partial class SeasonPassManager
         closed = () =>
         {
             popup.OnDeactivate -= closed;
-            Observe(AfterEntryPopup(), "entry popup");
+            AfterEntryPopup().Forget(Host);
         };
         popup.OnDeactivate += closed;
         _ = SendEvent(pass, ANALYTICS_EVENT_START_POPUP);
@@ -53,7 +53,7 @@ public sealed partial class SeasonPassManager
 
     private void OnSeasonPassPopupDeactivateClose(bool isCloseClick) => _ = SendEvent(seasonPass, ANALYTICS_WORLD_EXITED);
 
-    private void OnActivateButtonClicked() => Observe(ActivateButtonClicked(), "premium offer");
+    private void OnActivateButtonClicked() => ActivateButtonClicked().Forget(Host);
 
     /// <summary>The pass popup's activate button: the shop's premium offer.</summary>
     public async Task ActivateButtonClicked()
@@ -80,7 +80,7 @@ public sealed partial class SeasonPassManager
     }
 
     // The prize manager's grant of a premium ticket waits on the request: every outcome completes it.
-    public void OnPremiumTicketReceived(PrizeGrantRequest request) => Observe(PremiumTicketReceived(request), "premium ticket");
+    public void OnPremiumTicketReceived(PrizeGrantRequest request) => PremiumTicketReceived(request).Forget(Host);
 
     private async Task PremiumTicketReceived(PrizeGrantRequest request)
     {
@@ -137,7 +137,7 @@ public sealed partial class SeasonPassManager
         {
             _disposeAnonimousSubsctiptions.Remove(undo);
             undo();
-            Observe(ConvertOnClose(request), "premium conversion");
+            ConvertOnClose(request).Forget(Host);
         };
         popup.OnDeactivate += closed;
         _disposeAnonimousSubsctiptions.Add(undo);
@@ -210,7 +210,7 @@ public sealed partial class SeasonPassManager
         request.Complete();
     }
 
-    private void OnClaimRewardClicked(int index, bool isPremium) => Observe(ClaimReward(index, isPremium), "reward claim");
+    private void OnClaimRewardClicked(int index, bool isPremium) => ClaimReward(index, isPremium).Forget(Host);
 
     // A reward's claim lives until it is paid or refused; a second claim of one reward while one is at the server sends nothing.
     private ServerClaims? rewardClaims;
@@ -267,7 +267,7 @@ public sealed partial class SeasonPassManager
         if (!showClaimsWhenAnswered || claimsInFlight > 0)
             return;
         showClaimsWhenAnswered = false;
-        Observe(ShowPrizesGranting(), "claimed prizes");
+        ShowPrizesGranting().Forget(Host);
     }
 
     private void OnPassPopupDeactivateClose(bool isCloseClick)
@@ -277,7 +277,7 @@ public sealed partial class SeasonPassManager
         if (claimsInFlight > 0)
             showClaimsWhenAnswered = true;
         else
-            Observe(ShowPrizesGranting(), "claimed prizes");
+            ShowPrizesGranting().Forget(Host);
     }
 
     /// <summary>Shows and grants the prizes claimed since the last grant; nothing claimed shows nothing.</summary>

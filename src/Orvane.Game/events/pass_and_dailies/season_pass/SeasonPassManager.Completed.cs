@@ -71,7 +71,7 @@ public sealed partial class SeasonPassManager
             return;
         view.OnCompletedSeasonPassClicked -= OnCompletedSeasonPassClicked;
         completedClickSubscribed = false;
-        Observe(LateClaimFromBadge(), "late claim");
+        LateClaimFromBadge().Forget(Host);
     }
 
     private async Task LateClaimFromBadge()
@@ -150,7 +150,7 @@ public sealed partial class SeasonPassManager
             undo();
             _ = SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM, isLastChancePrizes: isLastChancePrizes);
             PopupQueue?.Close(popup);
-            Observe(Claim(catalogItems, grantPremium, grantBank), "late claim");
+            Claim(catalogItems, grantPremium, grantBank).Forget(Host);
         };
         // Closed without the claim: nothing was granted anywhere, and the badge offers the claim again.
         dismissed = () =>
@@ -250,12 +250,12 @@ public sealed partial class SeasonPassManager
 
     private void Decline(CompletedSeasonPass completed)
     {
-        Observe(completed.Complete(), "ended pass completion");
+        completed.Complete().Forget(Host);
         ReleaseSeasonPass();
     }
 
     // The prize manager's grant of a last-chance ticket waits on the request: every outcome completes it.
-    public void OnLastChanceTicketReceived(PrizeGrantRequest request) => Observe(LastChanceTicketReceived(request), "last-chance ticket");
+    public void OnLastChanceTicketReceived(PrizeGrantRequest request) => LastChanceTicketReceived(request).Forget(Host);
 
     private async Task LastChanceTicketReceived(PrizeGrantRequest request)
     {
@@ -293,14 +293,14 @@ public sealed partial class SeasonPassManager
             return;
         uiEvents.OnSetInteractable -= ShowBankActivationAfterStepSuccess;
         autoPlayManager?.StopAutoplayImmediately();
-        Observe(OpenBankPassPopup(), "bank activation");
+        OpenBankPassPopup().Forget(Host);
     }
 
     private void ShowBankActivationAfterStepFail()
     {
         if (gamePlayManager is { } road)
             road.OnTurnEnded -= ShowBankActivationAfterStepFail;
-        Observe(OpenBankPassPopup(), "bank activation");
+        OpenBankPassPopup().Forget(Host);
     }
 
     private async Task OpenBankPassPopup()
@@ -309,5 +309,5 @@ public sealed partial class SeasonPassManager
             await OpenPopup(popup);
     }
 
-    private Task Wait(int seconds) => (HostOf() ?? throw new InvalidOperationException("the season pass waits on the game's host")).Delay(seconds);
+    private Task Wait(int seconds) => Host.Delay(seconds);
 }

@@ -106,8 +106,8 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
     /// <summary>Whether the player's inventory holds an item of the class; the server's inventory by default.</summary>
     public Func<string, Task<bool>>? HasInventoryItem { get; init; }
 
-    /// <summary>The main thread's host, whose game-time waits pace the ended pass's fetches; the scene's when none.</summary>
-    public GameHost? Host { get; init; }
+    /// <summary>The main thread's host: its game-time waits pace the ended pass's fetches, and it reports the flows nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     public SeasonPass? seasonPass { get; private set; }
 
@@ -282,7 +282,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         {
             if (!AreMissionsCompleted())
             {
-                Observe(view.GrantGae(pointsToGive, false, isSuccessStep), "points grant");
+                view.GrantGae(pointsToGive, false, isSuccessStep).Forget(Host);
                 pointsToGive = 0;
             }
             else
@@ -359,7 +359,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         if (gamePlayManager is { } road)
             road.OnFinishMoving -= OnFinishMovingOnce;
         seasonPass?.TimeEnded();
-        Observe(CompleteSeasonPass(), "ended pass fetch");
+        CompleteSeasonPass().Forget(Host);
     }
 
     public void Dispose()
@@ -426,27 +426,12 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
     private void RenderBadgeLogged(bool isPremiumActivated)
     {
         if (seasonPassView is { } view)
-            Observe(view.RenderBadge(isPremiumActivated), "badge render");
+            view.RenderBadge(isPremiumActivated).Forget(Host);
     }
 
     // A flow nobody awaits: its failure goes to the diagnostic log.
-    private static void Observe(Task task, string what) => _ = ObserveAsync(task, what);
-
-    private static async Task ObserveAsync(Task task, string what)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            Trace.TraceError($"season pass {what} failed: {e.Message}");
-        }
-    }
 
     private Task ReportError(string eventName, Exception e) => Errors?.SendErrorEvent(eventName, SP_LIVEOPS, e.Message) ?? Task.CompletedTask;
-
-    private GameHost? HostOf() => Host ?? router?.Host;
 
     private Popups? PopupQueue => router?.popUps;
 

@@ -207,7 +207,8 @@ public sealed partial class PinataManager
                 return;
             }
             var transitions = Transitions ?? throw new InvalidOperationException("no scene switcher");
-            await transitions.TranslateToScene(this);
+            sceneOpening = true;
+            await sceneEntry.Enter(transitions, this);
         }
         catch (Exception failure)
         {

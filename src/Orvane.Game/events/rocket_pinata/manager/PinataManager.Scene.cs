@@ -13,6 +13,8 @@ public sealed partial class PinataManager
     public const string RECREATE_FAILED = "Pinata match recreation failed: ";
     /// <summary>The exit reason of a visit whose match the server ended and no replacement came for.</summary>
     public const string MATCH_LOST = "match_lost";
+    /// <summary>The exit reason of a visit whose scene failed to open or to be entered.</summary>
+    public const string SCENE_FAILED = "scene_failed";
 
     private bool isGameActive;
     private PinataMinigameManager? sceneController;
@@ -115,11 +117,28 @@ public sealed partial class PinataManager
 
     private void OnSceneQuitFromScene(string reason) => _ = OnSceneQuit(reason);
 
+    // From the entry popup's play until the leave: a failure of the scene's opening is this visit's.
+    private bool sceneOpening;
+
+    // A scene that fails to open, or to be entered, leaves by the quit: a match it made is quit and the visit ends on
+    // the server's balances, the shell is back on the game and a chain paused for the entry popup goes on.
+    private void SceneEntryFailed(string error)
+    {
+        if (!sceneOpening)
+            return;
+        Warn($"the scene \"{SceneId}\" did not open: {error}");
+        if (visitMatch is not null)
+            (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
+        OnSceneQuit(SCENE_FAILED).Forget(Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host"));
+    }
+
     /// <summary>Leaves the visit: analytics, the badge, the way back, the bank granted, the quit sent, the chain let go.</summary>
     public async Task OnSceneQuit(string reason)
     {
-        if (!isGameActive)
+        if (!isGameActive && !sceneOpening)
             return;
+        sceneOpening = false;
+        sceneEntry.Release();
         var model = pinata;
         if (model is { IsCompleted: true } && liveopsId == PINATA_LIVEOPS_ID)
             player.UpdateMission(COMPLETE_PINATA_MISSION, 1, 0);

@@ -43,6 +43,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private readonly IAutoPlayManager? autoPlayManager;
     private readonly ConfigurationHolder configHolder;
     private readonly EventGameScene gameScene;
+    private readonly EventSceneEntry sceneEntry;
     private Pinata? pinata;
     private PinataGamesConfig? pinataGamesConfig;
     private Dictionary<string, string> initialMiniGameData = [];
@@ -62,6 +63,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
         gameScene = new EventGameScene(GrantCollectable);
+        sceneEntry = new EventSceneEntry(SceneEntryFailed);
         roadBadge = new EventBadge(currencyItemId, null, uiEventManager, null, BadgeInteractable);
         this.collectables = collectables;
         this.dispatcher = dispatcher;

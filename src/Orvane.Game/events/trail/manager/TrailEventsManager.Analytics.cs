@@ -48,7 +48,7 @@ public sealed partial class TrailEventsManager
     private Dictionary<string, long> previousRewards = [];
 
     /// <summary>Where a finished payload goes.</summary>
-    public Func<Dictionary<string, string?>, Task> SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    public Func<Dictionary<string, string?>, Task> SendAnalytics { get => field ?? services.Analytics; set; }
 
     public void SendEvent(string eventName, int pointsCollected = -1, int spinResult = -1, int milestoneLocation = -1, bool isDoubleTurn = false,
         bool isMegaMove = false, TrailSceneManager.PopupOpenSource popupOpenSource = TrailSceneManager.PopupOpenSource.auto,

@@ -200,7 +200,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         bar.OnNewBarStarted += OnNewBarStarted;
         bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new TrailEventsView(services, router, model, countdown.Timer, bar, transitionManager, shopManager, isNewTrailEvent, FindGamePlay);
+        var view = new TrailEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;

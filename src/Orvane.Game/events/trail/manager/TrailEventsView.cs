@@ -1,9 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 using ViewTrailPrize = Orvane.Vireo.TrailPrize;
 
 namespace Orvane.Tessary;
@@ -16,43 +12,33 @@ public sealed class TrailEventsView : IDisposable
 {
     public const string CONFIG = "ManagerConfigurations/TrailConfig";
     public const string ENTRY_POPUP_ID = "trailEntryPopup";
-    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string UNLOCK_POPUP_ID = EventEntryPopup.UNLOCK_POPUP_ID;
     public const string COMPLETE_POPUP_ID = "trailCompletePopup";
     public const string ENTRY_POPUP_FAILED_EVENT = "trail_entry_popup_failed";
     public const string SCENE_ENTRY_FAILED_EVENT = "trail_scene_entry_failed";
 
-    private readonly Router router;
+    private readonly EventViewSetup setup;
+    private readonly EventVisitServices services;
     private readonly Trail trail;
-    private readonly Timer? timer;
-    private readonly GaeBarHandler gaeBarHandler;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TransitionManager? transitionManager;
-    private readonly Player player;
-    private readonly PrizeManager prizeManager;
     private readonly ConfigurationHolder configHolder;
     private readonly TournamentBadge? badge;
     private readonly TrailSceneManager trailSceneManager;
     private readonly EventSceneEntry sceneEntry;
-    private GaePopup? trailEntryPopup;
-    private bool popupsPaused;
+    private readonly EventEntryPopup entryPopup;
 
-    public TrailEventsView(EventVisitServices services, Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler,
-        TransitionManager? transitionManager, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
+    public TrailEventsView(EventViewSetup setup, Trail trail, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
         ConfigurationHolder? configHolder = null)
     {
-        ArgumentNullException.ThrowIfNull(services);
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
+        services = setup.Services;
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
-        this.timer = timer;
-        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        autoPlayManager = services.AutoPlay;
-        this.transitionManager = transitionManager;
-        player = services.Player;
-        prizeManager = services.PrizeManager;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
-        badge = router.trailBadge;
+        badge = setup.Router.trailBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        trailSceneManager = new TrailSceneManager(services, trail, router, timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
+        entryPopup = new EventEntryPopup(setup.Router, setup.GaeBar, EntryPopupClosed);
+        trailSceneManager = new TrailSceneManager(services, trail, setup.Router, setup.Timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
         if (badge is not null)
         {
@@ -69,21 +55,21 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnSceneQuit;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>The player is in the trail scene: from play in the entry popup until the scene reports the quit.</summary>
     public bool InTrailScene { get; private set; }
 
     public TrailSceneManager SceneManager => trailSceneManager;
 
-    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+    private Popups Popups => setup.Router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
     public void RenderBadge(bool showGae)
     {
         if (badge is null)
             return;
-        _ = badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae);
+        badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(services.Player), setup.GaeBar, trail.Gae.CurrentMission), setup.Timer, showGae)
+            .Forget(Host);
     }
 
     public void CloseBadge() => badge?.Close();
@@ -106,12 +92,16 @@ public sealed class TrailEventsView : IDisposable
     public ViewTrailPrize? GetLastMileStone() => trailSceneManager.GetLastMilestone();
 
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
-        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
+        EventBadge.GrantGae(badge, setup.GaeBar, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else the completed popup, else the entry popup.</summary>
-    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private Engine.GameHost Host => setup.Router.Host;
+
+    private async Task BadgeClicked(bool isLocked)
     {
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         if (trail.IsCompleted())
         {
@@ -124,16 +114,16 @@ public sealed class TrailEventsView : IDisposable
             return;
         if (await RenderPopup(TrailSceneManager.PopupOpenSource.badge_clicked, false) is { } popup)
             await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
-    private void RenderUnlockPopup() => _ = Logged(async () =>
+    private void RenderUnlockPopup() => OpenUnlockPopup().Forget(Host);
+
+    private async Task OpenUnlockPopup()
     {
-        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-        await Popups.WithLoader(() => popup.Render(trail.DynamicImages, trail.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-            trail.UnlockPopupButtonLabel));
+        var popup = await EventEntryPopup.RenderUnlockPopup(Popups, trail.DynamicImages, trail.StartingLevelAvailable, trail.UnlockPopupButtonLabel);
         OnEventLockedPopupOpened?.Invoke();
         await Popups.Open(popup);
-    }, "Error rendering unlock popup: ");
+    }
 
     /// <summary>
     /// The entry popup, rendered but not opened; none when the scene has no such popup, which is reported and lets a
@@ -148,15 +138,9 @@ public sealed class TrailEventsView : IDisposable
                 Popups.Continue();
             return null;
         }
-        trailEntryPopup = popup;
-        gaeBarHandler.SetPopupGaeBar(popup.GaeBar);
-        popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        popup.OnDeactivateClose += OnPopupDeactivateClose;
-        popupsPaused = pausePopups;
-        if (pausePopups)
-            Popups.Pause("");
+        entryPopup.Take(popup, pausePopups);
         OnEntryPopupOpened?.Invoke(source);
-        var gaeData = gaeBarHandler.FillGaeDataForGaeBar(trail.Gae.CurrentMission);
+        var gaeData = setup.GaeBar.FillGaeDataForGaeBar(trail.Gae.CurrentMission);
         var model = new EntryPopupViewModel
         {
             gaeData = gaeData,
@@ -166,26 +150,21 @@ public sealed class TrailEventsView : IDisposable
             // The entry popup is the points events' shared layout: the trail heads it with its own name.
             title = trail.Config.title,
         };
-        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
-        await Popups.WithLoader(() => popup.Render(score, timer, model));
+        await Popups.WithLoader(() => popup.Render(EventEntryPopup.Score(gaeData), setup.Timer, model));
         return popup;
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void EntryPopupClosed(bool closeClicked)
     {
-        if (trailEntryPopup is { } popup)
-            popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        trailEntryPopup = null;
         OnEntryPopupClosed?.Invoke();
         if (!closeClicked)
         {
             InTrailScene = true;
-            _ = sceneEntry.Enter(transitionManager, trailSceneManager);
-            return Task.CompletedTask;
+            sceneEntry.Enter(setup.Transitions, trailSceneManager).Forget(Host);
+            return;
         }
         ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing trail entry popup: ");
+    }
 
     // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and a chain paused for the
     // entry popup goes on; a visit that already started its match quits it there.
@@ -196,19 +175,15 @@ public sealed class TrailEventsView : IDisposable
         SendErrorEvent(SCENE_ENTRY_FAILED_EVENT, error);
         trailSceneManager.SceneQuit();
         if (InTrailScene)
-            SceneQuit(new EventVisitBank(player, "a trail visit that did not open"));
+            SceneQuit(new EventVisitBank(services.Player, "a trail visit that did not open"));
     }
 
-    private void ContinuePausedChain()
-    {
-        if (!popupsPaused)
-            return;
-        popupsPaused = false;
-        router.popUps?.Continue();
-    }
+    private void ContinuePausedChain() => entryPopup.ContinuePausedChain();
 
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         InTrailScene = false;
         sceneEntry.Release();
@@ -216,25 +191,13 @@ public sealed class TrailEventsView : IDisposable
         OnSceneQuit?.Invoke();
         try
         {
-            await router.Delay(transitionManager?.TransitionTime ?? 0f);
+            await setup.Router.Delay(setup.Transitions?.TransitionTime ?? 0f);
             trailSceneManager.DestroyScene();
-            await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? prizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Trail) : Task.CompletedTask);
+            await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? services.PrizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Trail, setup.PrizeGranter) : Task.CompletedTask);
         }
         finally
         {
             ContinuePausedChain();
-        }
-    }, "Error quitting trail scene: ");
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
         }
     }
 
@@ -248,9 +211,7 @@ public sealed class TrailEventsView : IDisposable
         trailSceneManager.OnSceneQuit -= SceneQuit;
         sceneEntry.Release();
         trailSceneManager.Dispose();
-        if (trailEntryPopup is { } popup)
-            popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        trailEntryPopup = null;
+        entryPopup.Release();
     }
 }
 

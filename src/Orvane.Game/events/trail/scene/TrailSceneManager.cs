@@ -68,6 +68,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         player = services.Player;
         this.trailEvent = trailEvent ?? throw new ArgumentNullException(nameof(trailEvent));
         trail = trailEvent as Trail;
@@ -126,8 +128,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action? OnTurnEnded;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>Finds the scene's board once the scene has loaded.</summary>
     public Func<ITrailGamePlay?> FindGamePlay { get; set; } = () => null;

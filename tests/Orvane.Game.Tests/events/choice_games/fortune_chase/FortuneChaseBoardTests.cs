@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.events.choice_games.fortune_chase.support;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
@@ -10,6 +11,24 @@ namespace Orvane.Game.Tests.events.choice_games.fortune_chase;
 [Collection(ServerApiCollection.Name)]
 public sealed class FortuneChaseBoardTests
 {
+    // The event's popup opens a board scene that fails to load: the board leaves (back to the game, the run's
+    // completion raised) before its match was made, and the next opening plays.
+    [Fact]
+    public async Task ABoardSceneThatFailsToLoad_LeavesAndCompletes_AndTheNextOpeningPlays()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["loose"]);
+        rig.Manager.transitionManager = EventSceneSwitch.Build(rig.Host, rig.SceneId, broken: true);
+
+        rig.Harness.Engine.OnMain(() => rig.Manager.OpenMiniGame(rig.GameId, Pellion.RewardGainSource.None, "", true));
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Equal(["quit", "completion"], rig.Raised);
+        rig.Manager.transitionManager = null;
+        rig.Enter(first: true);
+        rig.RunUntil(() => rig.Holes.Any(hole => hole.isInteractable));
+        Assert.Equal(3, (await rig.ServerAsync()).Balance);
+    }
+
     [Fact]
     public async Task EmptyHoleThenTreasureThenNextMission_ChargesEachDigOnce_AndBothSidesAgree()
     {

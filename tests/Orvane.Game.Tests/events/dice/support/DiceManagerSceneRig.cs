@@ -32,7 +32,7 @@ public sealed class DiceManagerSceneRig : IDisposable
         _host = new DiceHost((scene, registry, utils) =>
         {
             _router = DiceHost.GameScene(scene, registry, utils);
-            _granter = new GameObject("Prize granter", _router.GameObject).AddComponent<PrizeGranter>();
+            _granter = new GameObject("Prize granter", _router.GameObject) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG }.AddComponent<PrizeGranter>();
             _timers = new GameObject(scene, "Timers").AddComponent<Timers>();
             _timers.DiceTimer = new GameObject("Dice timer", _timers.GameObject).AddComponent<Timer>();
             _timers.DiceTimer.Clock = Clock;
@@ -100,6 +100,8 @@ public sealed class DiceManagerSceneRig : IDisposable
                 return;
             }
             _sceneLoaded = true;
+            // As the shell does: the prize manager shows what it grants through the scene's granter.
+            Prizes.Manager.OnSceneLoaded(Router);
             Manager.OnSceneLoaded(Router, _granter!, _timers!);
         });
         return model.Result;

@@ -55,8 +55,15 @@ public sealed class DiceViewRig : IDisposable
             GaeBar = Badge.GaeBar,
             PrizeManager = Prizes.Manager,
         });
-        View = new DiceEventsView(VisitServices.For(Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, Prizes.Manager) with { AutoPlay = AutoPlay },
-            Router, Model, Countdown, bar, _transitions, new RecordingDiceShop(offers: false), false, Badge, () => null);
+        var setup = new EventViewSetup
+        {
+            Services = VisitServices.For(Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, Prizes.Manager) with { AutoPlay = AutoPlay },
+            Router = Router,
+            GaeBar = bar,
+            Timer = Countdown,
+            Transitions = _transitions,
+        };
+        View = new DiceEventsView(setup, Model, new RecordingDiceShop(offers: false), false, Badge, () => null);
         View.OnStartTransition += () => Log.Add("transition");
         View.OnEntryPopupOpened += source => Log.Add($"entry {source}");
         DiceHost.LogOpens(Popups, Log);

@@ -23,7 +23,7 @@ public sealed class DailyMissionClaimLoopbackTests
         public void Raise(MissionUpdaterData report) => OnMissionUpdated?.Invoke(report);
     }
 
-    private sealed record Rig(EconomyHarness Harness, ShellHost Shell, PlayerFixture Player, DailyMissionsManager Manager,
+    internal sealed record Rig(EconomyHarness Harness, ShellHost Shell, PlayerFixture Player, DailyMissionsManager Manager,
         DailyMissionLiveopsManager Missions, DailyMissionPopup Popup, Router Router) : IAsyncDisposable
     {
         public async ValueTask DisposeAsync()
@@ -34,7 +34,8 @@ public sealed class DailyMissionClaimLoopbackTests
     }
 
     // A level-7 player whose regular bet mission is done, its popup open, the mission's prize bundle the one given.
-    private static async Task<Rig> StartAsync(string bundleId)
+    // With a prize manager the device pays the prize as the game does; without one only the server's side is looked at.
+    internal static async Task<Rig> StartAsync(string bundleId, bool paysOnDevice = false)
     {
         var harness = await EconomyHarness.StartAsync(contentEdit: folder =>
         {
@@ -79,8 +80,9 @@ public sealed class DailyMissionClaimLoopbackTests
         var handler = new DailyManagerEventsHandler(raisers[0], raisers[1], raisers[2], raisers[3], player.Player, raisers[4], raisers[5]);
         var bar = new DailyMissionGaeManager(player.Player, catalog, harness.Client);
         var missions = new DailyMissionLiveopsManager(player.Player, catalog, harness.Client, handler);
-        var manager = new DailyMissionsManager(missions, bar, player.Player, catalog, null, player.Preferences, _ => Task.CompletedTask)
+        var manager = new DailyMissionsManager(missions, bar, player.Player, catalog, paysOnDevice ? new PrizeManager(player.Player, catalog) : null, player.Preferences, _ => Task.CompletedTask)
         {
+            Host = shell.Host,
             Clock = TimeProvider.System,
         };
         shell.Run(() => manager.OnSceneLoaded(router));

@@ -82,7 +82,7 @@ public sealed class DailyMissionsManagerTests : IDisposable
         {
             _analytics.Add(payload);
             return Task.CompletedTask;
-        }) { Clock = _clock };
+        }) { Host = _shell.Host, Clock = _clock };
         _shell.Run(() => _manager.OnSceneLoaded(_router));
         await _bar.Init(DailyMissionManagersTests.Config(5), DailyMissionManagersTests.Record(DailyMissionManagersTests.Bar(100, 200)));
         await missions.Init(DailyMissionManagersTests.Config(5), DailyMissionManagersTests.Record(run));

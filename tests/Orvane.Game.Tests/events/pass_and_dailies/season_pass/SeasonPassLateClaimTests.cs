@@ -181,6 +181,7 @@ public sealed class SeasonPassLateClaimTests : IDisposable
         var manager = new SeasonPassManager(null, _rig.Prizes.Catalog, _rig.Player, null, null, null, null)
         {
             Preferences = _rig.Preferences,
+            Host = _rig.Ui.Host,
             Errors = new LiveopsEventHandler(map =>
             {
                 errors.Add(map);

@@ -55,9 +55,14 @@ public sealed class FakeRocketView : IRocketView
 
     public Task<PopUp?> RenderRocketPopupOnAppLoad() => Task.FromResult<PopUp?>(null);
 
+    /// <summary>The scene's render fails, after its match was made.</summary>
+    public bool RenderFails { get; set; }
+
     public Task RenderRocketGamePlay(IRocketScene rocketGamePlayManager, Dictionary<string, object?> rocketData)
     {
         Calls.Add("render scene");
+        if (RenderFails)
+            throw new InvalidOperationException("the scene's canvas is missing");
         return Task.CompletedTask;
     }
 

@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
@@ -77,7 +78,7 @@ public sealed class RocketVisitRig : IAsyncDisposable
         var rig = new RocketVisitRig(harness, serverClock);
         Assert.True(rig.Player.SetLevel(Level).IsCompletedSuccessfully);
         var (record, config) = await FetchAsync(harness, Level);
-        rig.Manager.OnSceneLoaded(rig.Router, new GameObject("Granter", rig.Router.GameObject).AddComponent<PrizeGranter>(), rig.Timers);
+        rig.LoadGameScene();
         await harness.Run(_ => rig.Manager.Init(config, record));
         Assert.NotNull(rig.Manager.Model);
         // The device starts on the server's balances.
@@ -100,6 +101,16 @@ public sealed class RocketVisitRig : IAsyncDisposable
             custom_data = record.custom_data,
             serverTime = DateTime.UtcNow,
         });
+    }
+
+    private void LoadGameScene() =>
+        Manager.OnSceneLoaded(Router, Router.GameObject.GetComponentInChildren<PrizeGranter>() ?? new GameObject("Granter", Router.GameObject).AddComponent<PrizeGranter>(), Timers);
+
+    /// <summary>The shell's scene switcher for the rocket scene, handed over with the game scene.</summary>
+    public void UseSceneSwitch(bool broken)
+    {
+        EventSceneSwitch.Build(Host, RocketManager.ROCKET_SCENE_ID, broken);
+        LoadGameScene();
     }
 
     public Task<long> ServerBalance(string code) => Harness.BalanceAsync(code);

@@ -59,10 +59,14 @@ public sealed class PartnersLoopbackTests
         using var registry = new AssetRegistry(host);
         var utils = new GameObject(host, "View utils").AddComponent<Vireo.Utils>();
         utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
         var canvas = new GameObject(host, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var router = new GameObject("Router", canvas).AddComponent<Router>();
         router.partnersBadge = PartnersTemplates.Badge(new GameObject("Badge area", canvas), "PartnersBadge", 240f);
+        // The badge's bar draws its prizes through the test's asset loader, as the game's through its own.
+        foreach (var panel in router.partnersBadge.GameObject.GetComponentsInChildren<PrizePanel>(true))
+            panel.utils = utils;
         var sceneRoot = new GameObject(host, "PartnersScene", ui: true);
         sceneRoot.SetActive(false);
         sceneRoot.AddComponent<Canvas>();

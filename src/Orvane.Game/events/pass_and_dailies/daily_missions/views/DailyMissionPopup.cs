@@ -286,7 +286,8 @@ public sealed class DailyMissionPopup : PopUp
         if (!IsInteractable)
             return;
         claimedMissionRow = dailyMissionRow;
-        OnClaimClicked?.Invoke(missionData);
+        // Disabled before the claim starts: a claim that ends before it first waits gives the buttons back itself.
         DisablePopup();
+        OnClaimClicked?.Invoke(missionData);
     }
 }

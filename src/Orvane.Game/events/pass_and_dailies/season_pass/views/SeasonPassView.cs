@@ -131,9 +131,9 @@ public sealed class SeasonPassView : ISeasonPassView
         return popup;
     }
 
-    public void FinishClaiming(int mission, bool isPremium) => Observe(WithPassPopup(popup => popup.OnFinishClaiming(mission, isPremium)));
+    public void FinishClaiming(int mission, bool isPremium) => WithPassPopup(popup => popup.OnFinishClaiming(mission, isPremium)).Forget(router.Host);
 
-    public void CancelClaiming(int mission, bool isPremium) => Observe(WithPassPopup(popup => popup.OnCancelClaiming(mission, isPremium)));
+    public void CancelClaiming(int mission, bool isPremium) => WithPassPopup(popup => popup.OnCancelClaiming(mission, isPremium)).Forget(router.Host);
 
     public async Task<PopUp?> GetPremiumPopup() => router.popUps is { } popups ? await popups.FindAsync(PREMIUM_POPUP_ID) : null;
 
@@ -171,12 +171,12 @@ public sealed class SeasonPassView : ISeasonPassView
         {
             Unsubscribe();
             popups.Close(popup);
-            Observe(Collect(catalogItems, bookedSince));
+            Collect(catalogItems, bookedSince).Forget(router.Host);
         };
         closed = () =>
         {
             Unsubscribe();
-            Observe(Collect(catalogItems, bookedSince));
+            Collect(catalogItems, bookedSince).Forget(router.Host);
         };
         popup.OnClaimClick += collect;
         popup.OnDeactivate += closed;
@@ -266,7 +266,7 @@ public sealed class SeasonPassView : ISeasonPassView
     private static bool HasSpecialTooltip(CatalogItem item) =>
         SpecialTooltipClasses.Contains(item.ItemClass) || item.BundleItems.Any(bundle => SpecialTooltipClasses.Contains(bundle.ItemClass));
 
-    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => Observe(BadgeClicked());
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked().Forget(router.Host);
 
     private async Task BadgeClicked()
     {
@@ -299,10 +299,10 @@ public sealed class SeasonPassView : ISeasonPassView
         await popups.Open(popup);
     }
 
-    private void OpenInfoPopup() => Observe(ShowInfoPopup());
+    private void OpenInfoPopup() => ShowInfoPopup().Forget(router.Host);
 
     // The first time a player sees the pass popup, its information follows by itself.
-    private void OpenInfoPopupWithDelay() => Observe(ShowInfoPopupAfterDelay());
+    private void OpenInfoPopupWithDelay() => ShowInfoPopupAfterDelay().Forget(router.Host);
 
     private async Task ShowInfoPopupAfterDelay()
     {
@@ -343,7 +343,7 @@ public sealed class SeasonPassView : ISeasonPassView
         Action firstOpen = OpenInfoPopupWithDelay;
         Action activate = () => OnActivateButtonClicked?.Invoke();
         Action<bool> closed = isCloseClick => SeasonPassPopupDeactivateClose?.Invoke(isCloseClick);
-        Action<string> close = _ => Observe(RenderBadge(false));
+        Action<string> close = _ => RenderBadge(false).Forget(router.Host);
         popup.OnClaimRewardClicked += claim;
         popup.OnInfoButtonClicked += info;
         popup.OnFirstOpen += firstOpen;
@@ -375,19 +375,6 @@ public sealed class SeasonPassView : ISeasonPassView
     }
 
     // A flow nobody awaits: its failure goes to the diagnostic log.
-    private static void Observe(Task task) => _ = ObserveAsync(task);
-
-    private static async Task ObserveAsync(Task task)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            System.Diagnostics.Trace.TraceError("season pass view: " + e.Message);
-        }
-    }
 
     private static Task Wait(PopUp popup, float seconds)
     {

@@ -52,7 +52,7 @@ public sealed partial class PartnersEventsManager
             ANALYTICS_AUTOPLAY_TURNED_ON, ANALYTICS_AUTOPLAY_TURNED_OFF];
 
     /// <summary>Where a finished payload goes.</summary>
-    public Func<Dictionary<string, string?>, Task> SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    public Func<Dictionary<string, string?>, Task> SendAnalytics { get => field ?? services.Analytics; set; }
 
     /// <summary>Builds and sends one "partners" event; nothing without an event. A field left at its "none" value is not sent.</summary>
     public void SendEvent(string eventName, int pointsCollected = -1, int spinResult = -1, int milestoneLocation = -1, string popupOpenSource = "", string popupActionTaken = "",

@@ -277,8 +277,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         bar.OnNewBarStarted += NewBarStarted;
         bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new PartnersEventsView(services, router, model, countdown.Timer, bar, transitionManager, prizeGranter, shopManager, social,
-            isNewPartnersEvent, FindGamePlay);
+        var view = new PartnersEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, social, isNewPartnersEvent,
+            FindGamePlay);
         partnersEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnEventCompleted += EventCompleted;

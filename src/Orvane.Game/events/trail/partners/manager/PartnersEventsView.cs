@@ -3,7 +3,6 @@ using System.Globalization;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -23,50 +22,29 @@ public sealed class PartnersEventsView : IDisposable
     public const string IN_PARTNERS_SCENE_SOURCE = "in_partners_scene";
     public const string INVITE_OPEN_SOURCE = "partners";
 
-    private readonly Router router;
+    private readonly EventViewSetup setup;
+    private readonly EventVisitServices services;
+    private readonly PartnersSocialSetup social;
     private readonly Partners partners;
-    private readonly Timer? timer;
-    private GaeBarHandler? gaeBarHandler;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly Player player;
-    private readonly PrizeGranter? prizeGranter;
-    private readonly PrizeManager prizeManager;
-    private readonly PartnershipsManager partnershipsManager;
-    private readonly Catalog catalog;
-    private readonly InboxManager? inboxManager;
-    private readonly InviteManager? inviteManager;
     private readonly ConfigurationHolder configHolder;
     private readonly AvatarTapHandler? avatarTapHandler;
     private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
-    private readonly TransitionManager? transitionManager;
     private readonly PartnersSceneManager partnersSceneManager;
     private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
-    public PartnersEventsView(EventVisitServices services, Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler,
-        TransitionManager? transitionManager, PrizeGranter? prizeGranter, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
+    public PartnersEventsView(EventViewSetup setup, Partners partners, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
         Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
-        ArgumentNullException.ThrowIfNull(services);
-        ArgumentNullException.ThrowIfNull(social);
-        this.transitionManager = transitionManager;
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
+        services = setup.Services;
+        this.social = social ?? throw new ArgumentNullException(nameof(social));
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
-        this.timer = timer;
-        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        autoPlayManager = services.AutoPlay;
-        player = services.Player;
-        this.prizeGranter = prizeGranter;
-        prizeManager = services.PrizeManager;
-        partnershipsManager = social.Partnerships;
-        catalog = services.Catalog;
-        inboxManager = social.Inbox;
-        inviteManager = social.Invites;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
-        avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
-        badge = router.partnersBadge;
+        avatarTapHandler = setup.Router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
+        badge = setup.Router.partnersBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        partnersSceneManager = new PartnersSceneManager(services, partners, router, timer, shopManager, partnershipsManager, isNewPartnersEvent,
+        partnersSceneManager = new PartnersSceneManager(services, partners, setup.Router, setup.Timer, shopManager, social.Partnerships, isNewPartnersEvent,
             partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
         partnersSceneManager.DownloadAddressables();
@@ -79,8 +57,8 @@ public sealed class PartnersEventsView : IDisposable
             badge.OnAvatarProgressClicked += AvatarProgressClicked;
             badge.OnAvatarProgressLockClicked += AvatarProgressLockClicked;
         }
-        if (inboxManager is not null)
-            inboxManager.OnInboxPopupClosed += InboxPopupClosed;
+        if (social.Inbox is not null)
+            social.Inbox.OnInboxPopupClosed += InboxPopupClosed;
     }
 
     public event Action? OnSceneOpened;
@@ -105,42 +83,45 @@ public sealed class PartnersEventsView : IDisposable
     public Dictionary<string, string> GetMiniGameState(int milestoneLocation, bool addIsPartnerProgressField) =>
         partnersSceneManager.GetMiniGameState(milestoneLocation, addIsPartnerProgressField);
 
-    private void InviteFromScene() => _ = OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE);
+    private void InviteFromScene() => OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE).Forget(Host);
 
-    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+    private Engine.GameHost Host => setup.Router.Host;
+
+    private Popups Popups => setup.Router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
     // Inside the partners scene the game scene's queue is hidden behind it: the invite opens on the scene's own.
     private Popups InvitePopups => InPartnersScene && partnersSceneManager.ScenePopups is { } scene ? scene : Popups;
 
-    private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
+    private List<string> PartnerIds => social.Partnerships.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
 
     private void LoadPartnerAvatars()
     {
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
         {
-            if (player.friendsInfo.TryGetValue(ids[i], out var friend))
+            if (services.Player.friendsInfo.TryGetValue(ids[i], out var friend))
                 LoadAvatar(i, friend);
         }
     }
 
-    // Through the checked loader: a refused or failing link shows the default picture.
+    // Through the checked loader of the game's host: a refused or failing link shows the default picture, and so does a
+    // host without the loader.
     private void LoadAvatar(int partnershipId, OtherPlayerInfo friend) =>
-        partnersAvatarLoadingTasks[partnershipId] = Vireo.Utils.Instance?.LoadSprite(friend.AvatarStr, DefaultAvatar) ?? Task.FromResult(DefaultAvatar);
+        partnersAvatarLoadingTasks[partnershipId] = Host.FindObjectOfType<Vireo.Utils>()?.LoadSprite(friend.AvatarStr, DefaultAvatar) ?? Task.FromResult(DefaultAvatar);
 
     public void RenderBadge(bool showGae)
     {
         if (badge is null)
             return;
-        var data = EventBadge.Data(partners.ConvertToDictionary(), player.GetPartnersSpinTokens(), gaeBarHandler, partners.Gae.CurrentMission);
+        var data = EventBadge.Data(partners.ConvertToDictionary(), services.Player.GetPartnersSpinTokens(), setup.GaeBar, partners.Gae.CurrentMission);
         var models = new Dictionary<int, AvatarProgress.AvatarProgressViewModel>();
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
             models[i] = GetAvatarProgressViewModel(ids[i]);
-        _ = Logged(() => badge.Render(models, partnersAvatarLoadingTasks, data, timer, showGae, HasUnseenRequests()), "Error rendering the partners badge: ");
+        badge.Render(models, partnersAvatarLoadingTasks, data, setup.Timer, showGae, HasUnseenRequests()).Forget(Host);
     }
 
-    private bool HasUnseenRequests() => (inboxManager?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
+    private bool HasUnseenRequests() => (social.Inbox?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
 
     /// <summary>A partner's slot: progress towards the pair's next milestone, the partner's name and avatar link.</summary>
     public AvatarProgress.AvatarProgressViewModel GetAvatarProgressViewModel(string partnerUserId)
@@ -159,10 +140,10 @@ public sealed class PartnersEventsView : IDisposable
             int previous = index == 0 ? 0 : milestones[index - 1].Key;
             goal = milestones[index].Key - previous;
             done = Math.Clamp(location - previous, 0, goal);
-            var item = catalog.GetValidPrize(milestones[index].Value.prize_bundle ?? new PrizeBundle(), milestones[index].Value.backup_prize_bundle ?? new PrizeBundle());
-            prize = item.ResolvePrizes(partners.VCMultipliersId, player.GetLevel(), 1);
+            var item = services.Catalog.GetValidPrize(milestones[index].Value.prize_bundle ?? new PrizeBundle(), milestones[index].Value.backup_prize_bundle ?? new PrizeBundle());
+            prize = item.ResolvePrizes(partners.VCMultipliersId, services.Player.GetLevel(), 1);
         }
-        var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
+        var friend = services.Player.friendsInfo.GetValueOrDefault(partnerUserId);
         bool pending = !isCompleted && partners.PartnershipScoresHandler.GetPendingUpdate(partnerUserId) > 0;
         return new AvatarProgress.AvatarProgressViewModel(goal, done, prize, pending, isCompleted, friend?.Name ?? "", friend?.AvatarStr ?? "");
     }
@@ -175,16 +156,16 @@ public sealed class PartnersEventsView : IDisposable
     public Task QuitGame() => partnersSceneManager.QuitGame();
 
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
-        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
+        EventBadge.GrantGae(badge, setup.GaeBar, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else starts the match and enters the partners scene; a locked badge does nothing.</summary>
     public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
-        if (isLocked || InPartnersScene || EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (isLocked || InPartnersScene || EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
-        _ = Logged(() => sceneEntry.Enter(transitionManager, partnersSceneManager), "Error entering the partners scene: ");
+        sceneEntry.Enter(setup.Transitions, partnersSceneManager).Forget(Host);
         OnSceneOpened?.Invoke();
     }
 
@@ -195,18 +176,20 @@ public sealed class PartnersEventsView : IDisposable
         if (!InPartnersScene)
             return;
         Trace.TraceWarning("the partners scene did not open: " + error);
-        _ = SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f);
+        SceneQuit(new EventVisitBank(services.Player, "a partners visit that did not open"), 0f).Forget(Host);
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
 
-    private void BadgeInfoButtonClicked() => _ = Logged(async () =>
+    private void BadgeInfoButtonClicked() => OpenInfoFromBadge().Forget(Host);
+
+    private async Task OpenInfoFromBadge()
     {
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         if (await RenderInfoPopup(BADGE_CLICKED_SOURCE) is { } popup)
             await Popups.Open(popup);
-    }, "Error opening the partners info popup: ");
+    }
 
     /// <summary>The info popup, rendered but not opened; none when the scene has none.</summary>
     public async Task<PopUp?> RenderInfoPopup(string source)
@@ -220,30 +203,32 @@ public sealed class PartnersEventsView : IDisposable
         return popup;
     }
 
-    private void InfoPopupClosed() => _ = Logged(async () =>
+    private void InfoPopupClosed() => ReleaseInfoPopup().Forget(Host);
+
+    private async Task ReleaseInfoPopup()
     {
         OnInfoPopupClosed?.Invoke();
         if (await Popups.FindAsync(INFO_POPUP_ID) is { } popup)
             popup.OnDeactivate -= InfoPopupClosed;
-    }, "Error closing the partners info popup: ");
+    }
 
     private void AvatarProgressLockClicked(bool isAvatarProgressShowingPendingRequestNotification)
     {
-        if (isAvatarProgressShowingPendingRequestNotification && inboxManager is not null)
-            _ = Logged(inboxManager.OpenInboxPopup, "Error opening the inbox: ");
+        if (isAvatarProgressShowingPendingRequestNotification && social.Inbox is not null)
+            social.Inbox.OpenInboxPopup().Forget(Host);
         else
-            _ = OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE);
+            OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE).Forget(Host);
     }
 
     private void InboxPopupClosed() => badge?.TogglePendingPartnershipRequestNotification(HasUnseenRequests());
 
     /// <summary>The partner invite popup over the friends who could be asked; a request goes from its entries.</summary>
-    public Task OpenPartnersInvitePopup(string source) => Logged(async () =>
+    public async Task OpenPartnersInvitePopup(string source)
     {
         var popups = InvitePopups;
-        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
+        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || social.Invites is null || avatarTapHandler is null)
             return;
-        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => _ = PartnerInviteEntryClicked(popups, row);
+        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => PartnerInviteEntryClicked(popups, row).Forget(Host);
         popup.OnFriendEntryTapped += entryClicked;
         void Closed()
         {
@@ -253,21 +238,21 @@ public sealed class PartnersEventsView : IDisposable
             OnPartnersInvitePopupClosed?.Invoke();
         }
         popup.OnDeactivate += Closed;
-        inviteManager.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
+        social.Invites.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
             INVITE_OPEN_SOURCE);
         await popups.Open(popup);
-    }, "Error opening the partner invite popup: ");
+    }
 
     private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
     {
-        var candidates = partnershipsManager.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
+        var candidates = social.Partnerships.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
         // The friends' popup shows no event pictures of its own.
         await Task.WhenAll(candidates, popup.dynamicImageHolder is null ? Task.CompletedTask : popup.Render(partners.DynamicImages));
         var ordered = OrderCandidates(await candidates);
         var rows = ordered.Select(candidate =>
         {
             var row = candidate.ToDictionary();
-            row["is_new"] = player.IsFriendNew(candidate.Id ?? "");
+            row["is_new"] = services.Player.IsFriendNew(candidate.Id ?? "");
             return (IReadOnlyDictionary<string, object?>)row;
         }).ToList();
         if (OnPartnersInvitePopupOpened is not null)
@@ -285,11 +270,11 @@ public sealed class PartnersEventsView : IDisposable
     private static string DaysText(OtherPlayerInfo candidate, DateTime now) =>
         candidate.IsOnline ? "0" : (now - candidate.LogoutTime.ToUniversalTime()).TotalDays.ToString(CultureInfo.InvariantCulture);
 
-    private Task PartnerInviteEntryClicked(Popups popups, IReadOnlyDictionary<string, object?> row) => Logged(async () =>
+    private async Task PartnerInviteEntryClicked(Popups popups, IReadOnlyDictionary<string, object?> row)
     {
         var info = new OtherPlayerInfo(row);
         var partnerUserId = info.Id ?? "";
-        var response = await popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
+        var response = await popups.WithLoader(social.Partnerships.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
         double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
         OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
         if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup)
@@ -298,7 +283,7 @@ public sealed class PartnersEventsView : IDisposable
             popup.EntryErrorOccured(partnerUserId, false);
         else
             MarkSent(popup, partnerUserId);
-    }, "Error sending a partnership request: ");
+    }
 
     /// <summary>What a row's button reads once its request went out.</summary>
     public const string RequestSentLabel = "Sent";
@@ -337,29 +322,33 @@ public sealed class PartnersEventsView : IDisposable
     }
 
     /// <summary>A new partnership shows on its slot, with the partner's avatar once the friends list knows them.</summary>
-    public void PartnershipCreated(string partnerUserId) => _ = Logged(async () =>
+    public void PartnershipCreated(string partnerUserId) => ShowPartnershipCreated(partnerUserId).Forget(Host);
+
+    private async Task ShowPartnershipCreated(string partnerUserId)
     {
-        if (!player.friendsInfo.ContainsKey(partnerUserId))
-            await player.GetFriendsInfo();
-        int partnershipId = partnershipsManager.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
+        if (!services.Player.friendsInfo.ContainsKey(partnerUserId))
+            await services.Player.GetFriendsInfo();
+        int partnershipId = social.Partnerships.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
         if (partnershipId < 0)
             return;
-        if (player.friendsInfo.TryGetValue(partnerUserId, out var friend))
+        if (services.Player.friendsInfo.TryGetValue(partnerUserId, out var friend))
             LoadAvatar(partnershipId, friend);
         if (InPartnersScene)
             partnersSceneManager.PartnershipCreated(partnerUserId);
         else if (badge is not null)
             await badge.PartnershipCreated(partnershipId, GetAvatarProgressViewModel(partnerUserId), partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId),
                 false);
-    }, "Error showing a new partnership: ");
+    }
 
-    public void PartnershipRequested(string partnerUserId) => _ = Logged(async () =>
+    public void PartnershipRequested(string partnerUserId) => ShowPartnershipRequested(partnerUserId).Forget(Host);
+
+    private async Task ShowPartnershipRequested(string partnerUserId)
     {
-        if (!player.friendsInfo.ContainsKey(partnerUserId))
-            await player.GetFriendsInfo();
+        if (!services.Player.friendsInfo.ContainsKey(partnerUserId))
+            await services.Player.GetFriendsInfo();
         if (!InPartnersScene)
             badge?.TogglePendingPartnershipRequestNotification(true);
-    }, "Error showing a partnership request: ");
+    }
 
     public void PartnerScoreUpdated(int partnershipId)
     {
@@ -369,7 +358,7 @@ public sealed class PartnersEventsView : IDisposable
             badge?.PartnerScoreUpdated(partnershipId);
     }
 
-    private void SceneQuitFromScene(EventVisitBank visit) => _ = SceneQuit(visit, transitionManager?.TransitionTime ?? 0f);
+    private void SceneQuitFromScene(EventVisitBank visit) => SceneQuit(visit, setup.Transitions?.TransitionTime ?? 0f).Forget(Host);
 
     /// <summary>
     /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
@@ -408,40 +397,28 @@ public sealed class PartnersEventsView : IDisposable
     /// granted, then, for a completed event, the grand prize (or its backup) before the event reports itself complete.
     /// A visit in doubt then ends on the server's balances.
     /// </summary>
-    public Task SceneQuit(EventVisitBank visit, float transitionTime) => Logged(async () =>
+    private async Task SceneQuit(EventVisitBank visit, float transitionTime)
     {
         InPartnersScene = false;
         sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        await router.Delay(transitionTime);
-        _ = partnersSceneManager.QuitGame();
+        await setup.Router.Delay(transitionTime);
+        partnersSceneManager.QuitGame().Forget(Host);
         partnersSceneManager.OnSceneExit();
         var milestoneItems = visit.Prizes.GetCatalogItems();
         await visit.Settle(async mark =>
         {
-            var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
+            var prizes = VisitPrizes(services.Catalog, milestoneItems, partners.CurrencyId);
             if (prizes.Count > 0)
-                await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, bookedSince: mark);
+                await services.PrizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, setup.PrizeGranter, bookedSince: mark);
             if (!partners.IsCompleted())
                 return;
             var config = partners.Config;
-            var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
-            await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter, bookedSince: mark);
+            var grand = services.Catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
+            await services.PrizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, setup.PrizeGranter, bookedSince: mark);
             OnEventCompleted?.Invoke();
         });
-    }, "Error quitting the partners scene: ");
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 
     public void Dispose()
@@ -455,9 +432,8 @@ public sealed class PartnersEventsView : IDisposable
             badge.OnAvatarProgressLockClicked -= AvatarProgressLockClicked;
             badge = null;
         }
-        if (inboxManager is not null)
-            inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
-        gaeBarHandler = null;
+        if (social.Inbox is not null)
+            social.Inbox.OnInboxPopupClosed -= InboxPopupClosed;
         partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
         partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
         partnersSceneManager.Dispose();
