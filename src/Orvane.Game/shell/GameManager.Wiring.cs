@@ -181,6 +181,7 @@ public sealed partial class GameManager
             MainThread = mainThreadDispatcher,
             Navigation = deviceNavigationManager,
             UiEvents = uiEventManager,
+            Analytics = SendAnalytics,
         };
         CreateDice(visits);
         CreateTrail(visits);

@@ -50,10 +50,8 @@ internal sealed record AdStickerScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, AdStickerScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"ad-sticker: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"ad-sticker: the run ended at {script.Stage}");
+        if (script.Unfinished("ad-sticker") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Steps) is not { } serverSteps)
             return ScenarioResult.Failed("--play ad-sticker needs the embedded server");
         bool agrees = serverSteps == script.StepsAfter && script.StepsAfter > script.StepsBefore;

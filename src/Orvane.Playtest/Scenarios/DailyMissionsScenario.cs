@@ -52,10 +52,8 @@ internal sealed record DailyMissionsScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DailyMissionsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"daily-missions: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"daily-missions: the run ended at {script.Stage}");
+        if (script.Unfinished("daily-missions") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } coins
             || await boot.BalanceAsync(script.UserId, CurrencyCodes.DailyMissionsPoints) is not { } points)
             return ScenarioResult.Failed("--play daily-missions needs the embedded server");

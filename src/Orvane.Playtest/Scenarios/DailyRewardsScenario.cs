@@ -44,10 +44,8 @@ internal sealed record DailyRewardsScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DailyRewardsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"daily-rewards: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"daily-rewards: the run ended at {script.Stage}");
+        if (script.Unfinished("daily-rewards") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } coins)
             return ScenarioResult.Failed("--play daily-rewards needs the embedded server");
         if (script.TakenBefore)

@@ -94,10 +94,8 @@ internal sealed record DiceScenario(int Rolls = DiceScenario.DefaultRolls, bool 
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DiceScript script, Held held, string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"dice: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"dice: the run ended at {script.Stage}");
+        if (script.Unfinished("dice") is { } unfinished)
+            return unfinished;
         if (await boot.DiceStateAsync(userId) is not { } server || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } coins)
             return ScenarioResult.Failed("--play dice needs the embedded server and a dice run");
         if (Golden)

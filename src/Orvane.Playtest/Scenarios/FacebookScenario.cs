@@ -33,7 +33,7 @@ internal sealed record FacebookScenario : IScenario
         // The thank-you popup is the run's screenshot; the frame after the claim goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ClaimedSuffix + Path.GetExtension(path));
+            game.LastFramePath = PurchaseScenario.Beside(path, ClaimedSuffix);
             script.OnPopupShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
@@ -42,10 +42,8 @@ internal sealed record FacebookScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, FacebookScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"facebook: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"facebook: the run ended at {script.Stage}");
+        if (script.Unfinished("facebook") is { } unfinished)
+            return unfinished;
         if (await boot.BalancesAsync(script.UserId) is not var (_, serverSteps))
             return ScenarioResult.Failed("--play facebook needs the embedded server");
         bool agrees = script.Linked && serverSteps == script.StepsAfter && script.StepsAfter == script.StepsBefore + ConnectSteps;

@@ -28,6 +28,15 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
 
     public bool Finished => EqualityComparer<TPhase>.Default.Equals(phase, DonePhase);
 
+    /// <summary>
+    /// The scenario's result when the flow did not come to its end: its failure, or the stage it stopped at; none when it
+    /// ended.
+    /// </summary>
+    public ScenarioResult? Unfinished(string scenario) =>
+        Failure is { } failure ? ScenarioResult.Failed($"{scenario}: {failure.Message}")
+        : !Finished ? ScenarioResult.Failed($"{scenario}: the run ended at {Stage}")
+        : null;
+
     /// <summary>The phase the flow ends at.</summary>
     protected abstract TPhase DonePhase { get; }
 

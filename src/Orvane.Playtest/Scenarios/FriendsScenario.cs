@@ -39,10 +39,8 @@ internal sealed record FriendsScenario : IScenario
 
     private static ScenarioResult Check(FriendsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"friends: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"friends: the run ended at {script.Stage}");
+        if (script.Unfinished("friends") is { } unfinished)
+            return unfinished;
         bool agrees = script.Accepted == 1 && script.Deleted == 1 && script.ServerFriends.Count == 0 && script.ServerRequests == 0;
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "friends: accepted {0}, deleted {1}, {2}",
             script.Accepted, script.Deleted, agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture,

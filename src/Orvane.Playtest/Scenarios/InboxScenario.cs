@@ -42,10 +42,8 @@ internal sealed record InboxScenario : IScenario
 
     private static ScenarioResult Check(InboxScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"inbox: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"inbox: the run ended at {script.Stage}");
+        if (script.Unfinished("inbox") is { } unfinished)
+            return unfinished;
         if (script.Shown.Count != 1 || script.Shown[0]["entry_type"] as string != InboxData.INVITE_INBOX_TYPE)
             return ScenarioResult.Failed($"inbox: the popup showed {script.Shown.Count} entries, not one friend request");
         if (!script.BadgeBefore || script.BadgeAfter || script.ClosedRaised != 1)

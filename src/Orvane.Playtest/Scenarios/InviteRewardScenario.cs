@@ -62,10 +62,8 @@ internal sealed record InviteRewardScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, InviteRewardScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"invite reward: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"invite reward: the run ended at {script.Stage}");
+        if (script.Unfinished("invite reward") is { } unfinished)
+            return unfinished;
         if (await boot.InviteProgressAsync(script.UserId) is not { } serverStep || await boot.BalancesAsync(script.UserId) is not var (serverCoins, _))
             return ScenarioResult.Failed("--play invite-reward needs the embedded server");
         bool agrees = script.Step == script.StepBefore + 1 && script.BarShown == script.Step + script.BaseStart

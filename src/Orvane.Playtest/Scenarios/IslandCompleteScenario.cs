@@ -57,10 +57,8 @@ internal sealed record IslandCompleteScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, IslandCompleteScript script, (long Coins, long Gems, long Level) held, string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"island-complete: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"island-complete: the run ended at {script.Stage}");
+        if (script.Unfinished("island-complete") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } coins
             || await boot.BalanceAsync(userId, CurrencyCodes.Gems) is not { } gems
             || await boot.LevelAsync(userId) is not { } level)

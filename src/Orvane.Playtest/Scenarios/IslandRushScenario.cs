@@ -62,10 +62,8 @@ internal sealed record IslandRushScenario : IScenario
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, IslandCompleteScript script, (long Coins, long Level, int Tier, int Tiers) held,
         string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"island-rush: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"island-rush: the run ended at {script.Stage}");
+        if (script.Unfinished("island-rush") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } coins || await boot.LevelAsync(userId) is not { } level
             || await boot.IslandRushScoreAsync(userId) is not { } score)
             return ScenarioResult.Failed("--play island-rush needs the embedded server");

@@ -34,7 +34,7 @@ internal sealed record LeaderboardScenario : IScenario
         // The last tab with its pinned row is the run's screenshot; the avatar popup over it goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + AvatarSuffix + Path.GetExtension(path));
+            game.LastFramePath = PurchaseScenario.Beside(path, AvatarSuffix);
             script.OnTabsShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));

@@ -51,10 +51,8 @@ internal sealed record LikeUsScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, LikeUsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"like-us: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"like-us: the run ended at {script.Stage}");
+        if (script.Unfinished("like-us") is { } unfinished)
+            return unfinished;
         if (await boot.BalancesAsync(script.UserId) is not var (serverCoins, _))
             return ScenarioResult.Failed("--play like-us needs the embedded server");
         bool agrees = serverCoins == script.CoinsAfter && script.CoinsAfter > script.CoinsBefore;

@@ -35,7 +35,7 @@ internal sealed record LinksScenario : IScenario
         // The collect popup is the run's screenshot; the frame after the claim goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ClaimedSuffix + Path.GetExtension(path));
+            game.LastFramePath = PurchaseScenario.Beside(path, ClaimedSuffix);
             script.OnPopupShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
@@ -44,10 +44,8 @@ internal sealed record LinksScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, LinksScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"links: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"links: the run ended at {script.Stage}");
+        if (script.Unfinished("links") is { } unfinished)
+            return unfinished;
         if (await boot.BalancesAsync(script.UserId) is not var (serverCoins, _))
             return ScenarioResult.Failed("--play links needs the embedded server");
         bool agrees = serverCoins == script.CoinsAfterWidget;

@@ -77,10 +77,8 @@ internal sealed record MesScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, MesScript script, Held held, string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"mes: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"mes: the run ended at {script.Stage}");
+        if (script.Unfinished("mes") is { } unfinished)
+            return unfinished;
         if (await boot.MesSlotAsync(userId, Slot) is not { } server)
             return ScenarioResult.Failed("--play mes needs the embedded server and a fetched MES run");
         bool agrees = server.Balance == held.Balance && server.IsComplete && held.Completed && script.Landings == Turns && script.Bought == Chain.Count;

@@ -47,10 +47,8 @@ internal sealed record NewsScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, NewsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"news: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"news: the run ended at {script.Stage}");
+        if (script.Unfinished("news") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } serverCoins)
             return ScenarioResult.Failed("--play news needs the embedded server");
         bool agrees = serverCoins == script.CoinsAfter && script.CoinsAfter == script.CoinsBefore + script.Stolen;

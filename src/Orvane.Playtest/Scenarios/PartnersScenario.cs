@@ -54,10 +54,8 @@ internal sealed record PartnersScenario(int Spins = PartnersScenario.DefaultSpin
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, PartnersScript script, string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"partners: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"partners: the run ended at {script.Stage}");
+        if (script.Unfinished("partners") is { } unfinished)
+            return unfinished;
         if (await boot.PartnersStateAsync(userId) is not { } server)
             return ScenarioResult.Failed("--play partners needs the embedded server and a partners edition");
         if (script.SpinsEnded < Spins)

@@ -11,8 +11,8 @@ namespace Orvane.Playtest.Scenarios;
 /// </summary>
 internal sealed record PinataScenario(PinataScenario.Kind Event = PinataScenario.Kind.Pinata) : IScenario
 {
-    /// <summary>The level the guest is lifted to: the shipped editions' playable level.</summary>
-    public const int LiftedLevel = 5;
+    /// <summary>The level the guest is lifted to: the shipped editions' playable level (the pinata's, the latest).</summary>
+    public const int LiftedLevel = 6;
 
     /// <summary>The bats the server holds for the guest before the visit.</summary>
     public const long StartBats = 30;

@@ -64,10 +64,8 @@ internal sealed record PushPopupScenario : IScenario
 
     private static ScenarioResult Check(PushPopupScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"push-popup: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"push-popup: the run ended at {script.Stage}");
+        if (script.Unfinished("push-popup") is { } unfinished)
+            return unfinished;
         bool on = script.DeviceOn;
         bool agrees = on && script.ServerSocialOff == false;
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "push-popup: allowed, {0}, {1}",

@@ -46,10 +46,8 @@ internal sealed record RateUsScenario : IScenario
 
     private static ScenarioResult Check(RateUsScript script)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"rate-us: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"rate-us: the run ended at {script.Stage}");
+        if (script.Unfinished("rate-us") is { } unfinished)
+            return unfinished;
         bool launched = script.Root?.services.Review is ReviewStandIn review && review.Launched.Count == 1;
         bool reviewed = script.Root?.services.Preferences.GetInt(RateUs.RATE_US_OPENED) == 1;
         bool agrees = launched && reviewed && script.Rating == 5;

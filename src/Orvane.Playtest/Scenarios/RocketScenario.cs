@@ -53,7 +53,7 @@ internal sealed record RocketScenario : IScenario
         // The flight after the cash-out is the run's screenshot; the road after the way back goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + BackSuffix + Path.GetExtension(path));
+            game.LastFramePath = PurchaseScenario.Beside(path, BackSuffix);
             script.OnFlightShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
@@ -69,10 +69,8 @@ internal sealed record RocketScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, RocketScript script, Held held)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"rocket: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"rocket: the run ended at {script.Stage}");
+        if (script.Unfinished("rocket") is { } unfinished)
+            return unfinished;
         // The visit told the behavioural segments where the player went.
         if ((script.Root?.Behavioural as Orvane.Platform.Behavioural.BehaviouralStandIn)?.Segments.Contains(RocketManager.ROCKET_LIVEOPS) != true)
             return ScenarioResult.Failed("rocket: the scene's entry set no behavioural segment");

@@ -60,10 +60,8 @@ internal sealed record StartChainScenario : IScenario
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, StartChainScript script, string userId, long coins, long gems)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"start-chain: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"start-chain: the run ended at {script.Stage}");
+        if (script.Unfinished("start-chain") is { } unfinished)
+            return unfinished;
         if (await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins || await boot.BalanceAsync(userId, CurrencyCodes.Gems) is not { } serverGems)
             return ScenarioResult.Failed("--play start-chain needs the embedded server");
         var first = script.Launches[0];

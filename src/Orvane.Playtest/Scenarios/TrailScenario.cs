@@ -57,10 +57,8 @@ internal sealed record TrailScenario(int Spins = TrailScenario.DefaultSpins) : I
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TrailScript script, Held held, string userId)
     {
-        if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"trail: {failure.Message}");
-        if (!script.Finished)
-            return ScenarioResult.Failed($"trail: the run ended at {script.Stage}");
+        if (script.Unfinished("trail") is { } unfinished)
+            return unfinished;
         if (await boot.TrailStateAsync(userId) is not { } server || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } coins
             || await boot.BalanceAsync(userId, CurrencyCodes.Gems) is not { } gems)
             return ScenarioResult.Failed("--play trail needs the embedded server and a trail edition");

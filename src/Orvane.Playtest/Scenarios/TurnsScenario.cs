@@ -73,7 +73,7 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
 
     /// <summary>Where the missed first turn's frame goes: beside the screenshot, "-miss" added to its name.</summary>
     public static string MissScreenshotPath(string path) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + MissSuffix + Path.GetExtension(path));
+        PurchaseScenario.Beside(path, MissSuffix);
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TurnScript script, string stage, string? tutorialFailure, (long Coins, long Steps) held,
         (double? Coins, double? Steps) shown, string userId)

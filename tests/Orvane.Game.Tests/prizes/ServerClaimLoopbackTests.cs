@@ -203,6 +203,13 @@ public sealed class ServerClaimLoopbackTests
                 await harness.Run(_ => device.Player.TryLoadVirtualCurrencies("the storm"));
                 break;
             case Failure.DoubleTap:
+                // The first try must still be out when the second tap comes, as a player's second tap finds it; on
+                // loopback an answer can be in before the request's task is awaited, and the try ends at once.
+                harness.Adapter.Before = async _ =>
+                {
+                    await Task.Yield();
+                    return null;
+                };
                 var both = harness.Run(_ => Task.WhenAll(flow.Run(claim.Call, Pay), flow.Run(claim.Call, Pay)));
                 outcomes.AddRange(await both);
                 break;

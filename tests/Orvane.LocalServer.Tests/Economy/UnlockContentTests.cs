@@ -37,6 +37,22 @@ public sealed class UnlockContentTests
         Assert.True(error.File == ServerTitleData.FileName && error.Key == key, $"{fault}: got {error.File} '{error.Key}': {error.Message}");
     }
 
+    // An event's step must announce it at the level the event opens: the pinata opened a level before its step.
+    [Theory]
+    [InlineData("Pinata.json", "starting_level_available", 5, "unlock_config.unlocks(level 6).level")]
+    [InlineData("Gae.json", "starting_level", 6, "unlock_config.unlocks(level 5).level")]
+    [InlineData("TournamentA.json", "starting_level", 8, "unlock_config.unlocks(level 7).level")]
+    public async Task Start_EventOpeningOffItsStep_StopsNamingTheStep(string file, string levelKey, int opens, string key)
+    {
+        using var content = new ContentCopy();
+        using var data = new TempFolder();
+        content.Edit(Path.Combine("liveops", file), n => n["config"]![levelKey] = opens);
+
+        var error = await Assert.ThrowsAsync<ContentException>(() => EconomyFixture.StartAsync(data.Path, content.Path, TimeProvider.System));
+
+        Assert.True(error.File == ServerTitleData.FileName && error.Key == key, $"{file}: got {error.File} '{error.Key}': {error.Message}");
+    }
+
     [Fact]
     public async Task Start_AlbumStepAtTheMapsAlbumLevel_Starts()
     {

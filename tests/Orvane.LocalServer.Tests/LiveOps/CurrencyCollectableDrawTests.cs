@@ -52,9 +52,9 @@ public sealed class CurrencyCollectableDrawTests(EconomyFixture fixture)
     [InlineData("rocket_collectable", "Rocket", 2, "running", false)]
     [InlineData("rocket_collectable", "Rocket", 3, "not fetched", false)]
     [InlineData("rocket_collectable", "Rocket", 3, "ended", false)]
-    [InlineData("pinata_bat_collectable", "Pinata", 5, "running", true)]
-    [InlineData("pinata_bat_collectable", "Pinata", 4, "running", false)]
-    [InlineData("pinata_bat_collectable", "Pinata", 5, "complete", false)]
+    [InlineData("pinata_bat_collectable", "Pinata", 6, "running", true)]
+    [InlineData("pinata_bat_collectable", "Pinata", 5, "running", false)]
+    [InlineData("pinata_bat_collectable", "Pinata", 6, "complete", false)]
     [InlineData("jack_in_the_box_note_collectable", "JackInTheBox", 5, "running", true)]
     [InlineData("jack_in_the_box_note_collectable", "JackInTheBox", 5, "ended", false)]
     public async Task The_draw_offers_an_events_collectable_only_while_the_player_can_play_the_event(

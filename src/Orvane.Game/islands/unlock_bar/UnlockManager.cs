@@ -43,6 +43,7 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
     private TaskCompletionSource<bool>? unlockFlowTask;
     private bool barHandlersAttached;
     private readonly Dictionary<UnlockId, IUnlockableManager> validationsWaitingForBar = [];
+    private readonly HashSet<UnlockId> reportedFeatures = [];
 
     /// <summary>Made once by the shell, with the five features the bar opens.</summary>
     public UnlockManager(IUnlockPlayer player, IUnlockPrizes prizes, IUnlockAutoPlay autoPlayManager, UiEventManager? uiEventManager,
@@ -61,7 +62,11 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
         unlockableManagers[UnlockId.Tournament] = Feature(features.TournamentManager, nameof(features.TournamentManager));
         foreach (var (unlockId, manager) in unlockableManagers)
         {
-            Action handler = () => ValidateUnlockState(unlockId, manager);
+            Action handler = () =>
+            {
+                reportedFeatures.Add(unlockId);
+                ValidateUnlockState(unlockId, manager);
+            };
             manager.OnInitComplete += handler;
             disposableSubscriptions.Add(() => manager.OnInitComplete -= handler);
         }
@@ -145,6 +150,13 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
             validationsWaitingForBar.Remove(waitingId);
             ValidateUnlockState(waitingId, waiting);
         }
+        // The features that reported before this bar was built are checked again now that it is known whether it
+        // still grants their steps.
+        foreach (var (unlockId, manager) in unlockableManagers)
+        {
+            if (reportedFeatures.Contains(unlockId) && manager.StartingLevelAvailable is not null)
+                ValidateUnlockState(unlockId, manager);
+        }
         IsTutorialSession = player.IsInTutorial;
         if (!barModel.IsActive())
             return;
@@ -226,9 +238,14 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
         int start = unlockableManager.StartingLevelAvailable ?? barModel!.FindUnlock(unlockId).level;
         int saved = services.Preferences.GetInt(key, AbsentFlag);
         int level = player.Level;
-        if (saved == AbsentFlag || level > start)
+        if (saved == AbsentFlag || level > start || (level == start && saved != UnlockedFlag && !BarStillGrants(unlockId)))
             services.Preferences.SetInt(key, level >= start ? UnlockedFlag : LockedFlag);
     }
+
+    // At its opening level a feature waits for the bar's grant of its step, but only while the bar has that step ahead:
+    // a bar without it, stopped or moved past it (a player lifted over it) never grants it, and the feature stayed shut.
+    private bool BarStillGrants(UnlockId unlockId) =>
+        barModel is not { } bar || (bar.IsActive() && bar.FindUnlock(unlockId).level > bar.GetBarLevel());
 
     private Task RenderBar(int barFill, Unlock unlock)
     {

@@ -32,4 +32,7 @@ public sealed record EventVisitServices
     public DeviceNavigationManager? Navigation { get; init; }
 
     public UiEventManager? UiEvents { get; init; }
+
+    /// <summary>The game's analytics sink, where the events' records and errors go.</summary>
+    public required Func<Dictionary<string, string?>, Task> Analytics { get; init; }
 }

@@ -24,12 +24,15 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
     private Player player = null!;
     private readonly List<string> log = [];
 
+    // The pinata's opening level, where its step on the unlock bar announces it.
+    private const int Level = 6;
+
     public async Task InitializeAsync()
     {
         harness = await EconomyHarness.StartAsync();
-        await harness.SetLevelAsync(5);
+        await harness.SetLevelAsync(Level);
         player = EconomyLoopbackTests.PlayerOver(harness).Player;
-        await harness.Run(_ => player.SetLevel(5));
+        await harness.Run(_ => player.SetLevel(Level));
         foreach (var code in CurrencyCodes.All)
             player.catalog.AddVcHandler(new EventCurrency(code));
         await harness.Server.Pinata.SetBatsAsync(harness.UserId, LiveopsId, 30);
@@ -106,7 +109,7 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([LiveopsId], "AppLoad")))![LiveopsId];
         var config = new LiveopsConfig
         {
-            playerLevel = 5, virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete, status = record.status,
+            playerLevel = Level, virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete, status = record.status,
             serverTime = DateTime.UtcNow,
         };
         var preferences = new MemoryPreferences();

@@ -8,7 +8,7 @@ namespace Orvane.Game.Tests.events.rocket_pinata;
 [Collection(RootCollection.Name)]
 public sealed class RoadBatsBootTests
 {
-    private const int Level = 5;
+    private const int Level = 6;
 
     // The road is built after the events get the game scene: the landing must still reach them.
     [Fact]

@@ -14,7 +14,7 @@ public sealed class UnlockFlagTests : IDisposable
     // start level (none: the bar has no step for the feature), saved flag (-1: none), player level -> flag
     [InlineData(5, -1, 3, 0)]
     [InlineData(5, -1, 5, 1)]
-    [InlineData(5, 0, 5, 0)] // at the opening level only the bar's grant opens it
+    [InlineData(5, 0, 5, 1)] // the bar has no step for it, so no grant would ever open it
     [InlineData(5, 0, 6, 1)]
     [InlineData(null, -1, 1, 1)]
     [InlineData(null, 0, 9, 1)]
@@ -30,6 +30,32 @@ public sealed class UnlockFlagTests : IDisposable
         feature.InitComplete();
 
         Assert.Equal(expected, _rig.Flag(UnlockId.Tournament));
+    }
+
+    // At its opening level a shut feature waits for the bar's grant of its step only while the bar has it ahead; a
+    // bar moved past it (a player lifted over the step) opens it at once, whether the feature reported first or the bar.
+    [Theory]
+    [InlineData(4, true, 0)]
+    [InlineData(4, false, 0)]
+    [InlineData(0, true, 1)]
+    [InlineData(0, false, 1)]
+    public void AtTheOpeningLevel_TheFlagWaitsOnlyForAGrantStillAhead(int savedBarLevel, bool featureFirst, int expected)
+    {
+        _rig.Config = UnlockConfigs.Steps(stepAt: l => UnlockConfigs.Step(l, l == 5 ? UnlockId.Gae : UnlockId.Prize, "prize_" + l));
+        var feature = _rig.Features[UnlockId.Gae];
+        feature.StartingLevelAvailable = 5;
+        _rig.Preferences.SetInt(feature.UnlockPlayerPrefsKey, 0);
+        if (savedBarLevel > 0)
+            _rig.Preferences.SetInt(Pellion.UnlockBar.LEVEL_KEY, savedBarLevel);
+        _rig.Player.Level = 5;
+
+        if (featureFirst)
+            feature.InitComplete();
+        _rig.Load();
+        if (!featureFirst)
+            feature.InitComplete();
+
+        Assert.Equal(expected, _rig.Flag(UnlockId.Gae));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Nakama;
+using Orvane.Game.Tests.transport.support;
 
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 
@@ -22,6 +23,9 @@ public sealed class EconomyAdapter : IHttpAdapter
     public Action<SentRequest>? After { get; set; }
 
     public IReadOnlyList<SentRequest> Sent => [.. _sent];
+
+    /// <summary>The requests on their way to the server and back; one a test holds before it leaves is not among them.</summary>
+    public InFlight Requests { get; } = new();
 
     public ILogger? Logger { get => _inner.Logger; set => _inner.Logger = value; }
 
@@ -49,7 +53,7 @@ public sealed class EconomyAdapter : IHttpAdapter
         // The reply is in before the caller looks, as when the caller's thread was held up while the server answered.
         var answer = AnsweredAtOnce is { } rpcId && sent.Path == "/v2/rpc/" + rpcId
             ? Task.Run(() => _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken)).GetAwaiter().GetResult()
-            : await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
+            : await Requests.Around(() => _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken));
         After?.Invoke(sent);
         return answer;
     }

@@ -28,6 +28,9 @@ public sealed class EconomyHarness : IAsyncDisposable
 
     private EconomyHarness()
     {
+        Engine.Track(Adapter.Requests);
+        Engine.Track(MatchReplies.Requests);
+        Engine.Track(Web.Requests);
     }
 
     public LocalServerHandle Server { get; private set; } = null!;
@@ -46,18 +49,18 @@ public sealed class EconomyHarness : IAsyncDisposable
     public SteppedEngine Engine { get; } = new();
 
     /// <summary>
-    /// A condition to run frames until, that also moves the socket's own clock on to its next wait after a quiet
-    /// moment, so a reply that never comes times out (and a copy's answer has time to land first).
+    /// A condition to run frames until, that also moves the socket's own clock on to its next wait once nothing is in
+    /// flight, so a reply that never comes times out (and a copy's answer has landed first). Look once a frame.
     /// </summary>
     public Func<bool> MovingSocketClock(Func<bool> done)
     {
         var clock = Engine.Clock;
-        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = Engine.Quiet();
         return () =>
         {
             if (done())
                 return true;
-            if (quiet.Elapsed > TimeSpan.FromMilliseconds(500) && clock.NextDue is { } due)
+            if (quiet.Holds() && clock.NextDue is { } due)
             {
                 clock.Advance(due - clock.Now);
                 quiet.Restart();

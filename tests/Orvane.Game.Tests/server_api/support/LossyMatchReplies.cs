@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 using Nakama;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.server_api.support;
@@ -20,6 +21,9 @@ public sealed class LossyMatchReplies
     private string? _messageId;
     private (long OpCode, Exception Failure)? _failing;
     private (long OpCode, TaskCompletionSource Release)? _held;
+
+    /// <summary>The joins, and the messages that wait for their answers, on their way.</summary>
+    public InFlight Requests { get; } = new();
 
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
@@ -120,6 +124,8 @@ public sealed class LossyMatchReplies
     {
         string? id = IdOf(state, SocketWrapper.MessageIdKey);
         _sent.Enqueue((opCode, id ?? string.Empty));
+        if (id is not null)
+            Requests.Sent(id);
         lock (_gate)
         {
             if (_opCode == opCode && _messageId is null)
@@ -163,10 +169,21 @@ public sealed class LossyMatchReplies
             (_inner, _rule) = (inner, rule);
             _inner.ReceivedMatchState += state =>
             {
-                if (_rule.Drops(state))
-                    return;
-                _rule._received.Enqueue((state.OpCode, Encoding.UTF8.GetString(state.State)));
-                ReceivedMatchState?.Invoke(state);
+                string text = Encoding.UTF8.GetString(state.State);
+                string? answers = IdOf(text, SocketWrapper.ReplyMessageIdKey);
+                try
+                {
+                    if (_rule.Drops(state))
+                        return;
+                    _rule._received.Enqueue((state.OpCode, text));
+                    ReceivedMatchState?.Invoke(state);
+                }
+                finally
+                {
+                    // Only once the game has taken the answer in (or it was lost) is nothing more on its way.
+                    if (answers is not null)
+                        _rule.Requests.Answered(answers);
+                }
             };
         }
 
@@ -183,18 +200,23 @@ public sealed class LossyMatchReplies
         public event Action<IStatusPresenceEvent> ReceivedStatusPresence { add => _inner.ReceivedStatusPresence += value; remove => _inner.ReceivedStatusPresence -= value; }
 
         public Task ConnectAsync(ISession session, bool appearOnline, int connectTimeoutSec, string langTag) =>
-            _inner.ConnectAsync(session, appearOnline, connectTimeoutSec, langTag);
+            _rule.Requests.Around(async () =>
+            {
+                await _inner.ConnectAsync(session, appearOnline, connectTimeoutSec, langTag);
+                return true;
+            });
 
         public Task CloseAsync() => _inner.CloseAsync();
 
         public Task UpdateStatusAsync(string status) => _inner.UpdateStatusAsync(status);
 
-        public Task<IMatch> JoinMatchAsync(string matchId) => _rule.Hold(JoinOp) is { } held ? JoinAfter(held, matchId) : _inner.JoinMatchAsync(matchId);
+        public Task<IMatch> JoinMatchAsync(string matchId) =>
+            _rule.Hold(JoinOp) is { } held ? JoinAfter(held, matchId) : _rule.Requests.Around(() => _inner.JoinMatchAsync(matchId));
 
         private async Task<IMatch> JoinAfter(Task held, string matchId)
         {
             await held;
-            return await _inner.JoinMatchAsync(matchId);
+            return await _rule.Requests.Around(() => _inner.JoinMatchAsync(matchId));
         }
 
         public Task SendMatchStateAsync(string matchId, long opCode, string state)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Platform.WebRequests;
 
 namespace Orvane.Game.Tests.server_api.support;
@@ -11,6 +12,9 @@ public sealed class RecordingWebRequests : IWebRequests, IDisposable
     private readonly ConcurrentQueue<(string Url, string? Body, IReadOnlyList<KeyValuePair<string, string>> Headers)> _sent = new();
 
     public Func<WebRequest, WebResponse?>? Script { get; set; }
+
+    /// <summary>The requests on their way to their server and back.</summary>
+    public InFlight Requests { get; } = new();
 
     public IReadOnlyList<(string Url, string? Body, IReadOnlyList<KeyValuePair<string, string>> Headers)> Sent => [.. _sent];
 
@@ -24,7 +28,7 @@ public sealed class RecordingWebRequests : IWebRequests, IDisposable
     public async Task<WebResponse> SendAsync(WebRequest request, CancellationToken cancellationToken = default)
     {
         _sent.Enqueue((request.Url, request.Body is null ? null : Encoding.UTF8.GetString(request.Body), request.Headers));
-        return Script?.Invoke(request) ?? await _inner.SendAsync(request, cancellationToken);
+        return Script?.Invoke(request) ?? await Requests.Around(() => _inner.SendAsync(request, cancellationToken));
     }
 
     public void Dispose() => _inner.Dispose();

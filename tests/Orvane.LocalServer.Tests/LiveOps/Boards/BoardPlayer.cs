@@ -16,7 +16,7 @@ public sealed record BoardEvent(string LiveopsId, string Ticket, string MatchTyp
     public static readonly BoardEvent Dice = new("Dice", "dice_event", "Dice", 4);
     public static readonly BoardEvent Trail = new("Trail", "trail_event", "Trail", 4);
     public static readonly BoardEvent Partners = new("Partners", "partners_event", "Partners", 4);
-    public static readonly BoardEvent Pinata = new("Pinata", "pinata_event", "Pinata", 5);
+    public static readonly BoardEvent Pinata = new("Pinata", "pinata_event", "Pinata", 6);
     public static readonly BoardEvent HiddenChest = new("HiddenChest", "hidden_chest_event", "HiddenChest", 5);
     public static readonly BoardEvent JackInTheBox = new("JackInTheBox", "jack_in_the_box_event", "JackInTheBox", 5);
     public static readonly BoardEvent Rocket = new("Rocket", "rocket_event", "Rocket", 3);

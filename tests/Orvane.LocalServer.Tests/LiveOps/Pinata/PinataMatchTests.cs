@@ -11,7 +11,8 @@ namespace Orvane.LocalServer.Tests.LiveOps.Pinata;
 [Collection(EconomyCollection.Name)]
 public sealed class PinataMatchTests(EconomyFixture fixture)
 {
-    private const int Level = 5;
+    // Where the whole family plays: the pinata opens at 6, its step on the unlock bar.
+    private const int Level = 6;
 
     // A player at the event's board with the total and bats set, before the match is made.
     private async Task<BoardPlayer> PlayerAsync(string liveopsId = "Pinata", int total = 0, long bats = 0)
@@ -41,7 +42,7 @@ public sealed class PinataMatchTests(EconomyFixture fixture)
     }
 
     [Theory]
-    [InlineData("below the available level", "pinata_event", "Pinata", 4, 0, false)]
+    [InlineData("below the available level", "pinata_event", "Pinata", 5, 0, false)]
     [InlineData("complete", "pinata_event", "Pinata", Level, 75, false)]
     [InlineData("the hidden chest not started", "hidden_chest_event", "HiddenChest", Level, 0, true)]
     [InlineData("ended for the player", "jack_in_the_box_event", "JackInTheBox", Level, 0, false)]

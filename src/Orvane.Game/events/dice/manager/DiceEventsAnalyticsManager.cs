@@ -29,7 +29,7 @@ public sealed class DiceEventsAnalyticsManager
     private string _grandPrizeRewardsJson = "";
 
     /// <summary>Where a finished record goes.</summary>
-    public Func<Dictionary<string, string?>, Task> Send { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    public Func<Dictionary<string, string?>, Task> Send { get; set; } = _ => Task.CompletedTask;
 
     public bool IsConfigFetched => _eventConfig is not null;
 

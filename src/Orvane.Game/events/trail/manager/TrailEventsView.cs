@@ -31,6 +31,8 @@ public sealed class TrailEventsView : IDisposable
     {
         this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
         services = setup.Services;
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = setup.Router.trailBadge;
@@ -53,8 +55,7 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnSceneQuit;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>The player is in the trail scene: from play in the entry popup until the scene reports the quit.</summary>
     public bool InTrailScene { get; private set; }

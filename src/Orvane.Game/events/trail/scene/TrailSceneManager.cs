@@ -68,6 +68,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         player = services.Player;
         this.trailEvent = trailEvent ?? throw new ArgumentNullException(nameof(trailEvent));
         trail = trailEvent as Trail;
@@ -115,8 +117,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action? OnAutoPlayTurnedOn;
     public event Action? OnAutoPlayTurnedOff;
 
-    /// <summary>Steps, a double among the stops, a mega move, and the turn's reward totals.</summary>
-    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
+    public event Action<TrailSpun>? OnWheelSpun;
 
     public event Action? OnBetChanged;
     public event Action<int>? OnMilestoneReached;
@@ -126,8 +127,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action? OnTurnEnded;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>Finds the scene's board once the scene has loaded.</summary>
     public Func<ITrailGamePlay?> FindGamePlay { get; set; } = () => null;
@@ -270,19 +270,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public void UpdateIsTurnAllowed(long spinTokens) => TrailCanvas.SetIsTurnAllowed(spinTokens >= bet.value);
 
     /// <summary>A spin asked for by the button or by auto-play; every failure is logged.</summary>
-    public void SpinClicked() => _ = SpinLogged();
-
-    private async Task SpinLogged()
-    {
-        try
-        {
-            await Spin();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error spinning the wheel: " + e.Message);
-        }
-    }
+    public void SpinClicked() => EventFlows.Run(Spin, router?.Host, "Error spinning the wheel");
 
     /// <summary>
     /// One turn. A failure inside it is reported and the turn ends; the tokens then follow the server. A spin that got
@@ -330,17 +318,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             await ReloadTokensLogged();
     }
 
-    private async Task ReloadTokensLogged()
-    {
-        try
-        {
-            await ReloadSpinTokens();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error reloading the trail tokens: " + e.Message);
-        }
-    }
+    private Task ReloadTokensLogged() => EventFlows.Traced(ReloadSpinTokens, "Error reloading the trail tokens");
 
     public void StartTurn(bool reduceVc)
     {
@@ -424,7 +402,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     }
 
     public void InvokeOnWheelSpun(int steps, List<ViewTrailPrize> viewPrizes) =>
-        OnWheelSpun?.Invoke(steps, viewPrizes.Any(p => p.Type == TrailPrizeType.Double), steps == maxSpinResult, CalculateTurnRewards(viewPrizes));
+        OnWheelSpun?.Invoke(new TrailSpun(steps, viewPrizes.Any(p => p.Type == TrailPrizeType.Double), steps == maxSpinResult, CalculateTurnRewards(viewPrizes)));
 
     public virtual Task PerformPlayerMovement(List<ViewTrailPrize> stops, int betValue, int spinResult) =>
         spinResult == maxSpinResult ? PerformMegaMove(stops) : PerformRegularMovement(stops, betValue);
@@ -568,17 +546,14 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             player.AddVirtualCurrency(new Dictionary<string, long> { [trailEvent.CurrencyId] = amount });
     }
 
-    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => _ = ShopGrant(prizes);
+    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) =>
+        EventFlows.Run(() => ShopGrant(prizes), router?.Host, "Error granting prizes on shop grant");
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {
         try
         {
             await TrailCanvas.GrantPrizes(prizes);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error granting prizes on shop grant: " + e.Message);
         }
         finally
         {
@@ -823,3 +798,6 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>One turn's wheel: the steps won, a double among the stops, a mega move (the wheel's top result), and the turn's reward totals.</summary>
+public sealed record TrailSpun(int Steps, bool IsDouble, bool IsMega, Dictionary<string, long> Rewards);

@@ -20,6 +20,7 @@ public static class VisitServices
             PrizeManager = prizes ?? new PrizeManager(player, player.catalog),
             TitleData = titleData,
             Preferences = store,
+            Analytics = _ => Task.CompletedTask,
         };
     }
 }

@@ -6,8 +6,9 @@ using Orvane.Game.Tests.transport.support;
 namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>
-/// A headless engine whose frames the test runs, with a stepped clock for the socket's waits. Time moves only
-/// once nothing has happened for a moment, so loopback traffic always lands before a time-out runs out.
+/// A headless engine whose frames the test runs, with a stepped clock for the socket's waits. Time moves only once
+/// nothing is in flight (the requests of <see cref="Track"/>) and a few frames have passed, so loopback traffic always
+/// lands before a time-out runs out; with nothing tracked, once nothing has happened for a moment.
 /// </summary>
 public sealed class SteppedEngine : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class SteppedEngine : IDisposable
     public SteppedClock Clock { get; } = new();
 
     private readonly List<Func<long>> _activity = [];
+    private readonly List<InFlight> _requests = [];
 
     /// <summary>Starts work on the main thread, inside a frame, and returns its task.</summary>
     public Task<T> Start<T>(Func<Task<T>> start)
@@ -49,6 +51,7 @@ public sealed class SteppedEngine : IDisposable
         var deadline = Stopwatch.StartNew();
         var quiet = Stopwatch.StartNew();
         long signature = Signature();
+        var tracked = _requests.Count > 0 ? Quiet() : null;
         while (true)
         {
             Host.Step(0f);
@@ -56,6 +59,16 @@ public sealed class SteppedEngine : IDisposable
                 return;
             if (deadline.Elapsed > (wallLimit ?? DefaultWallLimit))
                 throw new TimeoutException("the condition did not hold in time");
+            if (tracked is not null)
+            {
+                if (tracked.Holds() && moveClock && Clock.NextDue is { } next)
+                {
+                    Clock.Advance(next - Clock.Now);
+                    tracked.Restart();
+                }
+                Thread.Sleep(1);
+                continue;
+            }
             long now = Signature();
             if (now != signature)
             {
@@ -78,6 +91,17 @@ public sealed class SteppedEngine : IDisposable
     /// <summary>Runs frames for a moment of quiet, so traffic in flight lands, without moving the clock.</summary>
     public void Settle()
     {
+        if (_requests.Count > 0)
+        {
+            var tracked = Quiet();
+            do
+            {
+                Host.Step(0f);
+                Thread.Sleep(1);
+            }
+            while (!tracked.Holds());
+            return;
+        }
         var quiet = Stopwatch.StartNew();
         long signature = Signature();
         while (quiet.Elapsed < IdleGrace)
@@ -95,6 +119,12 @@ public sealed class SteppedEngine : IDisposable
 
     /// <summary>Adds a count that grows whenever something the test watches happens (events, server calls).</summary>
     public void Watch(Func<long> activity) => _activity.Add(activity);
+
+    /// <summary>Adds requests to wait on: the clock moves as soon as none of them is out.</summary>
+    public void Track(InFlight requests) => _requests.Add(requests);
+
+    /// <summary>The quiet of the tracked requests, which a loop of the test's own looks at once a frame.</summary>
+    public ClockQuiet Quiet() => new(_requests, Signature);
 
     public void Dispose() => Host.Dispose();
 
