@@ -44,7 +44,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     /// <summary>A spin got no answer at all: the partners scene is left, so the next entry joins on the server's scores.</summary>
     public event Action? OnAnswerLost;
     public event Action? OnMiniGameCompletedRewardCollected;
-    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
+    public event Action<PartnerProgress>? OnPartnerUpdate;
 
     public PrizeBank PrizeBank => PrizeBankOfVisit;
 
@@ -143,10 +143,26 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         hasPendingUpdate = PendingAheadOfShown(partnerUserId);
         long tokens = Balance;
         var game = partners.TrailGameConfig;
-        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn(player.DisplayName ?? "", partnershipScore.UserScore, partnershipId, partnerName, partnerAvatarUrl,
-            partnerAvatarLoadingTask, partnershipScore.PartnerScore, partners.DynamicImages, tokens, game.wheel_slice_results,
-            ToViewTrailPrizeDict(game.trail_milestones), currentScore, timer, tokens >= bet.value, bet.value, (BetTypes)(int)bet.type,
-            bet.StartingLevelAvailable));
+        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn
+        {
+            UserName = player.DisplayName ?? "",
+            UserScore = partnershipScore.UserScore,
+            PartnershipId = partnershipId,
+            PartnerName = partnerName,
+            PartnerAvatarUrl = partnerAvatarUrl,
+            PartnerAvatarLoading = partnerAvatarLoadingTask,
+            PartnerScore = partnershipScore.PartnerScore,
+            DynamicImages = partners.DynamicImages,
+            TokenCount = tokens,
+            WheelSliceResults = game.wheel_slice_results,
+            Milestones = ToViewTrailPrizeDict(game.trail_milestones),
+            CurrentScore = currentScore,
+            Timer = timer,
+            IsTurnAllowed = tokens >= bet.value,
+            BetValue = bet.value,
+            BetType = (BetTypes)(int)bet.type,
+            BetUnlockLevel = bet.StartingLevelAvailable,
+        });
         if (hasPendingUpdate)
         {
             isFirstUpdateOnEnter = true;
@@ -312,7 +328,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         var stops = match.GetTurnResult(focusedPartnerUserId, prev, points, true);
         var viewStops = stops.Select(stop => ToViewTrailPrize(stop, 1, 0)).ToList();
         isPartnerProgress = true;
-        OnPartnerUpdate?.Invoke(points, CalculateTurnRewards(viewStops));
+        OnPartnerUpdate?.Invoke(new PartnerProgress(points, CalculateTurnRewards(viewStops)));
         AddPrizesToBank(stops, 1);
         foreach (var stop in viewStops)
             GrantLiveopsCurrencyRewards(stop.Rewards);
@@ -455,3 +471,6 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         base.Dispose();
     }
 }
+
+/// <summary>Partner progress replayed on the open trail: the squares the partner moved and the rewards of the stops passed.</summary>
+public sealed record PartnerProgress(int Points, Dictionary<string, long> Rewards);
