@@ -36,7 +36,8 @@ public sealed class ClaimButtonDoubleTapTests
         // The screen's own frame length.
         public float Seconds { get; init; } = PopupHost.Frame;
 
-        public required Button Button { get; init; }
+        // Set once the screen shows it.
+        public required Button Button { get; set; }
 
         public required Func<long> Device { get; init; }
 
@@ -103,7 +104,7 @@ public sealed class ClaimButtonDoubleTapTests
         }, () => answer.TrySetResult(), () => harness.Engine.Host.Step(0f));
     }
 
-    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play" };
+    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play", "day claim" };
 
     [Theory]
     [MemberData(nameof(Claims))]
@@ -133,8 +134,69 @@ public sealed class ClaimButtonDoubleTapTests
         "daily mission" => DailyMission(),
         "animal step" => Task.FromResult(AnimalStep()),
         "promotion game play" => PromotionGamePlay(),
+        "day claim" => DayClaim(),
         _ => TournamentCollect(),
     };
+
+    // A level-7 player's first calendar day, the game's own calendar popup with its collect button, claimed on the server.
+    private static async Task<Claim> DayClaim()
+    {
+        var harness = await EconomyHarness.StartAsync();
+        await harness.SetLevelAsync(7);
+        var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());
+        var multipliers = new VCMultipliersData();
+        multipliers.Init(metadata.vc_multipliers_config);
+        var catalog = new Catalog("2.0.1", [], multipliers, _ => Task.CompletedTask);
+        foreach (var code in new[] { "CN", "ST", "GM" })
+            catalog.AddVcHandler(new CurrencyManager(code));
+        await catalog.Init(metadata.catalog);
+        await catalog.InitializeBundleItems();
+        var title = new TitleData();
+        await title.Init(new Dictionary<string, string>
+        {
+            [DailyRewardManger.dailyRewardsStartingLevel] = "7",
+            [DailyRewardManger.DAILY_REWARDS_ITEM_CLASS_KEY] = "\"DailyReward\"",
+        });
+        var fixture = new PlayerFixture();
+        await fixture.Player.SetLevel(7);
+        var manager = new DailyRewardManger(harness.Client, fixture.Player, "2.0.1", catalog, title, null, _ => Task.CompletedTask);
+        await harness.Run(_ => manager.Init());
+        var host = new PopupHost();
+        PrizeTemplates.Register(host.Registry, host.Utils);
+        DailyRewardTemplates.Register(host.Registry, host.Utils);
+        var router = new GameObject("Router", host.Root).AddComponent<Router>();
+        router.popUps = host.Queue;
+        manager.OnSceneLoaded(router);
+        long before = fixture.Player.GetCoins();
+        var server = OnServer(harness, Client.GRANT_DAILY_REWARD, CurrencyCodes.Coins);
+        var rendering = host.Start(() => manager.RenderDailyRewardPopup());
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = host.Host,
+            Backend = host.Backend,
+            Button = null!,
+            Device = fixture.Player.GetCoins,
+            // The gift is paid once the calendar has given it and closed.
+            Ended = () => fixture.Player.GetCoins() != before,
+            Disposing = async () =>
+            {
+                host.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        claim.FramesUntil(() => rendering.IsCompleted, "the calendar did not render");
+        var popup = (DailyRewardPopup)await rendering;
+        _ = host.Start(() => host.Queue.Open(popup));
+        claim.FramesUntil(() => popup.GameObject.ActiveInHierarchy && popup.button!.GameObject.ActiveInHierarchy, "the calendar did not show");
+        popup.OnClick.AddListener(() => claim.TapsTaken++);
+        claim.Button = popup.button!;
+        return claim;
+    }
 
     // A ticket's wheel, the game's own popup with its spin button, played on the server; the drawn prize's claim popup
     // is answered by its button once it shows.
