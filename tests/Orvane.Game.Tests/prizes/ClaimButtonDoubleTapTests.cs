@@ -3,6 +3,7 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.characters.support;
 using Orvane.Game.Tests.events.pass_and_dailies.daily_missions;
+using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.events.promotion_games;
 using Orvane.Game.Tests.events.promotion_games.support;
 using Orvane.Game.Tests.model.support;
@@ -104,7 +105,7 @@ public sealed class ClaimButtonDoubleTapTests
         }, () => answer.TrySetResult(), () => harness.Engine.Host.Step(0f));
     }
 
-    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play", "day claim" };
+    public static TheoryData<string> Claims() => new() { "season-pass tile", "tournament collect", "daily mission", "animal step", "promotion game play", "day claim" };
 
     [Theory]
     [MemberData(nameof(Claims))]
@@ -135,8 +136,82 @@ public sealed class ClaimButtonDoubleTapTests
         "animal step" => Task.FromResult(AnimalStep()),
         "promotion game play" => PromotionGamePlay(),
         "day claim" => DayClaim(),
+        "season-pass tile" => SeasonPassTile(),
         _ => TournamentCollect(),
     };
+
+    // The running pass's first free reward in the game's own pass popup, the manager over the real client.
+    private static async Task<Claim> SeasonPassTile()
+    {
+        const int level = 12;
+        var clock = new StepClock(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
+        var harness = await EconomyHarness.StartAsync(serverClock: clock);
+        var rig = new PassRig();
+        rig.Prizes.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        rig.Prizes.Catalog.AddVcHandler(new CurrencyManager("SB"));
+        PrizeTemplates.Register(rig.Ui.Registry, rig.Ui.Utils);
+        SeasonPassTemplates.Register(rig.Ui.Registry, rig.Ui.Utils);
+        new GameObject("Prize granter", rig.Ui.Root) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG }.AddComponent<PrizeGranter>();
+        rig.Prizes.Manager.OnSceneLoaded(rig.Router);
+        SeasonPassView? view = null;
+        rig.PassViewOf = pass => view = new SeasonPassView(rig.Router, pass, rig.Prizes.Catalog, rig.Player, null, true, rig.Prizes.Manager, null);
+        await harness.SetLevelAsync(level);
+        rig.SetLevel(level);
+        await ServerPass.SetAsync(harness.Server, harness.UserId, clock, 30);
+        var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], "")))![SeasonPassManager.SP_LIVEOPS];
+        var settings = new LiveopsConfig
+        {
+            playerLevel = level, userGaeScore = record.gae_score, seasonPassUserProgress = record.season_pass_progress, status = record.status,
+            serverTime = clock.GetUtcNow().UtcDateTime,
+        };
+        var server = OnServer(harness, Client.CLAIM_SEASON_PASS_REWARD, CurrencyCodes.Coins);
+        PassPopup? passPopup = null;
+        long before = 0;
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = rig.Ui.Host,
+            Backend = rig.Ui.Backend,
+            Button = null!,
+            Device = rig.Player.GetCoins,
+            // A claimed reward is paid once the pass popup closes, through the collect popup it opens.
+            Ended = () =>
+            {
+                if (!rig.Manager.seasonPass!.GetReward(0, false)!.is_claimed)
+                    return false;
+                if (passPopup is { GameObject.ActiveInHierarchy: true, close: { } x })
+                    x.OnClick.Invoke();
+                else if (rig.Ui.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == SeasonPassView.COLLECT_PRIZES_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                    is { claim: { } collect } && collect.IsInteractable())
+                    collect.OnClick.Invoke();
+                return rig.Player.GetCoins() != before;
+            },
+            Disposing = async () =>
+            {
+                rig.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        var init = rig.Ui.Start(() => rig.Manager.Init(settings, record));
+        claim.FramesUntil(() => init.IsCompleted, "the pass did not start");
+        rig.Manager.seasonPass!.calls = harness.Client;
+        rig.Ui.Run(() => rig.Manager.OnSceneLoaded(rig.Router, null!, rig.Timers));
+        await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
+        var rendering = rig.Ui.Start(() => view!.RenderPopup(false, false, false));
+        claim.FramesUntil(() => rendering.IsCompleted, "the pass popup did not render");
+        var popup = passPopup = (PassPopup)(await rendering)!;
+        before = rig.Player.GetCoins();
+        _ = rig.Ui.Start(() => rig.Ui.Queue.Open(popup));
+        var tile = popup.rows[0].freeTile!;
+        claim.FramesUntil(() => tile.claimButton!.GameObject.ActiveInHierarchy && tile.State == RewardTileState.Available, "the first reward is not offered");
+        claim.Button = tile.claimButton!;
+        tile.OnClaim += () => claim.TapsTaken++;
+        return claim;
+    }
 
     // A level-7 player's first calendar day, the game's own calendar popup with its collect button, claimed on the server.
     private static async Task<Claim> DayClaim()
