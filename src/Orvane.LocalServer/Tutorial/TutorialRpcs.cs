@@ -60,8 +60,13 @@ internal static partial class TutorialRpcs
         }
         var config = context.Content.Get<TutorialTitleData>();
         var level = PlayerFacts.Level(store, context.UserId);
+        // Only an account in the tutorial played its road; one made outside it completes without it.
+        var played = PlayerFacts.ReadOnlyValue(store, context.UserId, PlayerFacts.InTutorialKey) != "false";
         TutorialStartGrant.Grant(store, context.UserId, config);
-        BookScriptedRoad(context, store, config, level);
+        if (played)
+        {
+            BookScriptedRoad(context, store, config, level);
+        }
         // Steps end exactly at their target, as the reward popup showed; other currencies are only raised to theirs.
         foreach (var (code, target) in config.TargetBalances)
         {

@@ -1,7 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.characters.support;
 using Orvane.Game.Tests.events.pass_and_dailies.daily_missions;
+using Orvane.Game.Tests.events.promotion_games;
+using Orvane.Game.Tests.events.promotion_games.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.events.tournaments.support;
 using Orvane.Game.Tests.server_api.support;
@@ -16,14 +21,14 @@ namespace Orvane.Game.Tests.prizes;
 /// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held):
 /// the button takes only the first tap, the server books the claim once, and the device ends on the server's balance.
 /// </summary>
+// The promotion game's row holds a manager, which hears the tooltip event every manager shares.
+[Collection(TooltipEventCollection.Name)]
 public sealed class ClaimButtonDoubleTapTests
 {
     // One claim as its screen offers it: its button on a host tapped through the pointer, what counts the taps the
-    // feature took, and the server call its claim makes.
+    // feature took, how its answer is held at the server and let go, and the balances on both sides.
     private sealed class Claim : IAsyncDisposable
     {
-        public required EconomyHarness Harness { get; init; }
-
         public required GameHost Host { get; init; }
 
         public required HeadlessBackend Backend { get; init; }
@@ -33,17 +38,24 @@ public sealed class ClaimButtonDoubleTapTests
 
         public required Button Button { get; init; }
 
-        public required string RpcId { get; init; }
-
-        public required string Code { get; init; }
-
         public required Func<long> Device { get; init; }
 
         public required Func<bool> Ended { get; init; }
 
+        public required Func<ValueTask> Disposing { get; init; }
+
         public int TapsTaken { get; set; }
 
-        public required Func<ValueTask> Disposing { get; init; }
+        // The server's side: the claim's calls sent, its balance, the answer held and let go, the frames of the client.
+        public required Func<int> Sent { get; init; }
+
+        public required Func<Task<long>> Server { get; init; }
+
+        public required Action Hold { get; init; }
+
+        public required Action Release { get; init; }
+
+        public Action? Pump { get; init; }
 
         public void Tap() => Tap(Button);
 
@@ -57,61 +69,168 @@ public sealed class ClaimButtonDoubleTapTests
             Frame();
         }
 
-        // A frame of the screen and of the client's engine, whose waits and calls the claim runs on.
         public void Frame()
         {
             Host.Step(Seconds);
-            Harness.Engine.Host.Step(0f);
+            Pump?.Invoke();
+        }
+
+        // Frames until the condition holds; real time passes too, as the answers come over loopback.
+        public void FramesUntil(Func<bool> done, string what)
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (!done())
+            {
+                if (wall.Elapsed > TimeSpan.FromSeconds(30))
+                    throw new TimeoutException(what);
+                Frame();
+                Thread.Sleep(1);
+            }
         }
 
         public ValueTask DisposeAsync() => Disposing();
     }
 
-    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission" };
+    // The server's side of a claim that calls the embedded server: its call's answer held before it leaves.
+    private static (Func<int> Sent, Func<Task<long>> Server, Action Hold, Action Release, Action Pump) OnServer(EconomyHarness harness, string rpcId, string code)
+    {
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return (() => harness.Adapter.To(rpcId).Count, () => harness.BalanceAsync(code), () => harness.Adapter.Before = async sent =>
+        {
+            if (sent.Path == "/v2/rpc/" + rpcId)
+                await answer.Task;
+            return null;
+        }, () => answer.TrySetResult(), () => harness.Engine.Host.Step(0f));
+    }
+
+    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play" };
 
     [Theory]
     [MemberData(nameof(Claims))]
     public async Task ASecondTapWhileTheClaimIsAtTheServer_IsNotTaken_TheClaimIsBookedOnce_TheDeviceEndsOnTheServer(string name)
     {
         await using var claim = await Start(name);
-        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        claim.Harness.Adapter.Before = async sent =>
-        {
-            if (sent.Path == "/v2/rpc/" + claim.RpcId)
-                await answer.Task;
-            return null;
-        };
+        claim.Hold();
 
         claim.Tap();
-        claim.Harness.Engine.RunUntil(() =>
-        {
-            claim.Frame();
-            return claim.Harness.Adapter.To(claim.RpcId).Count > 0;
-        });
-        bool heldAfterTheFirstTap = !claim.Button.IsInteractable();
+        claim.FramesUntil(() => claim.Sent() > 0, "the claim was not sent");
+        bool heldAfterTheFirstTap = !claim.Button.GameObject.ActiveInHierarchy || !claim.Button.IsInteractable();
         if (claim.Button.GameObject.ActiveInHierarchy)
             claim.Tap();
-        answer.SetResult();
-        claim.Harness.Engine.RunUntil(() =>
-        {
-            claim.Frame();
-            return claim.Ended();
-        });
+        claim.Release();
+        claim.FramesUntil(claim.Ended, "the claim did not end");
         for (int i = 0; i < 10; i++)
             claim.Frame();
 
         Assert.True(heldAfterTheFirstTap, "the button took taps while its claim was at the server");
         Assert.Equal(1, claim.TapsTaken);
-        Assert.Single(claim.Harness.Adapter.To(claim.RpcId));
-        long server = await claim.Harness.BalanceAsync(claim.Code);
-        Assert.Equal(server, claim.Device());
+        Assert.Equal(1, claim.Sent());
+        Assert.Equal(await claim.Server(), claim.Device());
     }
 
     private static Task<Claim> Start(string name) => name switch
     {
         "daily mission" => DailyMission(),
+        "animal step" => Task.FromResult(AnimalStep()),
+        "promotion game play" => PromotionGamePlay(),
         _ => TournamentCollect(),
     };
+
+    // A ticket's wheel, the game's own popup with its spin button, played on the server; the drawn prize's claim popup
+    // is answered by its button once it shows.
+    private static async Task<Claim> PromotionGamePlay()
+    {
+        var harness = await EconomyHarness.StartAsync(contentEdit: PromotionGamesManagerTests.WheelContent);
+        var host = new PopupHost();
+        var fixture = new PlayerFixture();
+        PrizeTemplates.Register(host.Registry, host.Utils);
+        var wheel = PromotionGameTemplates.BuildWheel(host.Host, host.Root, host.Utils);
+        wheel.GameObject.SetActive(false);
+        var prize = host.Popup<ButtonPopUp>("prize", p => p.button = host.Button(p.GameObject));
+        var failures = new List<string>();
+        var manager = new PromotionGamesManager(harness.Client, fixture.Player)
+        {
+            WithLoader = work => work(),
+            SendAnalytics = row =>
+            {
+                failures.Add(row.GetValueOrDefault("error_message") ?? "");
+                return Task.CompletedTask;
+            },
+            FindPopup = _ => Task.FromResult<PlayablePromotionGamePopup?>(wheel),
+            FindClaimPopup = _ => Task.FromResult<ButtonPopUp?>(prize),
+            Open = popup =>
+            {
+                popup.GameObject.SetActive(true);
+                return Task.CompletedTask;
+            },
+        };
+        var request = new PrizeGrantRequest();
+        var shown = host.Start(() => manager.OnPromotionGameReceived(new PromotionGameTicket { GameId = "wheel_test", PromotionGameType = "wheel" }, "shop", request));
+        var server = OnServer(harness, Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins);
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = host.Host,
+            Backend = host.Backend,
+            Button = wheel.playButton!,
+            Device = fixture.Player.GetCoins,
+            Ended = () =>
+            {
+                if (prize.GameObject.ActiveInHierarchy && !request.IsDone)
+                    prize.button!.OnClick.Invoke();
+                return request.IsDone;
+            },
+            Disposing = async () =>
+            {
+                manager.Dispose();
+                host.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        wheel.OnClickPlay += () => claim.TapsTaken++;
+        claim.FramesUntil(() => shown.IsCompleted, "the wheel did not show");
+        Assert.True(wheel.GameObject.ActiveInHierarchy, "the wheel closed: " + string.Join(" | ", failures));
+        return claim;
+    }
+
+    // The running challenge's page with its step button; the challenge is a stand-in whose answer the row holds, and
+    // its "balance" is the purchases it was asked for: one tap, one purchase.
+    private static Claim AnimalStep()
+    {
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var challenge = new FakeAnimalChallenge("e", [2, 3], [4]) { User = new ChallengeUserData { LiveopAnimalId = "e" } };
+        for (int i = 0; i < 2; i++)
+            challenge.Purchases.Enqueue((new PurchaseStepResult(true, null, 2), new ChallengeUserData { CurrentSubstep = i + 1, Score = 2 * (i + 1), LiveopAnimalId = "e" }));
+        var rig = new CharacterScreenRig(["a", "e"], ["a"], "[]", "[]", challenge);
+        rig.Characters.ById("e")!.hasRunningLiveop = true;
+        rig.Player.virtualCurrency[CurrencyCodes.AnimalTokens] = 100;
+        rig.OpenCharacters();
+        var page = rig.Screen.currentPage!;
+        var claim = new Claim
+        {
+            Host = rig.Loop.Host,
+            Backend = (HeadlessBackend)rig.Loop.Host.Backend,
+            Seconds = EngineLoop.FrameSeconds,
+            Button = page.currentStepView!.purchaseButton!,
+            Sent = () => challenge.Asked,
+            Server = () => Task.FromResult(1L),
+            Device = () => challenge.Asked,
+            Hold = () => challenge.Answer = answer.Task,
+            Release = () => answer.TrySetResult(),
+            Ended = () => !page.isPurchaseInProgress,
+            Disposing = () =>
+            {
+                rig.Dispose();
+                return ValueTask.CompletedTask;
+            },
+        };
+        page.OnProgressClicked.AddListener(_ => claim.TapsTaken++);
+        return claim;
+    }
 
     // A level-7 player's done bet mission in its open popup, the manager over the real client.
     private static async Task<Claim> DailyMission()
@@ -120,15 +239,18 @@ public sealed class ClaimButtonDoubleTapTests
         await rig.Harness.Run(_ => rig.Player.Player.TryLoadVirtualCurrencies("the start"));
         long before = rig.Player.Player.GetCoins();
         var row = rig.Popup.GameObject.GetComponentsInChildren<DailyMissionRow>().Single(r => r.missionData?.MissionType == nameof(MissionType.BET));
+        var server = OnServer(rig.Harness, Client.CLAIM_DAILY_REWARD_MISSION, CurrencyCodes.Coins);
         var claim = new Claim
         {
-            Harness = rig.Harness,
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
             Host = rig.Shell.Host,
             Backend = rig.Shell.Backend,
             Seconds = ShellHost.Frame,
             Button = row.claimButton!,
-            RpcId = Client.CLAIM_DAILY_REWARD_MISSION,
-            Code = CurrencyCodes.Coins,
             Device = rig.Player.Player.GetCoins,
             // The prize is paid after the claim: its end is the mission claimed with the coins landed (the points bar's
             // fill after it is the bar's own).
@@ -182,14 +304,17 @@ public sealed class ClaimButtonDoubleTapTests
         popup.GameObject.SetActive(true);
         for (int i = 0; i < 5; i++)
             ui.Host.Step(PopupHost.Frame);
+        var server = OnServer(harness, Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins);
         var claim = new Claim
         {
-            Harness = harness,
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
             Host = ui.Host,
             Backend = ui.Backend,
             Button = popup.collectRewardButton!,
-            RpcId = Client.GRANT_COMPLETED_TOURNAMENT,
-            Code = CurrencyCodes.Coins,
             Device = rig.Player.GetCoins,
             Ended = () => collected,
             Disposing = async () =>
@@ -201,11 +326,7 @@ public sealed class ClaimButtonDoubleTapTests
         popup.OnCollectRewardClicked += _ => claim.TapsTaken++;
         // The summary's result button shows the rank and the collect.
         claim.Tap(popup.showRewardsButton!);
-        harness.Engine.RunUntil(() =>
-        {
-            claim.Frame();
-            return claim.Button.GameObject.ActiveInHierarchy;
-        });
+        claim.FramesUntil(() => claim.Button.GameObject.ActiveInHierarchy, "the result shows no collect");
         return claim;
     }
 }

@@ -53,10 +53,14 @@ public static class TutorialViews
     public const string IntroTitle = "Build your first buildings";
     public const string BuyHint = "Tap the building to build it";
     public const string SecondBuyHint = "Now build the next one";
+    public const string BuyButtonHint = "Tap Buy to build it";
     public const string FinishNowHint = "Finish it now!";
     public const string GameTabHint = "Head to the road";
 
     private const float HandSide = 90f;
+
+    // How far across a labelled button the hand presses, clear of the label.
+    private const float ButtonHandAcross = 0.86f;
     private const float HintHeight = 80f;
     private const float HintSize = 40f;
     private const float ReferenceWidth = 1080f;
@@ -101,7 +105,7 @@ public static class TutorialViews
         ArgumentNullException.ThrowIfNull(button);
         var hand = Hand(button.GameObject, new Rect(0f, 0f, HandSide, HandSide));
         var handRect = hand.RectTransform;
-        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.86f, 0.3f);
+        handRect.AnchorMin = handRect.AnchorMax = new Vector2(ButtonHandAcross, 0.3f);
         handRect.Pivot = new Vector2(0.5f, 0.5f);
         handRect.AnchoredPosition = Vector2.Zero;
         return hand;
@@ -136,7 +140,7 @@ public static class TutorialViews
         island.OnShowBuyHand.AddListener(() =>
         {
             PointAt(hand, hint, island.handTarget?.Invoke());
-            Show(hand, hint, BuyHint);
+            Show(hand, hint, BuyButtonHint);
         });
         island.OnFirstBuy.AddListener(() => Show(hand, hint, null));
         island.OnFirstReady.AddListener(() =>
@@ -259,7 +263,12 @@ public static class TutorialViews
     {
         if (target is null || hand.RectTransform.Parent is not RectTransform parent)
             return;
-        var centre = parent.ScreenToLocal(target.ScreenRect.Center) - parent.Rect.Position;
+        // The item panel's button carries its label in its middle: the hand presses it beside the label, as on the
+        // other buttons, so the label stays readable.
+        var point = target.ScreenRect.Center;
+        if (target.GameObject.GetComponentInParent<ItemPopUp>() is not null)
+            point = point with { X = target.ScreenRect.X + target.ScreenRect.Width * ButtonHandAcross };
+        var centre = parent.ScreenToLocal(point) - parent.Rect.Position;
         var handRect = hand.RectTransform;
         var moved = centre - handRect.SizeDelta / 2f - handRect.AnchoredPosition;
         handRect.AnchoredPosition += moved;

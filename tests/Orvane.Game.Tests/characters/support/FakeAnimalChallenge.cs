@@ -36,12 +36,21 @@ public sealed class FakeAnimalChallenge(string animal, params int[][] substepPri
 
     public string GetCurrencyId() => CurrencyCodes.AnimalTokens;
 
-    public Task<PurchaseStepResult> PurchaseStep()
+    /// <summary>Held purchases wait on it, as a step whose answer is still on its way.</summary>
+    public Task? Answer { get; set; }
+
+    /// <summary>How many purchases were asked for.</summary>
+    public int Asked { get; private set; }
+
+    public async Task<PurchaseStepResult> PurchaseStep()
     {
+        Asked++;
+        if (Answer is { } answer)
+            await answer;
         var (result, after) = Purchases.Dequeue();
         if (result.IsSuccess)
             User = after;
-        return Task.FromResult(result);
+        return result;
     }
 
     public Vireo.Timer? GetTimer() => null;

@@ -88,4 +88,31 @@ public sealed class TutorialHooksTests : IDisposable
         Assert.Contains(shown, g => g.GameObject.Name == TutorialViews.HintName);
         Assert.All(shown, g => Assert.Same(under, popups.Host.EventSystem.Raycast(g.RectTransform.ScreenRect.Center)));
     }
+    // Pointed at the item panel's Buy, the hand presses the button beside its label, which stays readable; over a
+    // building it stands on the building's middle.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BuyHand_OnThePanelsButton_LeavesItsLabelClear(bool panelButton)
+    {
+        using var popups = new PopupHost();
+        var holder = new GameObject("Holder", popups.Root);
+        holder.RectTransform.StretchToParent();
+        if (panelButton)
+            holder.AddComponent<ItemPopUp>();
+        var (button, label) = PopupFrameBuilder.ButtonWithLabel(holder, "Buy", new Engine.Rect(300f, 300f, 400f, 140f), Color.White, 40f);
+        label.Value = "Buy";
+        var canvas = new GameObject("Tutorial", popups.Root);
+        canvas.RectTransform.StretchToParent();
+        var (island, _) = TutorialViews.Build(canvas, popups.Queue.templates!, new TutorialSceneSettings());
+        island.handTarget = () => button.GameObject.RectTransform;
+
+        island.Render(IslandTutorialEnum.buyHand);
+        popups.Host.Step(0);
+
+        var hand = island.GameObject.FindInChildren(TutorialViews.HandName)!.RectTransform.ScreenRect;
+        var target = button.GameObject.RectTransform.ScreenRect;
+        Assert.True(target.Contains(hand.Center));
+        Assert.Equal(!panelButton, hand.Contains(label.RectTransform.ScreenRect.Center));
+    }
 }

@@ -29,7 +29,7 @@ public sealed class PromotionGamesManagerTests : IDisposable
         host.Dispose();
     }
 
-    private static void WheelContent(string folder)
+    internal static void WheelContent(string folder)
     {
         var slots = new JsonArray();
         for (int i = 0; i < 12; i++)

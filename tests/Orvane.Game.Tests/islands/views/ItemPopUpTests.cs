@@ -37,6 +37,9 @@ public class ItemPopUpTests
 
         Assert.Equal(events, string.Join(' ', raised));
         Assert.Equal(buttons, string.Join(' ', Shown(rig.Panel)));
+        // Only an item still to build reads its price and build time; a built or broken one is not for sale.
+        bool offered = status is "unbuilt" or "building" or "boosted";
+        Assert.Equal((offered, offered), (rig.Panel.price!.GameObject.ActiveSelf, rig.Panel.time!.GameObject.ActiveSelf));
         if (status == "boosted")
             Assert.False(rig.Panel.boostButton!.Interactable);
     }

@@ -140,9 +140,9 @@ public sealed class LoginLoopbackTests
         await loop.Run(p => p.CompleteTutorial(""));
         await loop.Run(p => p.LoadVirtualCurrencies());
 
-        // Only "grant_vc" (steps set to 30) and the scripted road's net (-235) apply; the 1,000 coins of the start are
-        // not given twice.
-        Assert.Equal((765L, 30L), (loop.Player.GetCurrency("CN"), loop.Player.GetCurrency("ST")));
+        // Only "grant_vc" (steps set to 30) applies; the 1,000 coins of the start are not given twice, and an account
+        // made outside the tutorial played no scripted road for the server to book.
+        Assert.Equal((1000L, 30L), (loop.Player.GetCurrency("CN"), loop.Player.GetCurrency("ST")));
     }
 
     [Fact]

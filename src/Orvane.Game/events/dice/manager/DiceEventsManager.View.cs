@@ -15,24 +15,8 @@ public sealed partial class DiceEventsManager
         if (IsInitialized && services.Preferences.GetString(DICE_LIVEOPS) == model.UninqueId && diceEventsView is not null)
             return;
         var badge = FindBadge(router);
-        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
-        {
-            GaeBase = model.LobbyGae,
-            Catalog = services.Catalog,
-            Player = services.Player,
-            Router = router,
-            GaeBar = badge?.GaeBar,
-            PrizeGranter = prizeGranter,
-            PrizeManager = services.PrizeManager,
-        });
-        bar.OnBarEnded += OnRoadBarEnded;
-        bar.OnNewBarStarted += OnRoadNewBarStarted;
-        gaeBarHandler = bar;
+        var bar = roadBar.Open(services, gameScene,
+            EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.LobbyGae, badge?.GaeBar);
         ReskinFlyIns(model.DynamicImages);
         var view = new DiceEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewDiceEvent, badge, FindGamePlay);
         diceEventsView = view;
@@ -56,19 +40,7 @@ public sealed partial class DiceEventsManager
         if (prizeGranter is not { } granter)
             return;
         foreach (var flyIn in new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>())
-            _ = Reskin(flyIn, images);
-    }
-
-    private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
-    {
-        try
-        {
-            await flyIn.GetParticle(false).ChangeImage(images);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error changing the dice fly-in pictures: " + e.Message);
-        }
+            _ = EventFlows.Traced(() => flyIn.GetParticle(false).ChangeImage(images), "Error changing the dice fly-in pictures");
     }
 
     // The board's own moments are heard on its controller; the view raises only what happens outside the board.
@@ -120,47 +92,21 @@ public sealed partial class DiceEventsManager
     /// The player left the board. When the countdown ended during the visit, the visit's bank is granted and a paused
     /// chain continued before the event goes, so nothing of the visit is lost; then the quit's trigger is chosen.
     /// </summary>
-    public void SceneQuit() => _ = SceneQuitAsync();
+    public void SceneQuit() => EventFlows.Run(SceneQuitAsync, Host, "Error quitting dice scene");
 
     private async Task SceneQuitAsync()
     {
-        try
+        NeedGoldenBoardTransition = diceEventsView?.NeedGoldenBoardTransition ?? false;
+        if (timerFinishedWhileInScene)
         {
-            NeedGoldenBoardTransition = diceEventsView?.NeedGoldenBoardTransition ?? false;
-            if (timerFinishedWhileInScene)
-            {
-                timerFinishedWhileInScene = false;
-                OnUnavailable?.Invoke(CURRENCY_ID);
-                diceEventsView?.CloseBadge();
-                if (diceEventsView is { } view)
-                {
-                    await GrantBankSafely(view);
-                    view.ContinuePausedChain();
-                }
-                Dispose();
-            }
-            var trigger = GetSceneQuitEvent();
-            OnSceneQuit?.Invoke();
-            OnSceneQuitTrigger?.Invoke(trigger);
-            ShowBadgeNotification(false, 0);
-            localCurrencyHandlers[0].SetAvailable(false);
+            timerFinishedWhileInScene = false;
+            await EndEvent();
         }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error quitting dice scene: " + e.Message);
-        }
-    }
-
-    private static async Task GrantBankSafely(DiceEventsView view)
-    {
-        try
-        {
-            await view.GrantHeldBank();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error granting the dice bank: " + e.Message);
-        }
+        var trigger = GetSceneQuitEvent();
+        OnSceneQuit?.Invoke();
+        OnSceneQuitTrigger?.Invoke(trigger);
+        ShowBadgeNotification(false, 0);
+        localCurrencyHandlers[0].SetAvailable(false);
     }
 
     /// <summary>The trigger of a quit: a pending golden transition first, then the golden board's, then the end's, then the regular board's.</summary>
@@ -240,33 +186,33 @@ public sealed partial class DiceEventsManager
 
     private void OnRoadNewBarStarted(Mission? newMission, Mission? completed, int amount) => analyticsManager.SendPillarNewBarStartedEvent();
 
-    private void OnDiceRolled(int bet, int location, Dictionary<string, long>? prizes) => analyticsManager.SendDiceRollEvent(bet, prizes);
+    private void OnDiceRolled(DiceRolled roll) => analyticsManager.SendDiceRollEvent(roll.Bet, roll.Prizes);
 
-    private void OnSceneBarEnded(Mission? mission, int score) =>
-        analyticsManager.SendBarCompleteEvent(mission, mission?.milestones?.Count ?? 0, MissionRewards(mission));
+    private void OnSceneBarEnded(DiceBarProgress ended) =>
+        analyticsManager.SendBarCompleteEvent(ended.Bar, ended.Bar?.milestones?.Count ?? 0, MissionRewards(ended.Bar));
 
     private void OnSceneNewBarStarted(DiceBarStarted started) =>
         analyticsManager.SendNewBarStartedEvent(started.Next, 0, MissionRewards(started.Next));
 
-    private void OnSceneNewMilestoneStarted(Mission? barMission, int score)
+    private void OnSceneNewMilestoneStarted(DiceBarProgress progress)
     {
-        if (MilestoneAt(barMission, score) is { } found)
+        if (MilestoneAt(progress) is { } found)
             analyticsManager.SendNewMilestoneStartedEvent(found.Index, MissionRewards(found.Milestone));
     }
 
-    private void OnSceneMilestoneCompleted(Mission? barMission, int score)
+    private void OnSceneMilestoneCompleted(DiceBarProgress progress)
     {
-        if (MilestoneAt(barMission, score) is { } found)
+        if (MilestoneAt(progress) is { } found)
             analyticsManager.SendMilestoneCompleteEvent(found.Milestone, found.Index, MissionRewards(found.Milestone));
     }
 
     private void OnSceneGaePrizeGranted(Dictionary<string, string> prizes) => analyticsManager.SendDiceSceneGaePrizeGranted(prizes);
 
     // The first milestone of the bar whose goal is at least the score; none sends no milestone event.
-    private static (int Index, Mission Milestone)? MilestoneAt(Mission? barMission, int score)
+    private static (int Index, Mission Milestone)? MilestoneAt(DiceBarProgress progress)
     {
-        var milestones = barMission?.milestones ?? [];
-        int index = milestones.FindIndex(m => m.goal >= score);
+        var milestones = progress.Bar?.milestones ?? [];
+        int index = milestones.FindIndex(m => m.goal >= progress.Score);
         return index < 0 ? null : (index, milestones[index]);
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent;
-    private GaeBarHandler? gaeBarHandler;
+    private readonly EventRoadBar roadBar;
     private DiceEventsView? diceEventsView;
     private bool timerFinishedWhileInScene;
     private bool isNewDiceEvent;
@@ -45,6 +45,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         analyticsManager.Send = services.Analytics;
         countdown = new EventCountdown(OnTimerFinished);
+        roadBar = new EventRoadBar(OnRoadBarEnded, OnRoadNewBarStarted);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];
     }
@@ -60,6 +61,9 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private Router? router => gameScene.Router;
     private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
     private TransitionManager? transitionManager => gameScene.Transitions;
+
+    // The game's host, which reports a failed flow nobody awaits; none before a game scene was loaded.
+    private Orvane.Engine.GameHost? Host => gameScene.Router?.Host;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -221,7 +225,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
             timerFinishedWhileInScene = true;
             return;
         }
-        _ = EndEvent();
+        EventFlows.Run(EndEvent, Host, "Error ending the dice event");
     }
 
     // The end outside the board: the event goes, but a bank a visit left is granted first, and a paused chain goes on.
@@ -231,14 +235,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         diceEventsView?.CloseBadge();
         if (diceEventsView is { } view)
         {
-            try
-            {
-                await view.GrantHeldBank();
-            }
-            catch (Exception e)
-            {
-                Trace.TraceWarning("Error granting the dice bank: " + e.Message);
-            }
+            await EventFlows.Traced(view.GrantHeldBank, "Error granting the dice bank");
             view.ContinuePausedChain();
         }
         Dispose();
@@ -327,14 +324,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
             UnsubscribeView(view);
             view.Dispose();
         }
-        if (gaeBarHandler is { } bar)
-        {
-            bar.OnBarEnded -= OnRoadBarEnded;
-            bar.OnNewBarStarted -= OnRoadNewBarStarted;
-            bar.Dispose();
-        }
+        roadBar.Close();
         diceEventsView = null;
-        gaeBarHandler = null;
         diceEvent = null;
         IsInitialized = false;
     }

@@ -19,11 +19,14 @@ public sealed partial class DiceSceneManager
     private CatalogItem? grandPrizeRewards;
     private Dictionary<string, object?> grandPrizeRewardsGae = [];
 
-    public event Action<Mission?, int>? OnBarEnded;
+    /// <summary>The scene's points bar completed its mission.</summary>
+    public event Action<DiceBarProgress>? OnBarEnded;
     /// <summary>The scene's points bar began its next mission.</summary>
     public event Action<DiceBarStarted>? OnNewBarStarted;
-    public event Action<Mission?, int>? OnMilestoneCompleted;
-    public event Action<Mission?, int>? OnNewMilestoneStarted;
+    /// <summary>A milestone of the bar's mission was reached.</summary>
+    public event Action<DiceBarProgress>? OnMilestoneCompleted;
+    /// <summary>The bar's next milestone began.</summary>
+    public event Action<DiceBarProgress>? OnNewMilestoneStarted;
     public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
     public event Action? OnDiceCompleted;
 
@@ -192,7 +195,7 @@ public sealed partial class DiceSceneManager
 
     private void InvokeOnBarEnded(Mission? mission, int score)
     {
-        OnBarEnded?.Invoke(mission, score);
+        OnBarEnded?.Invoke(new DiceBarProgress(mission, score));
         if (!ReferenceEquals(diceEvent.EventSceneGae.CurrentMission, mission))
             diceCanvas?.ProgressPanel?.MilestonesHolder?.MissionComplete();
     }
@@ -200,9 +203,10 @@ public sealed partial class DiceSceneManager
     // The completed bar first, the new one second.
     private void InvokeOnNewBarStarted(Mission? newMission, Mission? completed, int score) => OnNewBarStarted?.Invoke(new DiceBarStarted(newMission, completed, score));
 
-    private void InvokeOnMilestoneEnded(Mission? lastMission, int score) => OnMilestoneCompleted?.Invoke(diceEvent.EventSceneGae.CurrentMission, score);
+    private void InvokeOnMilestoneEnded(Mission? lastMission, int score) =>
+        OnMilestoneCompleted?.Invoke(new DiceBarProgress(diceEvent.EventSceneGae.CurrentMission, score));
 
-    private void InvokeOnNewMilestoneStarted(int score) => OnNewMilestoneStarted?.Invoke(diceEvent.EventSceneGae.CurrentMission, score);
+    private void InvokeOnNewMilestoneStarted(int score) => OnNewMilestoneStarted?.Invoke(new DiceBarProgress(diceEvent.EventSceneGae.CurrentMission, score));
 
     public List<DiceMissionItemData> CreateMissionForView()
     {
@@ -319,3 +323,9 @@ public sealed partial class DiceSceneManager
 
 /// <summary>The dice scene's points bar began its next mission: the new one, the one just completed, the score it starts at.</summary>
 public sealed record DiceBarStarted(Mission? Next, Mission? Completed, int Score);
+
+/// <summary>Where the dice scene's points bar stands: the mission it fills and its score.</summary>
+public sealed record DiceBarProgress(Mission? Bar, int Score);
+
+/// <summary>One roll as the server answered it: the bet, the tile the pawn lands on, the tile's prizes at the bet (none on an empty tile).</summary>
+public sealed record DiceRolled(int Bet, int Location, Dictionary<string, long>? Prizes);

@@ -121,7 +121,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     public event Action? OnInfoPopupClosed;
     public event Action? OnAutoPlayTurnedOn;
     public event Action? OnAutoPlayTurnedOff;
-    public event Action<int, int, Dictionary<string, long>?>? OnDiceRoll;
+    public event Action<DiceRolled>? OnDiceRoll;
     public event Action? OnBetChanged;
     public event Action? OnTurnEnded;
     public event Action<INavigateable>? OnPushNavigateable;
@@ -163,6 +163,9 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private EventVisitBank NewVisit() => new(player, "a dice visit", eventLocalPrizes);
 
     private bool TimerRunning => timer?.active ?? false;
+
+    // The game's host, which reports a failed flow nobody awaits; none for a board a test drives without a scene.
+    private Orvane.Engine.GameHost? Host => router?.Host;
 
     private DiceCanvas Canvas => diceCanvas ?? throw new InvalidOperationException("the dice scene has no canvas");
 
@@ -207,19 +210,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     /// <summary>A roll asked for by the button or by auto-play; every failure is logged and the turn still ends.</summary>
-    public void RollClicked() => _ = RollLogged();
-
-    private async Task RollLogged()
-    {
-        try
-        {
-            await Roll();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error rolling dice: " + e.Message);
-        }
-    }
+    public void RollClicked() => EventFlows.Run(Roll, Host, "Error rolling dice");
 
     /// <summary>
     /// One turn. A roll that brought no usable answer ends the turn, reports it and takes the dice balance from the
@@ -306,7 +297,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
         var board = roll.BoardCompleted ? diceEvent.DiceMiniGame?.BoardConfig : roll.BoardConfig;
         var pattern = ToViewTilePrizeDict(board?.rewards, bet, diceEvent.VCMultipliersId);
-        OnDiceRoll?.Invoke(bet, roll.Location, prizeView is null ? null : SumAmounts(prizeView.RewardsForAnalytics));
+        OnDiceRoll?.Invoke(new DiceRolled(bet, roll.Location, prizeView is null ? null : SumAmounts(prizeView.RewardsForAnalytics)));
         return new RollResult(roll.Steps, roll.Location, roll.BoardCompleted, prizeView, pattern);
     }
 
@@ -338,17 +329,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         SceneQuit();
     }
 
-    private async Task ReloadDice()
-    {
-        try
-        {
-            await player.LoadVirtualCurrency(DiceEvent.CURRENCY_ID);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error reloading the dice balance: " + e.Message);
-        }
-    }
+    private Task ReloadDice() => EventFlows.Traced(() => player.LoadVirtualCurrency(DiceEvent.CURRENCY_ID), "Error reloading the dice balance");
 
     private static Dictionary<string, long> SumAmounts(Dictionary<string, long> amounts) => new(amounts, StringComparer.Ordinal);
 
@@ -371,7 +352,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         {
             Canvas.TurnAutoPlayOff();
             KeepScreenAwake(false);
-            _ = EventEndedLogged();
+            EventFlows.Run(EventEndedFlow, Host, "Error ending the dice event");
         }
     }
 
@@ -397,7 +378,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     /// <summary>Opens the out-of-dice offer when the shop has one for the board; the scene takes input again in every case.</summary>
-    public void TriggerOutOfSpinTokensPopup(PopupOpenSource source) => _ = OutOfSpinTokens(source);
+    public void TriggerOutOfSpinTokensPopup(PopupOpenSource source) => EventFlows.Run(() => OutOfSpinTokens(source), Host, "Error triggering out of spin tokens popup");
 
     private async Task OutOfSpinTokens(PopupOpenSource source)
     {
@@ -418,10 +399,6 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
                 offer.OnDeactivateClose += OutOfSpinTokensPopupClosed;
             }
         }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error triggering out of spin tokens popup: " + e.Message);
-        }
         finally
         {
             if (diceCanvas is not null && !turnInProgress)
@@ -435,21 +412,15 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             TriggerOutOfSpinTokensPopup(PopupOpenSource.scene_entered);
     }
 
-    public void OutOfSpinTokensPopupClosed(bool isCloseClick) => _ = OutOfSpinTokensClosed(isCloseClick);
+    public void OutOfSpinTokensPopupClosed(bool isCloseClick) =>
+        EventFlows.Run(() => OutOfSpinTokensClosed(isCloseClick), Host, "Error closing out of spin tokens popup");
 
     private async Task OutOfSpinTokensClosed(bool isCloseClick)
     {
-        try
-        {
-            if (await FindMainPopup(OUT_OF_SPIN_TOKENS_POPUP_ID) is { } offer)
-                offer.OnDeactivateClose -= OutOfSpinTokensPopupClosed;
-            OnOutOfSpinTokensPopupClosed?.Invoke(isCloseClick ? PopupActionTaken.x_button : PopupActionTaken.purchase);
-            outOfSpinTokensOpened = false;
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error closing out of spin tokens popup: " + e.Message);
-        }
+        if (await FindMainPopup(OUT_OF_SPIN_TOKENS_POPUP_ID) is { } offer)
+            offer.OnDeactivateClose -= OutOfSpinTokensPopupClosed;
+        OnOutOfSpinTokensPopupClosed?.Invoke(isCloseClick ? PopupActionTaken.x_button : PopupActionTaken.purchase);
+        outOfSpinTokensOpened = false;
     }
 
     public void AutoPlayTurnedOn()
@@ -483,19 +454,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     {
         StopListeningToTimer();
         if (!turnInProgress)
-            _ = EventEndedLogged();
-    }
-
-    private async Task EventEndedLogged()
-    {
-        try
-        {
-            await EventEndedFlow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error ending the dice event: " + e.Message);
-        }
+            EventFlows.Run(EventEndedFlow, Host, "Error ending the dice event");
     }
 
     /// <summary>The event has ended: the offer closes, the ended popup shows, then the scene is left, also when the popup cannot be shown.</summary>
@@ -516,7 +475,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
     }
 
-    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => _ = ShopGrant(prizes);
+    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => EventFlows.Run(() => ShopGrant(prizes), Host, "Error granting prizes on shop grant");
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {
@@ -524,10 +483,6 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         {
             Canvas.SetSceneInteractable(false);
             await Canvas.GrantPrizes(prizes);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error granting prizes on shop grant: " + e.Message);
         }
         finally
         {

@@ -70,7 +70,7 @@ public sealed partial class TrailEventsManager
             payload.TryAdd("current_bar", Text(model.Gae.Mission));
             payload.TryAdd("current_bar_value", Text(model.Gae.Score));
             payload.TryAdd("current_bar_size", Text(model.Gae.CurrentMission?.goal ?? 0));
-            if (gaeBarHandler is { } bar && model.Gae.CurrentMission is { } mission)
+            if (roadBar.Handler is { } bar && model.Gae.CurrentMission is { } mission)
                 payload.TryAdd("bar_reward", Tessary.Utils.ConvertToRewardsJson(bar.GetGaeMissionBundlePrize(mission)));
         }
         Dictionary<string, string>? sceneState = null;
@@ -197,8 +197,8 @@ public sealed partial class TrailEventsManager
     private void OnAutoPlayOnAnalytics() => SendEvent(ANALYTICS_AUTOPLAY_TURNED_ON);
     private void OnAutoPlayOffAnalytics() => SendEvent(ANALYTICS_AUTOPLAY_TURNED_OFF);
 
-    private void OnWheelSpunAnalytics(int steps, bool isDouble, bool isMega, Dictionary<string, long> rewards) =>
-        SendEvent(ANALYTICS_SPIN, spinResult: steps, isDoubleTurn: isDouble, isMegaMove: isMega, rewards: rewards);
+    private void OnWheelSpunAnalytics(TrailSpun spin) =>
+        SendEvent(ANALYTICS_SPIN, spinResult: spin.Steps, isDoubleTurn: spin.IsDouble, isMegaMove: spin.IsMega, rewards: spin.Rewards);
 
     private void OnBetChangedAnalytics() => SendEvent(ANALYTICS_CHANGE_BET);
     private void OnMilestoneReachedAnalytics(int location) => SendEvent(ANALYTICS_REACHED_MILESTONE, milestoneLocation: location);

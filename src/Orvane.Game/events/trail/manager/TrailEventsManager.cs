@@ -28,7 +28,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private Trail? trail;
-    private GaeBarHandler? gaeBarHandler;
+    private readonly EventRoadBar roadBar;
     private TrailEventsView? trailEventsView;
     private bool timerFinsihedWhileInScene;
     private bool isNewTrailEvent;
@@ -38,6 +38,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         countdown = new EventCountdown(OnTimerFinished);
+        roadBar = new EventRoadBar(OnBarEnded, OnNewBarStarted, OnGaePrizeGrantStart);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
     }
 
@@ -181,25 +182,8 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         if (!IsEventActive || router is null || trailEventsView is not null)
             return;
         var model = trail!;
-        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
-        {
-            GaeBase = model.Gae,
-            Catalog = services.Catalog,
-            Player = services.Player,
-            Router = router,
-            GaeBar = router.trailBadge?.gaeBar,
-            PrizeGranter = prizeGranter,
-            PrizeManager = services.PrizeManager,
-        });
-        bar.OnBarEnded += OnBarEnded;
-        bar.OnNewBarStarted += OnNewBarStarted;
-        bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;
-        gaeBarHandler = bar;
+        var bar = roadBar.Open(services, gameScene,
+            EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.Gae, router.trailBadge?.gaeBar);
         var view = new TrailEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
@@ -289,15 +273,8 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
             UnsubscribeAnalytics(view);
             view.Dispose();
         }
-        if (gaeBarHandler is { } bar)
-        {
-            bar.OnBarEnded -= OnBarEnded;
-            bar.OnNewBarStarted -= OnNewBarStarted;
-            bar.OnGaePrizeGrantStart -= OnGaePrizeGrantStart;
-            bar.Dispose();
-        }
+        roadBar.Close();
         trailEventsView = null;
-        gaeBarHandler = null;
     }
 
     /// <summary>Lets the event go; the countdown is kept for a later event of the run, stopped.</summary>

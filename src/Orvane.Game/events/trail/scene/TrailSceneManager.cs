@@ -117,8 +117,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action? OnAutoPlayTurnedOn;
     public event Action? OnAutoPlayTurnedOff;
 
-    /// <summary>Steps, a double among the stops, a mega move, and the turn's reward totals.</summary>
-    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
+    public event Action<TrailSpun>? OnWheelSpun;
 
     public event Action? OnBetChanged;
     public event Action<int>? OnMilestoneReached;
@@ -261,19 +260,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public void UpdateIsTurnAllowed(long spinTokens) => TrailCanvas.SetIsTurnAllowed(spinTokens >= bet.value);
 
     /// <summary>A spin asked for by the button or by auto-play; every failure is logged.</summary>
-    public void SpinClicked() => _ = SpinLogged();
-
-    private async Task SpinLogged()
-    {
-        try
-        {
-            await Spin();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error spinning the wheel: " + e.Message);
-        }
-    }
+    public void SpinClicked() => EventFlows.Run(Spin, router?.Host, "Error spinning the wheel");
 
     /// <summary>
     /// One turn. A failure inside it is reported and the turn ends; the tokens then follow the server. A spin that got
@@ -321,17 +308,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             await ReloadTokensLogged();
     }
 
-    private async Task ReloadTokensLogged()
-    {
-        try
-        {
-            await ReloadSpinTokens();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error reloading the trail tokens: " + e.Message);
-        }
-    }
+    private Task ReloadTokensLogged() => EventFlows.Traced(ReloadSpinTokens, "Error reloading the trail tokens");
 
     public void StartTurn(bool reduceVc)
     {
@@ -415,7 +392,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     }
 
     public void InvokeOnWheelSpun(int steps, List<ViewTrailPrize> viewPrizes) =>
-        OnWheelSpun?.Invoke(steps, viewPrizes.Any(p => p.Type == TrailPrizeType.Double), steps == maxSpinResult, CalculateTurnRewards(viewPrizes));
+        OnWheelSpun?.Invoke(new TrailSpun(steps, viewPrizes.Any(p => p.Type == TrailPrizeType.Double), steps == maxSpinResult, CalculateTurnRewards(viewPrizes)));
 
     public virtual Task PerformPlayerMovement(List<ViewTrailPrize> stops, int betValue, int spinResult) =>
         spinResult == maxSpinResult ? PerformMegaMove(stops) : PerformRegularMovement(stops, betValue);
@@ -559,17 +536,14 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             player.AddVirtualCurrency(new Dictionary<string, long> { [trailEvent.CurrencyId] = amount });
     }
 
-    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => _ = ShopGrant(prizes);
+    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) =>
+        EventFlows.Run(() => ShopGrant(prizes), router?.Host, "Error granting prizes on shop grant");
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {
         try
         {
             await TrailCanvas.GrantPrizes(prizes);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error granting prizes on shop grant: " + e.Message);
         }
         finally
         {
@@ -814,3 +788,6 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>One turn's wheel: the steps won, a double among the stops, a mega move (the wheel's top result), and the turn's reward totals.</summary>
+public sealed record TrailSpun(int Steps, bool IsDouble, bool IsMega, Dictionary<string, long> Rewards);

@@ -140,6 +140,15 @@ public static class IslandPageTemplate
         panel.closeButton = Button(root, "Close", CloseArea, SlashColor, "X").Button;
         foreach (var shown in new[] { panel.OnNotCompleteItem, panel.OnCompleteItem, panel.OnBrokenItem })
             shown.AddListener(() => root.SetActive(true));
+        // A built or broken item is not for sale: its price and build time would read as an offer.
+        void Offer(bool shown)
+        {
+            panel.price?.GameObject.SetActive(shown);
+            panel.time?.GameObject.SetActive(shown);
+        }
+        panel.OnNotCompleteItem.AddListener(() => Offer(true));
+        panel.OnCompleteItem.AddListener(() => Offer(false));
+        panel.OnBrokenItem.AddListener(() => Offer(false));
         panel.OnCloseButton.AddListener(() => root.SetActive(false));
         root.SetActive(false);
         return panel;

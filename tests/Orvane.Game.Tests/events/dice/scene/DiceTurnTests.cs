@@ -218,6 +218,38 @@ public sealed class DiceTurnTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    // What the board tells its listeners (the event's analytics among them) goes by name: the new bar is the second
+    // mission, the completed one the first; the roll carries its bet and the server's tile.
+    [Fact]
+    public void Roll_EndingABar_TellsTheNextAndTheCompletedMissionByName_AndTheRollItsBetAndTile()
+    {
+        var rig = Rig(dice: 10, configure: TwoPrizedBars);
+        var started = new List<DiceBarStarted>();
+        var ended = new List<DiceBarProgress>();
+        var rolls = new List<DiceRolled>();
+        rig.Scene.OnNewBarStarted += started.Add;
+        rig.Scene.OnBarEnded += ended.Add;
+        rig.Scene.OnDiceRoll += rolls.Add;
+        var missions = rig.Model.SceneMissions;
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 3);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(5, """{"DG": 4}"""));
+
+        rig.Begin(rig.Scene.RollClicked);
+        rig.StepUntil(() => rig.Open(DiceSceneManager.PRIZE_POPUP_ID) is not null);
+        rig.Open(DiceSceneManager.PRIZE_POPUP_ID)!.OnClosButtonClick();
+        rig.StepUntil(() => rig.Log.Contains("turn ended"));
+
+        var roll = Assert.Single(rolls);
+        Assert.Equal((3, 5), (roll.Bet, roll.Location));
+        Assert.Equal(12, roll.Prizes!["DG"]);
+        var next = Assert.Single(started);
+        Assert.Same(missions[1], next.Next);
+        Assert.Same(missions[0], next.Completed);
+        Assert.Same(missions[0], Assert.Single(ended).Bar);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public void Roll_EndingTheLastBar_AutoPlayOff_GrandPrizeBanked_ThenTheGrandPrizePopup_ThenTheLeaveOnTheGoldenBoard()
     {

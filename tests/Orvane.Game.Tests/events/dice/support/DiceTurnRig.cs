@@ -81,7 +81,7 @@ public sealed class DiceTurnRig : IDisposable
         Scene.OnSceneQuit += visit => Quits.Add(visit.Prizes);
         Scene.OnAutoPlayTurnedOff += () => Log.Add("auto-play off");
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
-        Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");
+        Scene.OnDiceRoll += roll => Log.Add($"rolled at {roll.Bet} to {roll.Location}");
         Scene.OnDiceCompleted += () => Log.Add("dice completed");
         DiceHost.LogOpens(Canvas.Popups, Log, withLoader: true);
     }

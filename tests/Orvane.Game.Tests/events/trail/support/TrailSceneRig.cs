@@ -49,7 +49,7 @@ public sealed class TrailSceneRig
         Scene.OnTurnEnded += () => Log.Add("turn ended");
         Scene.OnSceneQuit += visit => Quits.Add(visit.Prizes);
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
-        Scene.OnWheelSpun += (steps, dbl, mega, totals) => Log.Add($"spun {steps} double={dbl} mega={mega}");
+        Scene.OnWheelSpun += spin => Log.Add($"spun {spin.Steps} double={spin.IsDouble} mega={spin.IsMega}");
         Scene.OnTrailCompleted += () => Log.Add("completed");
         Prizes.Player.OnTrailSpinTokensChanged += (added, amount) => Log.Add($"TS {Prizes.Player.GetTrailSpinTokens()}");
     }

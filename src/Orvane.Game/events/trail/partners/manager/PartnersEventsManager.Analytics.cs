@@ -77,7 +77,7 @@ public sealed partial class PartnersEventsManager
             payload["current_bar"] = Text(model.Gae.Mission);
             payload["current_bar_value"] = Text(model.Gae.Score);
             payload["current_bar_size"] = Text(model.Gae.CurrentMission?.goal ?? 0);
-            if (gaeBarHandler is { } bar && model.Gae.CurrentMission is { } mission)
+            if (roadBar.Handler is { } bar && model.Gae.CurrentMission is { } mission)
                 payload["bar_reward"] = Tessary.Utils.ConvertToRewardsJson(bar.GetGaeMissionBundlePrize(mission));
         }
         if (eventName == ANALYTICS_PARTNERS_LOGIN_STATUS)
@@ -251,9 +251,9 @@ public sealed partial class PartnersEventsManager
 
     private void AutoPlayTurnedOff() => SendEvent(ANALYTICS_AUTOPLAY_TURNED_OFF);
 
-    private void PartnerSpinUpdate(int points, Dictionary<string, long> rewards) => SendEvent(ANALYTICS_PARTNER_SPIN_UPDATE, spinResult: points, rewards: rewards);
+    private void PartnerSpinUpdate(PartnerProgress progress) => SendEvent(ANALYTICS_PARTNER_SPIN_UPDATE, spinResult: progress.Points, rewards: progress.Rewards);
 
-    private void Spin(int steps, Dictionary<string, long> rewards) => SendEvent(ANALYTICS_SPIN, spinResult: steps, rewards: rewards);
+    private void Spin(TrailSpun spin) => SendEvent(ANALYTICS_SPIN, spinResult: spin.Steps, rewards: spin.Rewards);
 
     private void BetChanged() => SendEvent(ANALYTICS_CHANGE_BET);
 

@@ -41,7 +41,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private bool listensToPartnerships;
     private Partners? partners;
     private PartnersEventsView? partnersEventsView;
-    private GaeBarHandler? gaeBarHandler;
+    private readonly EventRoadBar roadBar;
     private bool isNewPartnersEvent;
     private bool timerFinsihedWhileInScene;
     private bool requestResponseGotError;
@@ -52,6 +52,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         this.social = social ?? throw new ArgumentNullException(nameof(social));
         countdown = new EventCountdown(CompleteEvent);
+        roadBar = new EventRoadBar(BarEnded, NewBarStarted, GaePrizeGrantStart);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
         notificationManager = social.Notifications;
         partnershipsManager = social.Partnerships;
@@ -74,6 +75,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private Router? router => gameScene.Router;
     private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
     private TransitionManager? transitionManager => gameScene.Transitions;
+
+    // The game's host, which reports a failed flow nobody awaits; none before a game scene was loaded.
+    private Orvane.Engine.GameHost? Host => gameScene.Router?.Host;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -159,7 +163,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     {
         payloadProvider?.Init(model);
         if (model.ShowFriendSuggestions)
-            _ = Logged(services.Player.GetSuggestedFriends, "Error fetching friend suggestions: ");
+            EventFlows.Run(services.Player.GetSuggestedFriends, Host, "Error fetching friend suggestions");
         partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
         ListenToPartnerships(true);
         isNewPartnersEvent = services.Preferences.GetString(PARTNERS_LIVEOPS) != model.UninqueId;
@@ -258,25 +262,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             return false;
         var model = partners!;
         OnNewPartners?.Invoke(CollectableIds, model.DynamicImages);
-        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
-        {
-            GaeBase = model.Gae,
-            Catalog = services.Catalog,
-            Player = services.Player,
-            Router = router,
-            GaeBar = router.partnersBadge?.gaeBar,
-            PrizeGranter = prizeGranter,
-            PrizeManager = services.PrizeManager,
-        });
-        bar.OnBarEnded += BarEnded;
-        bar.OnNewBarStarted += NewBarStarted;
-        bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
-        gaeBarHandler = bar;
+        var bar = roadBar.Open(services, gameScene,
+            EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.Gae, router.partnersBadge?.gaeBar);
         var view = new PartnersEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, social, isNewPartnersEvent,
             FindGamePlay);
         partnersEventsView = view;
@@ -372,16 +359,16 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     {
         if (liveopsId != PARTNERS_LIVEOPS)
             return;
-        _ = Logged(async () =>
+        EventFlows.Run(async () =>
         {
             if (inboxManager is not null)
                 await inboxManager.FetchAndPopulate();
             partnersEventsView?.PartnershipRequested(partnerUserId);
-        }, "Error showing a partnership request: ");
+        }, Host, "Error showing a partnership request");
     }
 
     public void OnItemTapped(string entryId, InboxPayload payload) =>
-        _ = Logged(() => RenderPartnersInboxApprovePopup(entryId, payload), "Error opening the partnership approval: ");
+        EventFlows.Run(() => RenderPartnersInboxApprovePopup(entryId, payload), Host, "Error opening the partnership approval");
 
     private async Task RenderPartnersInboxApprovePopup(string entryId, InboxPayload payload)
     {
@@ -400,7 +387,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     // One opened approval popup: its button answer and its close.
     private sealed class Approval(PartnersEventsManager manager, AvatarWithButtonPopup popup, string entryId, string partnerUserId)
     {
-        public void ButtonClicked(string buttonId) => _ = Logged(() => Answer(buttonId), "Error answering a partnership request: ");
+        public void ButtonClicked(string buttonId) => EventFlows.Run(() => Answer(buttonId), manager.Host, "Error answering a partnership request");
 
         private async Task Answer(string buttonId)
         {
@@ -495,28 +482,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             UnSubscribeFromAnalyticsEvents(view);
             view.Dispose();
         }
-        if (gaeBarHandler is { } bar)
-        {
-            bar.OnBarEnded -= BarEnded;
-            bar.OnNewBarStarted -= NewBarStarted;
-            bar.OnGaePrizeGrantStart -= GaePrizeGrantStart;
-            bar.Dispose();
-        }
+        roadBar.Close();
         partnersEventsView = null;
-        gaeBarHandler = null;
         countdown.Stop();
-    }
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 
     public void Dispose()

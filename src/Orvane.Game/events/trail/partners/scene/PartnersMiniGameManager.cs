@@ -44,7 +44,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     /// <summary>A spin got no answer at all: the partners scene is left, so the next entry joins on the server's scores.</summary>
     public event Action? OnAnswerLost;
     public event Action? OnMiniGameCompletedRewardCollected;
-    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
+    public event Action<PartnerProgress>? OnPartnerUpdate;
 
     public PrizeBank PrizeBank => PrizeBankOfVisit;
 
@@ -312,7 +312,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         var stops = match.GetTurnResult(focusedPartnerUserId, prev, points, true);
         var viewStops = stops.Select(stop => ToViewTrailPrize(stop, 1, 0)).ToList();
         isPartnerProgress = true;
-        OnPartnerUpdate?.Invoke(points, CalculateTurnRewards(viewStops));
+        OnPartnerUpdate?.Invoke(new PartnerProgress(points, CalculateTurnRewards(viewStops)));
         AddPrizesToBank(stops, 1);
         foreach (var stop in viewStops)
             GrantLiveopsCurrencyRewards(stop.Rewards);
@@ -455,3 +455,6 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         base.Dispose();
     }
 }
+
+/// <summary>Partner progress replayed on the open trail: the squares the partner moved and the rewards of the stops passed.</summary>
+public sealed record PartnerProgress(int Points, Dictionary<string, long> Rewards);

@@ -23,6 +23,8 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     private readonly Catalog catalog;
     private readonly PartnershipsManager partnershipsManager;
     private readonly DeviceNavigationManager? deviceNavigationManager;
+    // The game's host, which reports a failed flow nobody awaits; none for a scene a test drives.
+    private readonly Orvane.Engine.GameHost? host;
     private readonly IReadOnlyDictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks;
     private readonly List<Task> addressableTasks = [];
     private readonly PartnersMiniGameManager partnersMiniGameManager;
@@ -45,13 +47,14 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         catalog = services.Catalog;
         this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
         deviceNavigationManager = services.Navigation;
+        host = router?.Host;
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         this.partnersAvatarLoadingTasks = partnersAvatarLoadingTasks;
         partnersMiniGameManager = new PartnersMiniGameManager(services, partners, router, timer, shopManager);
         SubscribeToMiniGame(true);
     }
 
-    // The trail controller's events, relayed one to one; the offer's reasons go by their names, the spin without its two flags.
+    // The trail controller's events, relayed one to one; the offer's reasons go by their names.
     private void SubscribeToMiniGame(bool subscribe)
     {
         var m = partnersMiniGameManager;
@@ -109,8 +112,8 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     public event Action? OnAutoPlayTurnedOff;
     public event Action<string>? OnOutOfSpinTokensPopupOpened;
     public event Action<string>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
-    public event Action<int, Dictionary<string, long>>? OnWheelSpun;
+    public event Action<PartnerProgress>? OnPartnerUpdate;
+    public event Action<TrailSpun>? OnWheelSpun;
     public event Action? OnBetChanged;
     public event Action<int>? OnMilestoneReached;
     public event Action? OnNewMilestoneBegun;
@@ -213,8 +216,8 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
             return;
         var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
         gamePlay.LobbyCanvas.SetSceneInteractable(false);
-        _ = Logged(() => partnersMiniGameManager.ZoomInToMiniGame(partnershipId, score, partnerUserId, friend?.Name ?? "", friend?.AvatarStr ?? "",
-            partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId)), "Error opening a partnership: ");
+        EventFlows.Run(() => partnersMiniGameManager.ZoomInToMiniGame(partnershipId, score, partnerUserId, friend?.Name ?? "", friend?.AvatarStr ?? "",
+            partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId)), host, "Error opening a partnership");
         OnPushNavigateable?.Invoke(gamePlay.MiniGameCanvas);
         OnZoomInToMiniGame?.Invoke();
         focusedPartnershipId = partnershipId;
@@ -244,7 +247,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         SceneQuit();
     }
 
-    private void HandleBackClicked() => _ = Logged(ZoomOutToLobby, "Error returning to the partners lobby: ");
+    private void HandleBackClicked() => EventFlows.Run(ZoomOutToLobby, host, "Error returning to the partners lobby");
 
     /// <summary>Back to the lobby: a completed event ends the visit; else the slots are drawn again and new partnerships revealed.</summary>
     public async Task ZoomOutToLobby()
@@ -278,7 +281,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     {
         newPartnerUserIdsQueue.Enqueue(partnerUserId);
         if (focusedPartnershipId == -1 && partnersGamePlay is not null)
-            _ = Logged(() => ShowNewPartnerships(true), "Error revealing a partnership: ");
+            EventFlows.Run(() => ShowNewPartnerships(true), host, "Error revealing a partnership");
     }
 
     private async Task ShowNewPartnerships(bool changeSceneInteractiblility)
@@ -300,7 +303,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     public void PartnerScoreUpdated(int partnershipId)
     {
         if (partnershipId == focusedPartnershipId)
-            _ = Logged(partnersMiniGameManager.PartnerScoreUpdated, "Error replaying partner progress: ");
+            EventFlows.Run(partnersMiniGameManager.PartnerScoreUpdated, host, "Error replaying partner progress");
         else
             partnersGamePlay?.LobbyCanvas.PartnerScoreUpdated(partnershipId);
     }
@@ -388,9 +391,9 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
 
     private void RaiseOutOfSpinTokensPopupClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action.ToString());
 
-    private void RaisePartnerUpdate(int points, Dictionary<string, long> rewards) => OnPartnerUpdate?.Invoke(points, rewards);
+    private void RaisePartnerUpdate(PartnerProgress progress) => OnPartnerUpdate?.Invoke(progress);
 
-    private void RaiseWheelSpun(int steps, bool isMegaResult, bool isDouble, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, rewards);
+    private void RaiseWheelSpun(TrailSpun spin) => OnWheelSpun?.Invoke(spin);
 
     private void RaiseBetChanged() => OnBetChanged?.Invoke();
 
@@ -402,18 +405,6 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
 
     private void RaiseMiniGameCompleted() => OnMiniGameCompleted?.Invoke();
 
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
-    }
 
     public void Dispose()
     {
