@@ -211,6 +211,44 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(100, await rig.Harness.BalanceAsync("CN"));
     }
 
+    // A coin retry is its own re-flip: the coin lands as the server drew it, the other side on a miss, the called one
+    // on a win, as the pick before it did; it landed on the called side whatever the outcome.
+    [Fact]
+    public async Task ACoinRetry_LandsOnTheSideTheServersDrawGives()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Coin, 30, "loose", "loose", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        var shown = new List<bool>();
+        for (int retry = 0; retry < 2; retry++)
+        {
+            var lose = rig.WaitForLosePopup();
+            // The coin at rest: every flip of the miss has landed.
+            rig.Wait(4);
+            shown.Add(CalledSideUp(rig));
+            rig.Tap(lose.buy);
+            rig.RunUntil(() => rig.OpenPopup<LosePopup>() is null);
+            if (retry == 0)
+                rig.RunUntil(() => rig.OpenPopup<LosePopup>() is not null);
+        }
+        rig.RunUntil(() => rig.View.guessingGame!.levelNumber == 2);
+        shown.Add(CalledSideUp(rig, level: 0));
+
+        Assert.Equal([false, false, true], shown);
+        Assert.Equal(10, await rig.Harness.BalanceAsync("GM"));
+    }
+
+    // Whether the coin of a pool entry lies with the side the player called up.
+    private static bool CalledSideUp(GuessingSceneRig rig, int? level = null)
+    {
+        var game = (FlipACoinGame)rig.View.guessingGame!;
+        var coin = level is { } index ? game.levelsPool[index] : game.currLevel!;
+        bool aUp = coin.SideA.All(side => side.ActiveSelf) && coin.SideB.All(side => !side.ActiveSelf);
+        return aUp == (coin.selected == coin.SideAId);
+    }
+
     // A second miss after a paid retry: the popup counts the gems the retry left, as the server and the counter do,
     // and its price carries the gems' picture.
     [Fact]

@@ -36,9 +36,16 @@ public class FlipACoinGame : GuessingGame
             previous.Remove().Forget(Host);
     }
 
-    public override void PrepareLevel() => Current.FlipCoin(false, true).Forget(Host);
+    private Task turningBack = Task.CompletedTask;
 
-    // A coin retry flips the side picked before again: that is its pick, asked for now.
+    public override void PrepareLevel()
+    {
+        turningBack = Current.FlipCoin(false, true);
+        turningBack.Forget(Host);
+    }
+
+    // A coin retry flips the side picked before again: that is its pick, asked for now. The coin turned back to the
+    // called side is flipped once more, to land as the server drew, before the outcome is told.
     public override void RetryLevel(Dictionary<string, object?>? winPrize, Dictionary<string, long> playerCurrency) => Retry(winPrize).Forget(Host);
 
     private async Task Retry(Dictionary<string, object?>? winPrize)
@@ -47,6 +54,8 @@ public class FlipACoinGame : GuessingGame
         coin.winPrize = winPrize;
         if (!await coin.AskAgain())
             return;
+        await turningBack;
+        await coin.FlipCoin(ChoiceWaits.TextOf(coin.winPrize, "choice_type") == Pellion.Choice.WIN, false);
         coin.RetryLevel(coin.winPrize, true);
         OnChoiceClickAfterAnimation.Invoke(levelNumber == data.Count);
     }

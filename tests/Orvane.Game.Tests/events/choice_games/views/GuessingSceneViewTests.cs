@@ -105,8 +105,10 @@ public sealed class GuessingSceneViewTests
         Assert.Null(rig.Open(GuessingCanvas.LOSE_POPUP_ID));
     }
 
+    // The retry turns the coin back after three seconds and then flips it to the server's draw: its outcome is told
+    // only once the coin lies as drawn, not while it still showed the miss.
     [Fact]
-    public void ACoinRetry_ReportsAtOnce_AndTheCoinTurnsBackAfterThreeSeconds()
+    public void ACoinRetry_TurnsTheCoinBackAfterThreeSeconds_AndReportsOnceItLandsAsDrawn()
     {
         var rig = new SceneViewRig(Coin);
         var game = (FlipACoinGame)rig.View.guessingGame!;
@@ -126,14 +128,15 @@ public sealed class GuessingSceneViewTests
             game.PrepareLevel();
             game.RetryLevel(null, []);
         });
-        int reportedAtOnce = reports;
         rig.Seconds(2.9);
         bool stillOther = level.SideB.All(side => side.ActiveSelf);
-        rig.Seconds(0.2);
+        int reportedBeforeLanding = reports;
+        rig.Seconds(level.flipDelay + 0.3);
 
         Assert.True(showsOtherSide);
-        Assert.Equal(1, reportedAtOnce);
         Assert.True(stillOther);
+        Assert.Equal(0, reportedBeforeLanding);
+        Assert.Equal(1, reports);
         Assert.True(level.SideA.All(side => side.ActiveSelf) && level.SideB.All(side => !side.ActiveSelf));
     }
 }
