@@ -74,6 +74,35 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
     /// <summary>Takes a model the fetch built; none when its reading did not accept it.</summary>
     protected abstract Task TakeFetched(TModel? model);
 
+    /// <summary>Whether the player can play the event now: running, at its playable level and not completed.</summary>
+    public abstract bool IsAvailable();
+
+    /// <summary>
+    /// Shows the event from its lock level (its collectables, and its view in a loaded game scene) and offers it from its
+    /// playable level; a failure is reported, never thrown.
+    /// </summary>
+    protected void Show(bool aboveLockLevel, Action announce, Action initView, Action join)
+    {
+        try
+        {
+            if (aboveLockLevel)
+            {
+                announce();
+                if (router is not null)
+                    initView();
+            }
+            if (IsAvailable())
+            {
+                join();
+                RaiseAvailable();
+            }
+        }
+        catch (Exception failure)
+        {
+            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+        }
+    }
+
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
         Held?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 

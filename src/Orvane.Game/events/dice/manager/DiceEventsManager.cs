@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -70,7 +67,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
     public DiceEventsView? View => diceEventsView;
     public DiceEventsAnalyticsManager Analytics => analyticsManager;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
@@ -115,29 +112,8 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
         services.Player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
     }
 
-    public void Activate(bool activateFromTrigger)
-    {
-        try
-        {
-            if (!IsEventActive)
-                return;
-            if (IsAboveLockStartLevel)
-            {
-                OnNewDice?.Invoke(CollectableIds, diceEvent!.DynamicImages);
-                if (router is not null)
-                    InitDiceEventsView();
-            }
-            if (IsAvailable())
-            {
-                JoinDiceEvent();
-                RaiseAvailable();
-            }
-        }
-        catch (Exception failure)
-        {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
-        }
-    }
+    public void Activate(bool activateFromTrigger) =>
+        Show(IsEventActive && IsAboveLockStartLevel, () => OnNewDice?.Invoke(CollectableIds, diceEvent!.DynamicImages), InitDiceEventsView, JoinDiceEvent);
 
     private void JoinDiceEvent()
     {

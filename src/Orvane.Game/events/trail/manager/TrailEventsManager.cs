@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -53,7 +50,7 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
     public TrailEventsView? View => trailEventsView;
     public bool IsNewTrailEvent => isNewTrailEvent;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
 
     public bool IsAboveLockStartLevel() => trail is { } model && services.Player.GetLevel() >= model.LockStartingLevel;
 
@@ -93,27 +90,8 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
         Cache?.LoadToCache(model.DynamicImages);
     }
 
-    public void Activate(bool activateFromTrigger)
-    {
-        try
-        {
-            if (IsAboveLockStartLevel())
-            {
-                OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
-                if (router is not null)
-                    InitTrailEventsView();
-            }
-            if (IsAvailable())
-            {
-                JoinTrailEvent();
-                RaiseAvailable();
-            }
-        }
-        catch (Exception failure)
-        {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
-        }
-    }
+    public void Activate(bool activateFromTrigger) =>
+        Show(IsAboveLockStartLevel(), () => OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages), InitTrailEventsView, JoinTrailEvent);
 
     public void LevelChanged(bool unlockManagerIsActive)
     {

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -78,7 +76,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     public PartnersEventsView? View => partnersEventsView;
     public bool HasSeenInfoPopup => !isNewPartnersEvent;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
 
     public List<string>? GetInactiveCollectables()
     {
@@ -141,12 +139,8 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
             services.Player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
         }
         Cache?.LoadToCache(model.DynamicImages);
-        if (!IsAvailable())
-            return;
-        RaiseAvailable();
-        JoinPartnersEvent();
-        if (router is not null)
-            InitPartnersEventsView();
+        if (IsAvailable())
+            Offer();
     }
 
     private void ListenToPartnerships(bool listen)
@@ -166,6 +160,15 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         }
     }
 
+    // The event is playable: the road hears of it, the player joins it and, in a loaded game scene, its view is built.
+    private void Offer()
+    {
+        RaiseAvailable();
+        JoinPartnersEvent();
+        if (router is not null)
+            InitPartnersEventsView();
+    }
+
     private void JoinPartnersEvent()
     {
         if (services.Preferences.GetInt(PARTNERS_JOINED) == 1)
@@ -180,12 +183,8 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         if (!IsEventActive)
             return;
         OnNewPartners?.Invoke(CollectableIds, partners!.DynamicImages);
-        if (!IsAvailable())
-            return;
-        RaiseAvailable();
-        JoinPartnersEvent();
-        if (router is not null)
-            InitPartnersEventsView();
+        if (IsAvailable())
+            Offer();
     }
 
     public void LevelChanged(bool unlockManagerIsActive)
@@ -195,12 +194,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         int level = services.Player.GetLevel();
         partners!.LevelChanged(level);
         if (level == partners.StartingLevelAvailable && IsAvailable())
-        {
-            RaiseAvailable();
-            JoinPartnersEvent();
-            if (router is not null)
-                InitPartnersEventsView();
-        }
+            Offer();
     }
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
