@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Orvane.Bench.Shared;
+using Orvane.Bench.Common;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Bench;

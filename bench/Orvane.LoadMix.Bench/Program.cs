@@ -9,9 +9,9 @@ using Orvane.LoadMix.Bench;
 // 50 callers reading the tournament board and the live events; "dice": 50 callers rolling the dice event's dice on
 // their boards' matches; "sizes": the leaderboards
 // and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all four. "--seconds N" sets each phase's length.
-if (args is [MixServer.ServeCommand, var servedFolder])
+if (ServerProcess.Serve(args) is { } serving)
 {
-    return await MixServer.ServeAsync(servedFolder);
+    return await serving;
 }
 
 var phase = TimeSpan.FromSeconds(10);
@@ -47,7 +47,7 @@ const string EventsPayload = """{"includeList":["TournamentA","TournamentB","Dic
 
 var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
 {
-    ("turn", (c, s) => c.RpcAsync(s, "ProcessTurn", TurnReport())),
+    ("turn", (c, s) => c.RpcAsync(s, "ProcessTurn", TurnReport.New())),
     ("card read", (c, s) => c.RpcAsync(s, "GetCollection", "{}")),
     ("inbox", (c, s) => c.RpcAsync(s, "GetInboxItems", "{}")),
     ("store items", (c, s) => c.RpcAsync(s, "FetchStoreItems", "{}")),
@@ -138,39 +138,20 @@ if (modes.Contains("sizes"))
 }
 return 0;
 
-static string TurnReport() => new JsonObject
-{
-    ["CatalogVersion"] = "2.0.1",
-    ["bet"] = 1,
-    ["version"] = "1.0.0",
-    ["platform"] = "Android",
-    ["bucketId"] = "gameplay_bucket",
-    ["is_validated_tutorial"] = false,
-    ["transaction_id"] = Guid.NewGuid().ToString("D"),
-    ["collectables"] = new JsonArray(new JsonObject { ["itemId"] = "coins_small", ["amount"] = 1 }),
-    ["vc"] = new JsonObject { ["itemId"] = "CN", ["amount"] = 5 },
-}.ToJsonString();
-
 /// <summary>One server with its players, and the timing of callers against it.</summary>
 internal sealed class Bench : IAsyncDisposable
 {
     private const long Steps = 1_000_000_000;
     private const int Registrars = 32;
 
-    private readonly string _folder;
-    private readonly MixServer _server;
+    private readonly ServerProcess _server;
 
-    private Bench(string folder, MixServer server)
+    private Bench(ServerProcess server)
     {
-        _folder = folder;
         _server = server;
     }
 
-    public static async Task<Bench> StartAsync()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-loadmix-bench", Guid.NewGuid().ToString("N"));
-        return new Bench(folder, await MixServer.StartAsync(folder));
-    }
+    public static async Task<Bench> StartAsync() => new(await ServerProcess.StartAsync("orvane-loadmix-bench"));
 
     /// <summary>Registers players side by side, each with steps to play and some XP to rank by.</summary>
     public async Task<List<(Client Client, ISession Session)>> PlayersAsync(int count)
@@ -179,7 +160,7 @@ internal sealed class Bench : IAsyncDisposable
         var next = 0;
         await Task.WhenAll(Enumerable.Range(0, Registrars).Select(async _ =>
         {
-            var client = new Client("http", "127.0.0.1", _server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+            var client = _server.NewClient();
             int i;
             while ((i = Interlocked.Increment(ref next)) <= count)
             {
@@ -197,7 +178,7 @@ internal sealed class Bench : IAsyncDisposable
     /// <summary>One more player, with steps and the given stars.</summary>
     public async Task<(Client Client, ISession Session)> PlayerAsync(long stars)
     {
-        var client = new Client("http", "127.0.0.1", _server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+        var client = _server.NewClient();
         var session = await client.AuthenticateDeviceAsync("mix-" + Guid.NewGuid().ToString("N"));
         await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}},"XP":{{{stars}}}}}""");
         return (client, session);
@@ -258,6 +239,5 @@ internal sealed class Bench : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _server.DisposeAsync();
-        Directory.Delete(_folder, recursive: true);
     }
 }

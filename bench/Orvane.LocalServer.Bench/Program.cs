@@ -6,9 +6,9 @@ using Orvane.LocalServer.Bench;
 // Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead, with "writer"
 // turns straight into the dispatch in this process (the writer's side alone), with
 // "leaderboards" the three rankings over 2,000 players.
-if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && content.Length <= 1)
+if (ServerProcess.Serve(args, new EchoModule()) is { } serving)
 {
-    return await ServerProcess.ServeAsync(servedFolder, content is [var contentFolder] ? contentFolder : null);
+    return await serving;
 }
 if (args is [StoreBenchmark.Command])
 {

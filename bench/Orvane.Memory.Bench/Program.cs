@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvane.Bench.Common;
 
 // A returning player's memory: `--headless --play turns:N` (200 by default) on a copy of a data folder that a first
 // untimed launch left (it plays the new player's tutorial), the process's resident memory read when the first hold
@@ -37,14 +38,11 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 if (apps.Count == 0)
-    apps.Add(DefaultApp());
-foreach (var app in apps)
+    apps.Add(GameApp.ReleaseBuild());
+if (GameApp.Missing(apps) is { } missing)
 {
-    if (!File.Exists(app))
-    {
-        Console.Error.WriteLine($"no app at '{app}': build it with 'dotnet build -c Release src/Orvane.Desktop' or pass --app");
-        return 2;
-    }
+    Console.Error.WriteLine(missing);
+    return 2;
 }
 
 string root = Path.Combine(Path.GetTempPath(), "thornvale-memory", Guid.NewGuid().ToString("N"));
@@ -83,22 +81,13 @@ finally
 
 static void Print(string what, List<Reading> readings) =>
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  {what,-18}{Median(readings.Select(r => r.Resident / Mebibyte)),10:F0}{Median(readings.Select(r => r.Heap / Mebibyte)),8:F0}{Median(readings.Select(r => r.Held / Mebibyte)),8:F0}{Median(readings.Select(r => (double)r.Methods)),9:F0}"));
+        $"  {what,-18}{GameApp.Median(readings.Select(r => r.Resident / Mebibyte)),10:F0}{GameApp.Median(readings.Select(r => r.Heap / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => r.Held / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => (double)r.Methods)),9:F0}"));
 
 // One launch to its exit; the readings are taken as the app writes the two moments' lines (the first, untimed launch
 // plays the tutorial, whose turns write none).
 static Sample? Launch(string program, string dataFolder, int turns, bool measured)
 {
-    var start = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : program)
-    {
-        RedirectStandardOutput = true,
-        RedirectStandardError = true,
-        UseShellExecute = false,
-    };
-    if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-        start.ArgumentList.Add(program);
-    foreach (var argument in new[] { "--headless", "--play", "turns:" + turns.ToString(CultureInfo.InvariantCulture), "--data", dataFolder })
-        start.ArgumentList.Add(argument);
+    var start = GameApp.Start(program, ["--headless", "--play", "turns:" + turns.ToString(CultureInfo.InvariantCulture), "--data", dataFolder]);
     start.Environment[TraceVariable] = "1";
     start.Environment[OffersVariable] = "at-once";
     using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{program}'");
@@ -143,22 +132,6 @@ static void CopyFolder(string from, string to)
     Directory.CreateDirectory(to);
     foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
-}
-
-static double Median(IEnumerable<double> values)
-{
-    var sorted = values.Order().ToList();
-    if (sorted.Count == 0)
-        return double.NaN;
-    int middle = sorted.Count / 2;
-    return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
-}
-
-static string DefaultApp()
-{
-    // bench/Orvane.Memory.Bench/bin/Release/net10.0 → the repository root.
-    string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-    return Path.Combine(root, "src", "Orvane.Desktop", "bin", "Release", "net10.0", "Thornvale.dll");
 }
 
 internal sealed record Reading(long Resident, long Heap, long Held, long Methods);

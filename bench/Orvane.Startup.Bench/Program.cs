@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvane.Bench.Common;
 
 // Launch to playable, on the paths a player takes, each beside a dotnet program that only prints (this one, with
 // --print-only), in the same run: a new player launched as a player launches the game (no scenario: the real sign-in)
@@ -69,14 +70,11 @@ if (returning && firstScreen)
     return 2;
 }
 if (apps.Count == 0)
-    apps.Add(DefaultApp());
-foreach (var app in apps)
+    apps.Add(GameApp.ReleaseBuild());
+if (GameApp.Missing(apps) is { } missing)
 {
-    if (!File.Exists(app))
-    {
-        Console.Error.WriteLine($"no app at '{app}': build it with 'dotnet build -c Release src/Orvane.Desktop' or pass --app");
-        return 2;
-    }
+    Console.Error.WriteLine(missing);
+    return 2;
 }
 if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -130,24 +128,24 @@ void Measure(bool firstScreen, bool returning)
             DeleteFolder(result.Folder!);
     }
 
-    double print = Median(printing);
+    double print = GameApp.Median(printing);
     foreach (var result in results)
     {
         var moments = result.Moments;
         var playing = result.Exits;
-        double played = Median(playing);
+        double played = GameApp.Median(playing);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {result.App}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(firstScreen ? ", stopped at the first screen" : "")}{(atOnce ? ", offers closed at once" : "")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
-        foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+        foreach (var (moment, list) in moments.OrderBy(m => GameApp.Median(m.Value)))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {GameApp.Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
         if (firstScreen)
         {
             if (moments.TryGetValue(FirstScreen, out var screenRuns))
             {
                 string what = string.Join(", ", moments.Keys.Where(m => m is "privacy-popup" or "login-panel" || m.StartsWith("popup:", StringComparison.Ordinal)));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms ({what}), ratio to print only {Median(screenRuns) / print:F2}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {GameApp.Median(screenRuns):F0} ms ({what}), ratio to print only {GameApp.Median(screenRuns) / print:F2}"));
             }
             else
                 Console.WriteLine($"first screen        not seen: the app wrote no \"{FirstScreen}\" line");
@@ -155,7 +153,7 @@ void Measure(bool firstScreen, bool returning)
         else
         {
             if (moments.TryGetValue(Playable, out var playableRuns))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {GameApp.Median(playableRuns):F0} ms, ratio to print only {GameApp.Median(playableRuns) / print:F2}"));
             else
                 Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
@@ -172,19 +170,19 @@ void Measure(bool firstScreen, bool returning)
         }
         if (result.OffersOpen.Count > 0)
         {
-            double offers = Median(result.OffersOpen);
+            double offers = GameApp.Median(result.OffersOpen);
             string road = moments.TryGetValue("play-answers", out var answers)
-                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them {Median(answers) - offers:F0} ms")
+                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them {GameApp.Median(answers) - offers:F0} ms")
                 : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {"start offers open (content)",-36}{offers,7:F0} ms over {Median(result.OffersShown):F0} offers{road}"));
+                $"  {"start offers open (content)",-36}{offers,7:F0} ms over {GameApp.Median(result.OffersShown):F0} offers{road}"));
         }
         // The content's own waits: in a window they are wall time; headless, the stepped clock passes them in a few frames.
         if (result.ContentWaits.Count > 0)
         {
-            double waits = Median(result.ContentWaits);
+            double waits = GameApp.Median(result.ContentWaits);
             string road = window && moments.TryGetValue("play-answers", out var answers)
-                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them and the offers {Median(answers) - waits - (result.OffersOpen.Count > 0 ? Median(result.OffersOpen) : 0):F0} ms")
+                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them and the offers {GameApp.Median(answers) - waits - (result.OffersOpen.Count > 0 ? GameApp.Median(result.OffersOpen) : 0):F0} ms")
                 : "";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {"content waits (" + string.Join(", ", result.WaitNames) + ")",-36}{waits,7:F0} ms{road}"));
@@ -195,10 +193,10 @@ void Measure(bool firstScreen, bool returning)
         {
             Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)");
             double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0;
-            foreach (var (moment, counts) in result.Counts.OrderBy(c => Median(moments.GetValueOrDefault(c.Key) ?? [0])))
+            foreach (var (moment, counts) in result.Counts.OrderBy(c => GameApp.Median(moments.GetValueOrDefault(c.Key) ?? [0])))
             {
-                double ms = moments.TryGetValue(moment, out var at) ? Median(at) : double.NaN;
-                double frames = Median(counts.Frames), methods = Median(counts.Methods), hops = Median(counts.Hops);
+                double ms = moments.TryGetValue(moment, out var at) ? GameApp.Median(at) : double.NaN;
+                double frames = GameApp.Median(counts.Frames), methods = GameApp.Median(counts.Methods), hops = GameApp.Median(counts.Hops);
                 string hopText = double.IsNaN(hops) ? "" : string.Create(CultureInfo.InvariantCulture, $"  +{Math.Max(hops - lastHops, 0),4:F0} hops");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
@@ -210,7 +208,7 @@ void Measure(bool firstScreen, bool returning)
         void Waited(string what, string moment)
         {
             if (moments.TryGetValue(moment, out var list))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-36}{Median(list),7:F0} ms, ratio {Median(list) / print:F2}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-36}{GameApp.Median(list),7:F0} ms, ratio {GameApp.Median(list) / print:F2}"));
             else
                 Console.WriteLine($"  {what,-36}not seen");
         }
@@ -222,16 +220,7 @@ void Measure(bool firstScreen, bool returning)
 // is returned.
 static double Launch(string program, string[] arguments, string? dataFolder, Run? seen, bool atOnce, string? stopAt = null)
 {
-    var start = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : program)
-    {
-        RedirectStandardOutput = true,
-        RedirectStandardError = true,
-        UseShellExecute = false,
-    };
-    if (program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-        start.ArgumentList.Add(program);
-    foreach (var argument in arguments)
-        start.ArgumentList.Add(argument);
+    var start = GameApp.Start(program, arguments);
     if (dataFolder is not null)
     {
         start.ArgumentList.Add("--data");
@@ -331,22 +320,6 @@ static void DeleteFolder(string folder)
 }
 
 static string FreshFolder() => Path.Combine(Path.GetTempPath(), "thornvale-startup", Guid.NewGuid().ToString("N"));
-
-static double Median(List<double> values)
-{
-    if (values.Count == 0)
-        return double.NaN;
-    var sorted = values.Order().ToList();
-    int middle = sorted.Count / 2;
-    return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
-}
-
-static string DefaultApp()
-{
-    // bench/Orvane.Startup.Bench/bin/Release/net10.0 → the repository root.
-    string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
-    return Path.Combine(root, "src", "Orvane.Desktop", "bin", "Release", "net10.0", "Thornvale.dll");
-}
 
 // One launch's start-up lines.
 internal sealed class Run

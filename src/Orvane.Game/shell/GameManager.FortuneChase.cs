@@ -57,7 +57,7 @@ public sealed partial class GameManager
     ];
 
     private FortuneChaseEventsManager NewFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
-        new(facade, signedIn, prizeCatalog, game, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog, properties))
+        new(LiveEvents(facade, signedIn, prizeCatalog, shopManager), properties, FortuneChaseBoards(facade, signedIn, prizeCatalog, properties))
         {
             Preferences = services.Preferences,
             SendAnalytics = SendAnalytics,
@@ -66,8 +66,7 @@ public sealed partial class GameManager
 
     // The board managers each instance keeps, one per board scene, made with the instance's currency and state key.
     private Func<string, string, IFortuneChaseBoard> FortuneChaseBoards(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
-        (scene, _) => new FortuneChaseManager(facade, signedIn, prizeCatalog, mainThreadDispatcher, deviceNavigationManager, scene,
-            uiEventManager, shopManager, prizeManager, properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
+        (scene, _) => new FortuneChaseManager(facade, LiveEvents(facade, signedIn, prizeCatalog, shopManager), scene, properties)
         {
             SendAnalytics = SendAnalytics,
             Host = Host,

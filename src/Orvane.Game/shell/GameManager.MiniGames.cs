@@ -11,8 +11,7 @@ public sealed partial class GameManager
 
     private void CreateMiniGames(Pellion.Client facade)
     {
-        miniGamesManager = new MiniGamesManager(facade, player, catalog, prizeManager, mainThreadDispatcher,
-            deviceNavigationManager, uiEventManager, shopManager);
+        miniGamesManager = new MiniGamesManager(facade, LiveEvents(facade, player, catalog, shopManager));
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {
             game.SendAnalytics = SendAnalytics;

@@ -54,8 +54,7 @@ public sealed partial class GameManager
     ];
 
     private PinataManager NewPinata(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, string currency, string liveopsId, string ticket, string collectable) =>
-        new(facade, game, signedIn, prizeCatalog, prizeManager, uiEventManager, collectables, mainThreadDispatcher, null, currency, liveopsId, ticket, autoPlayManager,
-            collectable)
+        new(LiveEvents(facade, signedIn, prizeCatalog), new PinataEdition { Currency = currency, LiveopsId = liveopsId, Ticket = ticket, Collectable = collectable })
         {
             Preferences = services.Preferences,
             SendAnalytics = SendAnalytics,

@@ -13,8 +13,13 @@ public sealed partial class GameManager
 
     private void CreateRocket(Client facade, Player signedIn)
     {
-        rocketManager = new RocketManager(facade, game, signedIn, catalog, titleData, vcMultipliersData, tutorialManager, uiEventManager, collectables,
-            shopManager, prizeManager, collectionManager, autoPlayManager)
+        rocketManager = new RocketManager(LiveEvents(facade, signedIn, catalog, shopManager), new RocketSetup
+        {
+            TitleData = titleData,
+            VcMultipliers = vcMultipliersData,
+            Tutorial = tutorialManager,
+            Collection = collectionManager,
+        })
         {
             Preferences = services.Preferences,
             Errors = new LiveopsEventHandler(SendAnalytics),

@@ -48,6 +48,7 @@ internal sealed class OffersGallery : IGallery
             view.GameObject.FindInChildren("Backdrop")?.SetActive(false);
 
         var show = GalleryTabs.Add(canvas, Views, views.Select(v => v.GameObject).ToList(), 2 * TabGap, TabWidth, TabGap);
+        var stickers = Stickers(canvas);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
@@ -59,8 +60,28 @@ internal sealed class OffersGallery : IGallery
             limited.Render(Offer("limited_gems", ("remaining_purchase_count", 3), ("bonus_value", 20), ("bonus_value_display_format", "+{0}%"),
                 ("availability_display_format", "{0} left")), null, false, false, null).Forget(host);
             floating.Render(Offer("floating_gems"), null, false, false, null).Forget(host);
+            foreach (var (sticker, id) in stickers.Zip(StickerOffers))
+                sticker.Render(new Dictionary<string, object?> { ["id"] = id, ["dynamicImages"] = new List<object?>() });
         };
     }
+
+    /// <summary>The store's offers whose stickers stand in the main screen's side rows, each with its own picture.</summary>
+    public static readonly string[] StickerOffers = ["pack_starter_coins", "daily_gift", "pack_timed_gems", "daily_deal_coins", "pack_welcome_gems", "hero_offer_gems"];
+
+    // The side row's stickers, laid side by side under the popups.
+    private static List<ShopPackItem> Stickers(GameObject canvas)
+    {
+        var row = PopupFrameBuilder.Place(canvas, StickerRowName, new Rect(30f, 40f, 1020f, 162f));
+        var stickers = new List<ShopPackItem>();
+        for (int i = 0; i < StickerOffers.Length; i++)
+        {
+            var holder = PopupFrameBuilder.Place(row, "Column " + (i + 1), new Rect(i * 170f, 0f, 150f, 162f));
+            stickers.Add(OfferStickerTemplate.Build(canvas.Host, holder).GetComponent<ShopPackItem>()!);
+        }
+        return stickers;
+    }
+
+    public const string StickerRowName = "Offer stickers";
 
     /// <summary>A coin-priced pack's dictionary as the shop writes it, with the given changes.</summary>
     public static Dictionary<string, object?> Offer(string id, params (string Key, object? Value)[] changes)

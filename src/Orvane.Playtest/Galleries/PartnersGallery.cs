@@ -105,8 +105,22 @@ internal sealed class PartnersGallery : IGallery
             [20] = new(TrailPrizeType.Milestone, 20, [], [], null),
             [29] = new(TrailPrizeType.GrandPrize, 29, [], [], null),
         };
-        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn("You", UserScore, 0, name, "", null, PartnerScore, [], 12, [1, 2, 3, 5], milestones,
-            UserScore + PartnerScore, null, true, 1, BetTypes.regular, 1));
+        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn
+        {
+            UserName = "You",
+            UserScore = UserScore,
+            PartnershipId = 0,
+            PartnerName = name,
+            PartnerScore = PartnerScore,
+            TokenCount = 12,
+            WheelSliceResults = [1, 2, 3, 5],
+            Milestones = milestones,
+            CurrentScore = UserScore + PartnerScore,
+            IsTurnAllowed = true,
+            BetValue = 1,
+            BetType = BetTypes.regular,
+            BetUnlockLevel = 1,
+        });
     }
 
     private static async Task ShowBadge(PartnersBadge badge)

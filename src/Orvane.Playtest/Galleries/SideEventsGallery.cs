@@ -36,7 +36,7 @@ internal sealed class SideEventsGallery : IGallery
         var ready = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Ready", 0f, 2 * Row), utils);
         var stopped = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Stopped", Column, 2 * Row), utils);
         var prize = PromotionGameTemplates.BuildPrizePopup(host, Panel(canvas, "Prize", 2 * Column, 2 * Row), utils);
-        var mes = OfferTemplates.Build<MesPopup>(host, Panel(canvas, "Mes", 0f, Row), Tessary.ShopManager.MES, OfferTemplates.PanelArea, true, utils);
+        var mes = OfferTemplates.BuildMes(host, Panel(canvas, "Mes", 0f, Row), utils);
         var tiers = IslandRushTemplates.BuildTierPopup(host, Panel(canvas, "Tiers", Column, Row), utils);
         tiers.islandsInfo = new Tessary.IslandsInfo([new Tessary.IslandInfo("island_1", "Harbour", "harbour", false, 1),
             new Tessary.IslandInfo("island_2", "Dunes", "dunes", false, 2), new Tessary.IslandInfo("island_3", "Orchard", "orchard", false, 3)]);

@@ -77,8 +77,18 @@ internal sealed class TrailGallery : IGallery
             [40] = new(TrailPrizeType.Milestone, 40, Amount("CN", 1500), [], null),
             [49] = new(TrailPrizeType.GrandPrize, 49, Amount("CN", 5000), [], null),
         };
-        return new TrailViewModel([], 24, 50, 5, PawnSquare, pattern, milestones, [TrailTemplates.MeadowTile, TrailTemplates.RiverTile],
-            TrailTemplates.GrandPrizeTile, [.. Slices]);
+        return new TrailViewModel
+        {
+            TokenCount = 24,
+            Length = 50,
+            PatternLength = 5,
+            CurrentLocation = PawnSquare,
+            PathPattern = pattern,
+            Milestones = milestones,
+            TileAddresses = [TrailTemplates.MeadowTile, TrailTemplates.RiverTile],
+            GrandPrizeTileAddressable = TrailTemplates.GrandPrizeTile,
+            WheelSliceResults = [.. Slices],
+        };
     }
 
     private static Dictionary<string, object?> Amount(string code, long amount) =>

@@ -3,6 +3,7 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.characters.support;
 using Orvane.Game.Tests.events.pass_and_dailies.daily_missions;
+using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.events.promotion_games;
 using Orvane.Game.Tests.events.promotion_games.support;
 using Orvane.Game.Tests.model.support;
@@ -18,8 +19,9 @@ using Orvane.Vireo;
 namespace Orvane.Game.Tests.prizes;
 
 /// <summary>
-/// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held):
-/// the button takes only the first tap, the server books the claim once, and the device ends on the server's balance.
+/// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held;
+/// the animal step's at a stand-in challenge): the button takes only the first tap, the claim is booked once, and the
+/// device ends on the server's balance.
 /// </summary>
 // The promotion game's row holds a manager, which hears the tooltip event every manager shares.
 [Collection(TooltipEventCollection.Name)]
@@ -36,7 +38,8 @@ public sealed class ClaimButtonDoubleTapTests
         // The screen's own frame length.
         public float Seconds { get; init; } = PopupHost.Frame;
 
-        public required Button Button { get; init; }
+        // Set once the screen shows it.
+        public required Button Button { get; set; }
 
         public required Func<long> Device { get; init; }
 
@@ -103,7 +106,7 @@ public sealed class ClaimButtonDoubleTapTests
         }, () => answer.TrySetResult(), () => harness.Engine.Host.Step(0f));
     }
 
-    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play" };
+    public static TheoryData<string> Claims() => new() { "season-pass tile", "tournament collect", "daily mission", "animal step", "promotion game play", "day claim" };
 
     [Theory]
     [MemberData(nameof(Claims))]
@@ -133,8 +136,143 @@ public sealed class ClaimButtonDoubleTapTests
         "daily mission" => DailyMission(),
         "animal step" => Task.FromResult(AnimalStep()),
         "promotion game play" => PromotionGamePlay(),
+        "day claim" => DayClaim(),
+        "season-pass tile" => SeasonPassTile(),
         _ => TournamentCollect(),
     };
+
+    // The running pass's first free reward in the game's own pass popup, the manager over the real client.
+    private static async Task<Claim> SeasonPassTile()
+    {
+        const int level = 12;
+        var clock = new StepClock(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
+        var harness = await EconomyHarness.StartAsync(serverClock: clock);
+        var rig = new PassRig();
+        rig.Prizes.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        rig.Prizes.Catalog.AddVcHandler(new CurrencyManager("SB"));
+        PrizeTemplates.Register(rig.Ui.Registry, rig.Ui.Utils);
+        SeasonPassTemplates.Register(rig.Ui.Registry, rig.Ui.Utils);
+        new GameObject("Prize granter", rig.Ui.Root) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG }.AddComponent<PrizeGranter>();
+        rig.Prizes.Manager.OnSceneLoaded(rig.Router);
+        SeasonPassView? view = null;
+        rig.PassViewOf = pass => view = new SeasonPassView(rig.Router, pass, rig.Prizes.Catalog, rig.Player, null, true, rig.Prizes.Manager, null);
+        await harness.SetLevelAsync(level);
+        rig.SetLevel(level);
+        await ServerPass.SetAsync(harness.Server, harness.UserId, clock, 30);
+        var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], "")))![SeasonPassManager.SP_LIVEOPS];
+        var settings = new LiveopsConfig
+        {
+            playerLevel = level, userGaeScore = record.gae_score, seasonPassUserProgress = record.season_pass_progress, status = record.status,
+            serverTime = clock.GetUtcNow().UtcDateTime,
+        };
+        var server = OnServer(harness, Client.CLAIM_SEASON_PASS_REWARD, CurrencyCodes.Coins);
+        PassPopup? passPopup = null;
+        long before = 0;
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = rig.Ui.Host,
+            Backend = rig.Ui.Backend,
+            Button = null!,
+            Device = rig.Player.GetCoins,
+            // A claimed reward is paid once the pass popup closes, through the collect popup it opens.
+            Ended = () =>
+            {
+                if (!rig.Manager.seasonPass!.GetReward(0, false)!.is_claimed)
+                    return false;
+                if (passPopup is { GameObject.ActiveInHierarchy: true, close: { } x })
+                    x.OnClick.Invoke();
+                else if (rig.Ui.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == SeasonPassView.COLLECT_PRIZES_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                    is { claim: { } collect } && collect.IsInteractable())
+                    collect.OnClick.Invoke();
+                return rig.Player.GetCoins() != before;
+            },
+            Disposing = async () =>
+            {
+                rig.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        var init = rig.Ui.Start(() => rig.Manager.Init(settings, record));
+        claim.FramesUntil(() => init.IsCompleted, "the pass did not start");
+        rig.Manager.seasonPass!.calls = harness.Client;
+        rig.Ui.Run(() => rig.Manager.OnSceneLoaded(rig.Router, null!, rig.Timers));
+        await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
+        var rendering = rig.Ui.Start(() => view!.RenderPopup(false, false, false));
+        claim.FramesUntil(() => rendering.IsCompleted, "the pass popup did not render");
+        var popup = passPopup = (PassPopup)(await rendering)!;
+        before = rig.Player.GetCoins();
+        _ = rig.Ui.Start(() => rig.Ui.Queue.Open(popup));
+        var tile = popup.rows[0].freeTile!;
+        claim.FramesUntil(() => tile.claimButton!.GameObject.ActiveInHierarchy && tile.State == RewardTileState.Available, "the first reward is not offered");
+        claim.Button = tile.claimButton!;
+        tile.OnClaim += () => claim.TapsTaken++;
+        return claim;
+    }
+
+    // A level-7 player's first calendar day, the game's own calendar popup with its collect button, claimed on the server.
+    private static async Task<Claim> DayClaim()
+    {
+        var harness = await EconomyHarness.StartAsync();
+        await harness.SetLevelAsync(7);
+        var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());
+        var multipliers = new VCMultipliersData();
+        multipliers.Init(metadata.vc_multipliers_config);
+        var catalog = new Catalog("2.0.1", [], multipliers, _ => Task.CompletedTask);
+        foreach (var code in new[] { "CN", "ST", "GM" })
+            catalog.AddVcHandler(new CurrencyManager(code));
+        await catalog.Init(metadata.catalog);
+        await catalog.InitializeBundleItems();
+        var title = new TitleData();
+        await title.Init(new Dictionary<string, string>
+        {
+            [DailyRewardManger.dailyRewardsStartingLevel] = "7",
+            [DailyRewardManger.DAILY_REWARDS_ITEM_CLASS_KEY] = "\"DailyReward\"",
+        });
+        var fixture = new PlayerFixture();
+        await fixture.Player.SetLevel(7);
+        var manager = new DailyRewardManger(harness.Client, fixture.Player, "2.0.1", catalog, title, null, _ => Task.CompletedTask);
+        await harness.Run(_ => manager.Init());
+        var host = new PopupHost();
+        PrizeTemplates.Register(host.Registry, host.Utils);
+        DailyRewardTemplates.Register(host.Registry, host.Utils);
+        var router = new GameObject("Router", host.Root).AddComponent<Router>();
+        router.popUps = host.Queue;
+        manager.OnSceneLoaded(router);
+        long before = fixture.Player.GetCoins();
+        var server = OnServer(harness, Client.GRANT_DAILY_REWARD, CurrencyCodes.Coins);
+        var rendering = host.Start(() => manager.RenderDailyRewardPopup());
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = host.Host,
+            Backend = host.Backend,
+            Button = null!,
+            Device = fixture.Player.GetCoins,
+            // The gift is paid once the calendar has given it and closed.
+            Ended = () => fixture.Player.GetCoins() != before,
+            Disposing = async () =>
+            {
+                host.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        claim.FramesUntil(() => rendering.IsCompleted, "the calendar did not render");
+        var popup = (DailyRewardPopup)await rendering;
+        _ = host.Start(() => host.Queue.Open(popup));
+        claim.FramesUntil(() => popup.GameObject.ActiveInHierarchy && popup.button!.GameObject.ActiveInHierarchy, "the calendar did not show");
+        popup.OnClick.AddListener(() => claim.TapsTaken++);
+        claim.Button = popup.button!;
+        return claim;
+    }
 
     // A ticket's wheel, the game's own popup with its spin button, played on the server; the drawn prize's claim popup
     // is answered by its button once it shows.

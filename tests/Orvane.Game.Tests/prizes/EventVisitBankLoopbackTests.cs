@@ -386,12 +386,21 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
 
         public override async Task EnterAsync()
         {
+            // The pinata opens a level above the other visits.
+            await Harness.SetLevelAsync(6);
+            await Harness.Run(_ => Test.player.SetLevel(6));
             await Harness.Server.Pinata.SetBatsAsync(Harness.UserId, LiveopsId, 100);
             await Harness.Run(_ => Test.player.LoadVirtualCurrencies());
             var record = await Test.FetchAsync(LiveopsId);
             var preferences = new Orvane.Game.Tests.model.support.MemoryPreferences();
-            manager = new PinataManager(Harness.Client, new Tessary.Game(new TitleData(), preferences), Test.player, Test.player.catalog, Test.prizes, null,
-                null, null, null, Tokens, LiveopsId, "pinata_event", null, "pinata_bat_collectable")
+            manager = new PinataManager(new LiveEventSetup
+            {
+                Client = Harness.Client,
+                Game = new Tessary.Game(new TitleData(), preferences),
+                Player = Test.player,
+                Catalog = Test.player.catalog,
+                Prizes = Test.prizes,
+            }, new PinataEdition { Currency = Tokens, LiveopsId = LiveopsId, Ticket = "pinata_event", Collectable = "pinata_bat_collectable" })
             {
                 Preferences = preferences,
                 Host = Harness.Engine.Host,

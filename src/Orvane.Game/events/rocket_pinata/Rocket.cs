@@ -127,8 +127,8 @@ public sealed class Rocket : LiveopsEvent<Rocket>
         var create = CreateMinigame ?? (facade is not null ? facade.CreateMinigame : throw new InvalidOperationException("the rocket model has no server to play on"));
         var calls = MatchCalls ?? (facade is not null ? facade : throw new InvalidOperationException("the rocket model has no server to play on"));
         string matchId = await create(ROCKET_TICKET_ID);
-        var match = new RocketMiniGame(calls, matchId, SOCIAL_ID, player, maxPrizes, maxTimeSeconds, exponent, GaeBase,
-            gaeBestCashoutAltitude, maxAltitude, vcMultipliersData)
+        var match = new RocketMiniGame(calls, matchId, SOCIAL_ID, player,
+            new RocketFlight(maxPrizes, maxTimeSeconds, exponent, gaeBestCashoutAltitude, maxAltitude), GaeBase, vcMultipliersData)
         {
             Clock = Clock,
             PostToMainThread = PostToMainThread,

@@ -66,32 +66,31 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     private TransitionManager? transitionManager => gameScene.Transitions;
     private PrizeGranter? mainScenePrizeGranter => gameScene.PrizeGranter;
 
-    public RocketManager(Client? client, Game? game, Player player, Catalog catalog, TitleData titleData, VCMultipliersData vcMultipliersData,
-        ITutorialManager? tutorialManager = null, UiEventManager? uiEventManager = null, Collectables? collectables = null, ShopManager? shopManager = null,
-        PrizeManager? prizeManager = null, CollectionManager? collectionManager = null, IAutoPlayManager? autoPlayManager = null,
-        string? contentRoot = null)
+    public RocketManager(LiveEventSetup setup, RocketSetup rocket)
     {
-        this.client = client;
-        this.game = game;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.titleData = titleData ?? throw new ArgumentNullException(nameof(titleData));
-        this.vcMultipliersData = vcMultipliersData ?? throw new ArgumentNullException(nameof(vcMultipliersData));
-        this.tutorialManager = tutorialManager;
-        this.uiEventManager = uiEventManager;
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(rocket);
+        client = setup.Client;
+        game = setup.Game;
+        player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "the rocket needs a player");
+        catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "the rocket needs a catalogue");
+        titleData = rocket.TitleData ?? throw new ArgumentNullException(nameof(rocket), "the rocket needs its title data");
+        vcMultipliersData = rocket.VcMultipliers ?? throw new ArgumentNullException(nameof(rocket), "the rocket needs its multipliers");
+        tutorialManager = rocket.Tutorial;
+        uiEventManager = setup.UiEvents;
         gameScene = new EventGameScene(GrantCollectable);
         sceneEntry = new EventSceneEntry(SceneEntryFailed);
         roadBadge = new EventBadge(ROCKET_CURRENCY, null, uiEventManager, null, OnSetInteractable);
-        this.collectables = collectables;
-        this.shopManager = shopManager;
-        this.prizeManager = prizeManager;
-        this.collectionManager = collectionManager;
-        this.autoPlayManager = autoPlayManager;
+        collectables = setup.Collectables;
+        shopManager = setup.Shop;
+        prizeManager = setup.Prizes;
+        collectionManager = rocket.Collection;
+        autoPlayManager = setup.AutoPlay;
         SceneId = ROCKET_SCENE_ID;
         if (shopManager is not null)
             shopManager.OnPrizeGrantedStarted += OnPrizeGrantedStarted;
         player.OnRocketChanged += RocketChanged;
-        configHolder = new ConfigurationHolder(ROCKET_CONFIG, contentRoot);
+        configHolder = new ConfigurationHolder(ROCKET_CONFIG, rocket.ContentRoot);
     }
 
     /// <summary>The scene visit ended after the view's quit and the match's quit started; the shell goes back to the game scene.</summary>
@@ -208,6 +207,9 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     public void ClearMesData() => mesAnalyticsData.Clear();
 
     private Configuration Config => configHolder.Config;
+
+    // The flows nobody awaits go to the game scene's host, whose report carries a failure.
+    private GameHost Host => router?.Host ?? throw new InvalidOperationException("the rocket has no game scene yet");
 
     private long Rockets => player.GetRocketCurrency();
 

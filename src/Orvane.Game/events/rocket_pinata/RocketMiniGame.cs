@@ -47,17 +47,17 @@ public sealed partial class RocketMiniGame : SocialGame
     private int playerLevel;
     private int flight;
 
-    public RocketMiniGame(IMatchCalls client, string matchId, string socialId, Player? player, IReadOnlyDictionary<string, long> maxPrizes,
-        int maxTimeSeconds, double exponentPrizeRatio, MissionHandler gaeBase, double gaeBestCashoutAltitude, double maxAltitude,
+    public RocketMiniGame(IMatchCalls client, string matchId, string socialId, Player? player, RocketFlight flight, MissionHandler gaeBase,
         VCMultipliersData vcMultipliersData)
         : base(client, matchId, socialId, player)
     {
-        this.maxPrizes = maxPrizes;
-        this.maxTimeSeconds = maxTimeSeconds;
-        this.exponentPrizeRatio = exponentPrizeRatio;
+        ArgumentNullException.ThrowIfNull(flight);
+        maxPrizes = flight.MaxPrizes;
+        maxTimeSeconds = flight.MaxTimeSeconds;
+        exponentPrizeRatio = flight.ExponentPrizeRatio;
         GaeBase = gaeBase;
-        this.gaeBestCashoutAltitude = gaeBestCashoutAltitude;
-        this.maxAltitude = maxAltitude;
+        gaeBestCashoutAltitude = flight.BestCashoutAltitude;
+        maxAltitude = flight.MaxAltitude;
         this.vcMultipliersData = vcMultipliersData;
         foreach (var code in maxPrizes.Keys)
         {
@@ -276,3 +276,10 @@ public sealed partial class RocketMiniGame : SocialGame
         launchTimer = null;
     }
 }
+
+/// <summary>
+/// The shape of a rocket's flights, from the event's configuration: the prizes at the top, the seconds to reach it, the
+/// curve's exponent, the altitude a cash-out must reach for the best reward, and the top altitude.
+/// </summary>
+public sealed record RocketFlight(IReadOnlyDictionary<string, long> MaxPrizes, int MaxTimeSeconds, double ExponentPrizeRatio, double BestCashoutAltitude,
+    double MaxAltitude);

@@ -41,6 +41,9 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     public Text? availability { get; set; }
     public Counter? currencyCounter { get; set; }
     public Text? cost_text { get; set; }
+
+    /// <summary>The name of the currency a price is in, beside its icon.</summary>
+    public Text? cost_currency { get; set; }
     public Timer? popupTimer { get; set; }
     public PrizePanel? virtualCostPanel { get; set; }
     public PrizeBar? progressBar { get; set; }
@@ -260,6 +263,11 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
             }
             else if (virtualCostPanel is not null)
             {
+                if (cost_currency is not null && prices.Keys.FirstOrDefault() is { } code && CurrencyNames.Of(code) is { } name)
+                {
+                    cost_currency.Value = name;
+                    cost_currency.GameObject.SetActive(true);
+                }
                 virtualCostPanel.GameObject.SetActive(true);
                 if (iapItem.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
                     await virtualCostPanel.Render(pricePrizes);
@@ -289,6 +297,7 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
         cost_text?.GameObject.SetActive(false);
         cost_before_discount?.GameObject.SetActive(false);
         virtualCostPanel?.GameObject.SetActive(false);
+        cost_currency?.GameObject.SetActive(false);
         free_text?.GameObject.SetActive(false);
     }
 }

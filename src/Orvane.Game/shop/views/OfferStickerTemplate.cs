@@ -6,6 +6,7 @@ namespace Orvane.Vireo;
 /// <summary>An offer's sticker on a main-screen row: the offer's picture, its counter and its countdown.</summary>
 public static class OfferStickerTemplate
 {
+    /// <summary>The picture of an offer without an icon of its own.</summary>
     public const string PictureAddress = "offer_pack_starter";
 
     private const float Side = 150f;
@@ -36,6 +37,7 @@ public static class OfferStickerTemplate
         amount.GameObject.SetActive(false);
         var sticker = view.AddComponent<ShopPackItem>();
         sticker.clickButton = view.AddComponent<Button>();
+        sticker.offerPicture = picture;
         sticker.internalTimer = timer;
         sticker.counter = counter;
         view.SetActive(true);

@@ -24,6 +24,8 @@ public static class OfferTemplates
     // The currency's picture sits left of the price so a coin price does not read as money.
     private static readonly Rect PriceIconArea = new(210f, 215f, 110f, 100f);
     private const int PriceIconSide = 90;
+    // The currency's name right of the price, clear of its centred amount.
+    private static readonly Rect CostCurrencyArea = new(500f, 220f, 260f, 90f);
     private static readonly Rect AvailabilityArea = new(40f, 320f, 720f, 60f);
     private static readonly Rect TimeArea = new(40f, 390f, 720f, 60f);
     private static readonly Rect PrizeArea = new(40f, 470f, 720f, 360f);
@@ -43,7 +45,7 @@ public static class OfferTemplates
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var id in CommercialIds)
             Add(registry, id, (host, parent) => Build<CommercialPopup>(host, parent, id, PanelArea, true, utils).GameObject);
-        Add(registry, ShopManager.MES, (host, parent) => Build<MesPopup>(host, parent, ShopManager.MES, PanelArea, true, utils).GameObject);
+        Add(registry, ShopManager.MES, (host, parent) => BuildMes(host, parent, utils).GameObject);
         Add(registry, ShopManager.LIMITED_OFFER_POPUP_NAME, (host, parent) => BuildLimitedOffer(host, parent, utils).GameObject);
         Add(registry, ShopManager.FLOATING_OFFER_POPUP_ID, (host, parent) => BuildFloatingOffer(host, parent, utils).GameObject);
     }
@@ -68,6 +70,9 @@ public static class OfferTemplates
         popup.free_text.GameObject.SetActive(false);
         popup.virtualCostPanel = PricePanel(frame.Panel, Scaled(PriceIconArea, panelArea), utils);
         popup.virtualCostPanel.GameObject.SetActive(false);
+        popup.cost_currency = PopupFrameBuilder.Label(frame.Panel, "CostCurrency", Scaled(CostCurrencyArea, panelArea), compact ? SmallSize * 0.8f : SmallSize,
+            HorizontalAlign.Left);
+        popup.cost_currency.GameObject.SetActive(false);
         popup.cost_before_discount = PopupFrameBuilder.Label(frame.Panel, "OldCost", Scaled(OldCostArea, panelArea), SmallSize);
         popup.cost_before_discount.Color = OldCostColor;
         // The old price is struck: in its colour alone it read as a second price.
@@ -94,6 +99,19 @@ public static class OfferTemplates
         popup.prizePanel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return frame.Finish();
+    }
+
+    /// <summary>An event market's step: its amount stays hidden, so the currency's name takes the amount's place beside the icon.</summary>
+    public static MesPopup BuildMes(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = Build<MesPopup>(host, parent, ShopManager.MES, PanelArea, true, utils);
+        if (popup.cost_currency is { } name && popup.cost_text is { } cost)
+        {
+            name.RectTransform.AnchoredPosition = cost.RectTransform.AnchoredPosition;
+            name.RectTransform.SizeDelta = cost.RectTransform.SizeDelta;
+            name.HorizontalAlignment = HorizontalAlign.Center;
+        }
+        return popup;
     }
 
     /// <summary>The limited offer: an offer popup with its bonus badge.</summary>

@@ -195,12 +195,16 @@ public static class IconTable
         add(new(Fox, Tangerine), ["character_fox", "character_fox_bundle", "character_fox_card"]);
         add(new(PawToken, Amethyst, Mark: "O"), ["character_owl", "character_owl_bundle", "character_owl_card"]);
         add(new(PawToken, Silver, Mark: "H"), ["character_hare", "character_hare_bundle", "character_hare_card"]);
-        add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward"]);
+        // The main screen's offer stickers show their offer's own picture: each offer of the store looks apart.
+        add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward", "pack_starter_coins"]);
+        add(new(Gem, Sapphire, Mark: "T"), ["pack_timed_gems"]);
+        add(new(IconShape.Coin, Gold, IconLook.Many, Mark: "D"), ["daily_deal_coins"]);
         add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
         add(coins, ["gp_coins"]);
         add(steps, ["steps_sale", "offer_seq_1", "offer_seq_2", "offer_seq_3", "offer_seq_4", "offer_seq_ba", "chain_pack_1", "chain_pack_2", "chain_pack_3"]);
         add(new(Chest, Amethyst), ["offer_seq_grand"]);
-        add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems", "hero_offer_gems"]);
+        add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems"]);
+        add(new(Gem, Amethyst, IconLook.Many), ["hero_offer_gems"]);
         add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
         add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_a_p1", "mes_a_p2", "mes_a_p3", "pack_stars_bs"]);
         add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);

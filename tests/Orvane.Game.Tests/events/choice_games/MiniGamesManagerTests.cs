@@ -16,7 +16,7 @@ public sealed class MiniGamesManagerTests
     public MiniGamesManagerTests()
     {
         _prizes = new PrizeManager(_player.Player, _catalog.Catalog);
-        _manager = new MiniGamesManager(new FakeGuessingCalls(), _player.Player, _catalog.Catalog, _prizes, null, null, null, null);
+        _manager = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Prizes = _prizes });
         _manager.miniGames[GuessingGameManager.FLIP_A_COIN_GAME_TYPE] = _coin;
     }
 
@@ -25,7 +25,7 @@ public sealed class MiniGamesManagerTests
     [Fact]
     public void TheMapBuildsOneManagerPerScene_UnderItsGameType()
     {
-        var fresh = new MiniGamesManager(new FakeGuessingCalls(), _player.Player, _catalog.Catalog, null, null, null, null, null);
+        var fresh = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog });
 
         Assert.Equal(["Minigame-GuessingGame", "Minigame-FlipACoin"],
             new[] { "guessing", "flipacoin" }.Select(type => ((ISceneManager)fresh.miniGames[type]).SceneId));
@@ -101,7 +101,7 @@ public sealed class MiniGamesManagerTests
     public async Task AGameIdMissingAfterAFailedFetch_RaisesCompletion()
     {
         var calls = new FakeGuessingCalls { OnGetMiniGames = _ => Task.FromException<string>(new HttpRequestException("offline")) };
-        var game = new GuessingGameManager(calls, _player.Player, _catalog.Catalog, null, null, "Minigame-FlipACoin", null, null, null);
+        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog }, "Minigame-FlipACoin");
         int completions = 0;
         game.OnCompletion += () => completions++;
 
@@ -118,7 +118,7 @@ public sealed class MiniGamesManagerTests
         {
             OnGetMiniGames = _ => Task.FromResult("""{"flip_coin":{"id":"flip_coin","levels":[]}}"""),
         };
-        var game = new GuessingGameManager(calls, _player.Player, _catalog.Catalog, null, null, "Minigame-FlipACoin", null, null, null)
+        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog }, "Minigame-FlipACoin")
         {
             Host = new Engine.GameHost(new Engine.Rendering.HeadlessBackend()),
         };

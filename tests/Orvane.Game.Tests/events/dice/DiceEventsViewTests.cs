@@ -68,6 +68,23 @@ public sealed class DiceEventsViewTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    // The entry popup is the game scene's, reused by the next event's view: a view let go while it was open (the event
+    // ended) must not take the player onto its board when the popup closes later.
+    [Fact]
+    public void EntryPopupClosedAfterItsViewWasLetGo_EntersNoBoard()
+    {
+        var rig = Rig();
+        var popup = rig.OnMain(() => rig.View.RenderEntryPopup(Source.badge_clicked, false));
+        rig.OnMain(() => rig.View.Dispose());
+
+        rig.OnMain(() => popup.Close());
+        rig.Settle();
+
+        Assert.DoesNotContain("transition", rig.Log);
+        Assert.False(rig.View.InDiceScene);
+        Assert.Empty(rig.Errors);
+    }
+
     // A board whose scene never opens must not leave the player "on the board": the badge, the countdown's end and the
     // chain paused for the entry popup would wait for a quit that never comes.
     [Fact]

@@ -113,8 +113,14 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
             serverTime = DateTime.UtcNow,
         };
         var preferences = new MemoryPreferences();
-        var manager = new PinataManager(harness.Client, new Tessary.Game(new TitleData(), preferences), player, player.catalog,
-            new PrizeManager(player, player.catalog), null, null, null, null, Bats, LiveopsId, "pinata_event", null, "pinata_bat_collectable")
+        var manager = new PinataManager(new LiveEventSetup
+        {
+            Client = harness.Client,
+            Game = new Tessary.Game(new TitleData(), preferences),
+            Player = player,
+            Catalog = player.catalog,
+            Prizes = new PrizeManager(player, player.catalog),
+        }, new PinataEdition { Currency = Bats, LiveopsId = LiveopsId, Ticket = "pinata_event", Collectable = "pinata_bat_collectable" })
         {
             Preferences = preferences,
             Host = harness.Engine.Host,

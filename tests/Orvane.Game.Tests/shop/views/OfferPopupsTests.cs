@@ -247,6 +247,25 @@ public sealed class OfferPopupsTests
         Assert.Equal(row.X + row.Width / 2, gem.X + gem.Width / 2, 1f);
     }
 
+    // A price shows its currency's icon and its name: an event market's tokens say which they are; real money and an
+    // unknown code show no name.
+    [Theory]
+    [InlineData("CN", false, "Coins")]
+    [InlineData("MA", false, "Tokens A")]
+    [InlineData("MF", false, "Tokens F")]
+    [InlineData("ZZ", false, null)]
+    [InlineData("CN", true, null)]
+    public async Task Render_VirtualPrice_NamesItsCurrencyBesideItsIcon(string code, bool realMoney, string? name)
+    {
+        var popup = Commercial();
+
+        await popup.Render(Offer(("virtual_currency", new Dictionary<string, long> { [code] = 50 }), ("is_real_money", realMoney), ("cost", "$0.99")),
+            null, true, false, null);
+
+        Assert.Equal(name, popup.cost_currency!.GameObject.ActiveSelf ? popup.cost_currency.Value : null);
+        Assert.Equal(!realMoney, popup.virtualCostPanel!.GameObject.ActiveSelf);
+    }
+
     private CommercialPopup Commercial()
     {
         var popup = OfferTemplates.Build<CommercialPopup>(_host, null, "commercial", new Orvane.Engine.Rect(140f, 460f, 800f, 1000f), true, null);

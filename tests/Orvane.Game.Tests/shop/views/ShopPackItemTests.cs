@@ -41,4 +41,21 @@ public sealed class ShopPackItemTests
 
         Assert.Equal(int.MaxValue, timer.durationInSeconds);
     }
+    // The side rows' stickers show each offer's own picture; an offer without one keeps the sticker's default.
+    [Fact]
+    public void Render_OffersOfTheStore_EachShowsItsOwnPicture()
+    {
+        using var widgets = new WidgetHost();
+        string[] offers = ["pack_starter_coins", "daily_gift", "pack_timed_gems", "daily_deal_coins", "pack_welcome_gems", "hero_offer_gems", "no_such_offer"];
+        var pictures = offers.Select(id =>
+        {
+            var sticker = OfferStickerTemplate.Build(widgets.Host, widgets.Root).GetComponent<ShopPackItem>()!;
+            sticker.Render(new Dictionary<string, object?> { ["id"] = id, ["dynamicImages"] = new List<object?>() });
+            return sticker.offerPicture!.Sprite!.Name;
+        }).ToList();
+
+        Assert.Equal(offers[..^1], pictures[..^1]);
+        Assert.Equal(OfferStickerTemplate.PictureAddress, pictures[^1]);
+        Assert.Equal(offers.Length - 1, offers[..^1].Select(id => IconTable.Find(id)).Distinct().Count());
+    }
 }

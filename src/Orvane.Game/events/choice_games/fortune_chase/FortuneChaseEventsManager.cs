@@ -48,18 +48,18 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     private PrizeGranter? prize => gameScene.PrizeGranter;
 
     /// <summary>One instance: the shell passes the fortune chase's or Dovoz's adventure's id set, and how to make each of its boards.</summary>
-    public FortuneChaseEventsManager(Client? client, Player player, Catalog catalog, Game game, UiEventManager? uiEventManager, PrizeManager? prizeManager,
-        IAutoPlayManager? autoPlayManager, FortuneChaseEventProperties properties, Func<string, string, IFortuneChaseBoard>? boardFactory)
+    public FortuneChaseEventsManager(LiveEventSetup setup, FortuneChaseEventProperties properties, Func<string, string, IFortuneChaseBoard>? boardFactory)
     {
+        ArgumentNullException.ThrowIfNull(setup);
         this.properties = properties ?? throw new ArgumentNullException(nameof(properties));
-        this.client = client;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.uiEventManager = uiEventManager;
-        this.prizeManager = prizeManager;
+        client = setup.Client;
+        player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "the fortune chase needs a player");
+        catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "the fortune chase needs a catalogue");
+        game = setup.Game ?? throw new ArgumentNullException(nameof(setup), "the fortune chase needs the road's game");
+        uiEventManager = setup.UiEvents;
+        prizeManager = setup.Prizes;
         roadBadge = new EventBadge(properties.CurrencyId, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = setup.AutoPlay;
         configHolder = new ConfigurationHolder(properties.ConfigId);
         if (boardFactory is not null)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -78,7 +77,7 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
                 fcData[key] = value;
         }
         if (badge is { } shown)
-            _ = Logged(shown.Render(fcData, timer, showGae), "badge render");
+            shown.Render(fcData, timer, showGae).Forget(shown.Host);
     }
 
     public void SetCounterAmount(long amount) => badge?.UpdateCounter(amount);
@@ -162,13 +161,13 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
         }
         if (fortuneChase.IsCompleted())
         {
-            _ = Logged(OpenPopup(completePopup), "complete popup");
+            OpenPopup(completePopup).Forget(Host);
             return;
         }
         if (isLocked)
             return;
         OnFortuneChaseBadgeClicked?.Invoke();
-        _ = Logged(OpenEntryPopup(), "entry popup");
+        OpenEntryPopup().Forget(Host);
     }
 
     private async Task OpenEntryPopup()
@@ -188,7 +187,7 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
         if (fortuneChase.IsCompleted())
             return;
         OnLockedBadgeClicked?.Invoke();
-        _ = Logged(OpenUnlockPopup(), "locked popup");
+        OpenUnlockPopup().Forget(Host);
     }
 
     private async Task OpenUnlockPopup()
@@ -218,15 +217,6 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
         OnTimerFinished?.Invoke();
     }
 
-    private static async Task Logged(Task task, string what)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceError($"fortune chase {what} failed: {failure.Message}");
-        }
-    }
+    // The popups' flows go to the host's report; in play the view has its router, in a test at least its badge.
+    private Engine.GameHost Host => router?.Host ?? badge?.Host ?? throw new InvalidOperationException("the fortune chase view has no host");
 }

@@ -42,16 +42,14 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
     private bool entered;
     private bool listeningToShop;
 
-    public FortuneChaseManager(IGuessingCalls client, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, DeviceNavigationManager? deviceNavigationManager,
-        string sceneId, UiEventManager? uiEventManager, ShopManager? shopManager, PrizeManager? prizeManager, IReadOnlyDictionary<string, string> sceneTypeMap,
-        string currencyID, string stateID)
-        : base(client, player, catalog, dispatcher, deviceNavigationManager, sceneId, uiEventManager, shopManager, prizeManager)
+    public FortuneChaseManager(IGuessingCalls client, LiveEventSetup setup, string sceneId, FortuneChaseEventProperties properties)
+        : base(client, setup, sceneId)
     {
-        ArgumentNullException.ThrowIfNull(sceneTypeMap);
-        this.shopManager = shopManager;
-        this.currencyID = currencyID ?? throw new ArgumentNullException(nameof(currencyID));
-        this.stateID = stateID ?? throw new ArgumentNullException(nameof(stateID));
-        gameType = sceneTypeMap.GetValueOrDefault(sceneId);
+        ArgumentNullException.ThrowIfNull(properties);
+        shopManager = setup.Shop;
+        currencyID = properties.CurrencyId ?? throw new ArgumentNullException(nameof(properties), "the board needs its currency");
+        stateID = properties.StateId ?? throw new ArgumentNullException(nameof(properties), "the board needs its state key");
+        gameType = properties.SceneTypeMap.GetValueOrDefault(sceneId);
     }
 
     public string currencyID { get; }

@@ -29,17 +29,17 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     private readonly string sceneId;
     private readonly EventSceneEntry sceneEntry;
 
-    public GuessingGameManager(IGuessingCalls client, Player player, Catalog catalog, MainThreadDispatcher? dispatcher,
-        DeviceNavigationManager? deviceNavigationManager, string sceneId, UiEventManager? uiEventManager, ShopManager? shopManager, PrizeManager? prizeManager)
+    public GuessingGameManager(IGuessingCalls client, LiveEventSetup setup, string sceneId)
     {
+        ArgumentNullException.ThrowIfNull(setup);
         this.client = client ?? throw new ArgumentNullException(nameof(client));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.dispatcher = dispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "a ticket game needs a player");
+        catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "a ticket game needs a catalogue");
+        dispatcher = setup.MainThread;
+        deviceNavigationManager = setup.Navigation;
         this.sceneId = sceneId ?? throw new ArgumentNullException(nameof(sceneId));
-        this.uiEventManager = uiEventManager;
-        this.prizeManager = prizeManager;
+        uiEventManager = setup.UiEvents;
+        prizeManager = setup.Prizes;
         gameType = GamesSceneTypeMap.Map.GetValueOrDefault(sceneId);
         sceneEntry = new EventSceneEntry(SceneEntryFailed);
     }

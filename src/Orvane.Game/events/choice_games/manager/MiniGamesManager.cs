@@ -12,12 +12,12 @@ public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
 {
     private readonly PrizeManager? prizeManager;
 
-    public MiniGamesManager(IGuessingCalls client, Player player, Catalog catalog, PrizeManager? prizeManager, MainThreadDispatcher? dispatcher,
-        DeviceNavigationManager? deviceNavigationManager, UiEventManager? uiEventManager, ShopManager? shopManager)
+    public MiniGamesManager(IGuessingCalls client, LiveEventSetup setup)
     {
-        this.prizeManager = prizeManager;
+        ArgumentNullException.ThrowIfNull(setup);
+        prizeManager = setup.Prizes;
         foreach (var (sceneId, type) in GamesSceneTypeMap.Map)
-            miniGames[type] = new GuessingGameManager(client, player, catalog, dispatcher, deviceNavigationManager, sceneId, uiEventManager, null, prizeManager);
+            miniGames[type] = new GuessingGameManager(client, setup, sceneId);
         if (prizeManager is not null)
             prizeManager.OnMiniGameRewardRecieved += TicketGranted;
     }

@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -12,7 +9,7 @@ namespace Orvane.Tessary;
 /// the dice collectables, runs the golden-board steps the predicates call, chooses the trigger fired when the player
 /// leaves the board, and feeds the dice analytics.
 /// </summary>
-public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, ILiveopsManager, ICollectableRewardGranter, IDiceTriggers
+public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, IBucketItemHandler, IVirtualCurrencyHandler, ILiveopsManager, ICollectableRewardGranter, IDiceTriggers
 {
     public const string CURRENCY_ID = CurrencyCodes.DiceSpinTokens;
     public const string GAE_CURRENCY_ID = CurrencyCodes.DiceRoadPoints;
@@ -24,14 +21,12 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     /// <summary>The dice collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["dice_collectable_small", "dice_collectable_medium", "dice_collectable_large"];
 
-    private readonly EventVisitServices services;
     private readonly IDiceShop shopManager;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
     private readonly DiceEventsAnalyticsManager analyticsManager = new();
-    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
-    private DiceEvent? diceEvent;
+    private DiceEvent? diceEvent { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
     private DiceEventsView? diceEventsView;
     private bool timerFinishedWhileInScene;
@@ -40,8 +35,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private bool sceneHooked;
 
     public DiceEventsManager(EventVisitServices services, IDiceShop shopManager)
+        : base(services, DICE_LIVEOPS, CURRENCY_ID, CollectableIds)
     {
-        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         analyticsManager.Send = services.Analytics;
         countdown = new EventCountdown(OnTimerFinished);
@@ -50,26 +45,11 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];
     }
 
-    public event Action<string>? OnUnavailable;
-    public event Action<string>? OnAvailable;
     public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewDice;
     public event Action<string>? OnDiceSceneEnter;
     public event Action? OnSceneQuit;
     public event Action<TriggerEventsManager.EventType>? OnSceneQuitTrigger;
     public event Action<string, long>? OnInsufficientFunds;
-
-    private Router? router => gameScene.Router;
-    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
-    private TransitionManager? transitionManager => gameScene.Transitions;
-
-    // The game's host, which reports a failed flow nobody awaits; none before a game scene was loaded.
-    private Orvane.Engine.GameHost? Host => gameScene.Router?.Host;
-
-    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
-    public LiveopsEventHandler? Errors { get; init; }
-
-    /// <summary>Loads the event's pictures into the shared cache.</summary>
-    public CacheManager? Cache { get; set; }
 
     /// <summary>Finds the board scene's view once the scene has loaded.</summary>
     public Func<DiceGamePlay?> FindGamePlay { get; set; } = () => null;
@@ -77,14 +57,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     /// <summary>The main screen's dice badge, once the game scene has one.</summary>
     public Func<Router, DiceBadge?> FindBadge { get; set; } = _ => null;
 
-    public string BucketItemId => "";
-    public string[] BucketItemIds => [.. CollectableIds];
-    public string CurrencyItemId => CURRENCY_ID;
     public List<Dictionary<string, object?>>? Images => diceEvent?.DynamicImages;
-    public string LiveopsID => DICE_LIVEOPS;
-    public bool IsConfigFetched => diceEvent is not null;
-    public TaskCompletionSource<bool>? FetchTask { get; set; }
-    public bool IsEventActive => diceEvent is { IsActive: true };
     public bool IsGoldenBoard => diceEvent?.IsGoldenBoard() ?? false;
     public bool HasRewardsToGrant => diceEventsView?.HasRewardsToGrant() ?? false;
     public bool NeedGoldenBoardTransition { get; private set; }
@@ -94,27 +67,13 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     public DiceEventsView? View => diceEventsView;
     public DiceEventsAnalyticsManager Analytics => analyticsManager;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
     private bool IsAboveLockStartLevel => diceEvent is { } model && services.Player.GetLevel() >= model.LockStartingLevel;
 
-    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
-    {
-        try
-        {
-            ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || services.Client is null)
-                return;
-            var model = await LiveopsEvent<DiceEvent>.Init(DICE_LIVEOPS, e.active_event, services.Client, services.Catalog, config);
-            await TakeModel(model);
-        }
-        catch (Exception failure)
-        {
-            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
-        }
-    }
+    protected override Task TakeFetched(DiceEvent? model) => TakeModel(model);
 
     /// <summary>Takes a built model: the same event only updates its status; a new one replaces the held one.</summary>
     public Task TakeModel(DiceEvent? model)
@@ -153,29 +112,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         services.Player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
     }
 
-    public void Activate(bool activateFromTrigger)
-    {
-        try
-        {
-            if (!IsEventActive)
-                return;
-            if (IsAboveLockStartLevel)
-            {
-                OnNewDice?.Invoke(CollectableIds, diceEvent!.DynamicImages);
-                if (router is not null)
-                    InitDiceEventsView();
-            }
-            if (IsAvailable())
-            {
-                JoinDiceEvent();
-                OnAvailable?.Invoke(CURRENCY_ID);
-            }
-        }
-        catch (Exception failure)
-        {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
-        }
-    }
+    public void Activate(bool activateFromTrigger) =>
+        Show(IsEventActive && IsAboveLockStartLevel, () => OnNewDice?.Invoke(CollectableIds, diceEvent!.DynamicImages), InitDiceEventsView, JoinDiceEvent);
 
     private void JoinDiceEvent()
     {
@@ -191,7 +129,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     {
         if (IsEventActive && EventLevelSteps.Run(diceEvent!, services.Player.GetLevel(), () =>
             {
-                OnAvailable?.Invoke(CURRENCY_ID);
+                RaiseAvailable();
                 JoinDiceEvent();
             }, InitDiceEventsView))
             RenderBadge(false);
@@ -208,9 +146,6 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
             analyticsManager.SendDiceLoginStatusEvent();
         }
     }
-
-    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
-        diceEvent?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 
     public void UpdateTimer(DateTime serverTime)
     {
@@ -231,7 +166,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     // The end outside the board: the event goes, but a bank a visit left is granted first, and a paused chain goes on.
     private async Task EndEvent()
     {
-        OnUnavailable?.Invoke(CURRENCY_ID);
+        RaiseUnavailable();
         diceEventsView?.CloseBadge();
         if (diceEventsView is { } view)
         {
@@ -293,9 +228,6 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     }
 
     private void SetBadgeInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
-
-    private Task ReportError(string eventName, string message) =>
-        Errors?.SendErrorEvent(eventName, DICE_LIVEOPS, message) ?? Task.CompletedTask;
 
     /// <summary>A mission's analytics rewards: the valid one of its prize and backup at bet 1.</summary>
     public Dictionary<string, long> MissionRewards(Mission? mission)

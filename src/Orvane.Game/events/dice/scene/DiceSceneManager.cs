@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 

@@ -42,7 +42,7 @@ public sealed class DiceEventRaffleVisualizer : Behaviour
         return Task.CompletedTask;
     }
 
-    public void StartEnterSequence() => _ = EnterAfterDelay();
+    public void StartEnterSequence() => EnterAfterDelay().Forget(Host);
 
     private async Task EnterAfterDelay()
     {

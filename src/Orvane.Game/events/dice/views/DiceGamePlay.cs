@@ -78,7 +78,7 @@ public sealed class DiceGamePlay : Behaviour
     public Task UpdateDynamicParticles(DiceViewModel viewModel) => Task.CompletedTask;
 
     public void StartSceneEnterSequence(bool showFtueFlow, bool showGoldenIntroduction, long tokensCount) =>
-        _ = EnterSequence(showFtueFlow, showGoldenIntroduction, tokensCount);
+        EnterSequence(showFtueFlow, showGoldenIntroduction, tokensCount).Forget(Host);
 
     private async Task EnterSequence(bool showFtueFlow, bool showGoldenIntroduction, long tokensCount)
     {

@@ -86,7 +86,7 @@ public sealed class DiceMissionsPopup : PopUp
     public void UpdateGaeBar(Dictionary<string, object?> data)
     {
         if (gaeBar is { } bar && data.GetValueOrDefault("score") is int score)
-            _ = bar.Render(data, score, null, false, false, false);
+            bar.Render(data, score, null, false, false, false).Forget(Host);
     }
 
     public Engine.UI.Text? timerText { get; set; }

@@ -59,7 +59,7 @@ public sealed class DicePlayer : Behaviour
         return Task.CompletedTask;
     }
 
-    public void StartSceneEnterSequence(bool showGoldenIntroduction) => _ = EnterSequence(showGoldenIntroduction);
+    public void StartSceneEnterSequence(bool showGoldenIntroduction) => EnterSequence(showGoldenIntroduction).Forget(Host);
 
     private async Task EnterSequence(bool showGoldenIntroduction)
     {
@@ -95,7 +95,7 @@ public sealed class DicePlayer : Behaviour
     public async Task JumpUpToPrize(DiceTilePrize? prize, int steps)
     {
         if (currentSteppingStone is { HasPrize: true } leaving)
-            _ = leaving.ShowPrizeWithDelay(0f);
+            leaving.ShowPrizeWithDelay(0f).Forget(Host);
         for (int i = 0; i < steps; i++)
         {
             SetPawnNextRotation();

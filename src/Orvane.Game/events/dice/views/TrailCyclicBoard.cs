@@ -48,7 +48,7 @@ public sealed class TrailCyclicBoard : Behaviour
             stone.UpdateType(isGoldenBoard);
             if (prize.Count == 0)
                 continue;
-            _ = stone.RenderPrize(prize);
+            stone.RenderPrize(prize).Forget(Host);
             if (withPulse && i != _currentLocation)
                 stone.Pulse();
         }
@@ -72,7 +72,7 @@ public sealed class TrailCyclicBoard : Behaviour
             stone.CloseAllPrizes();
     }
 
-    public void StartEnterSequence(bool isGoldenIntroduction) => _ = EnterSequence(isGoldenIntroduction);
+    public void StartEnterSequence(bool isGoldenIntroduction) => EnterSequence(isGoldenIntroduction).Forget(Host);
 
     private async Task EnterSequence(bool isGoldenIntroduction)
     {
@@ -106,7 +106,7 @@ public sealed class TrailCyclicBoard : Behaviour
     public void ShowStones(bool isGoldenTransition, float delay)
     {
         for (int i = 0; i < steppingStones.Count; i++)
-            _ = steppingStones[i].ShowTileWithDelay(showStoneDelays[Math.Min(i, showStoneDelays.Count - 1)] + delay, isGoldenTransition);
+            steppingStones[i].ShowTileWithDelay(showStoneDelays[Math.Min(i, showStoneDelays.Count - 1)] + delay, isGoldenTransition).Forget(Host);
     }
 
     public void ShowRewardsOnTiles()
@@ -114,7 +114,7 @@ public sealed class TrailCyclicBoard : Behaviour
         for (int i = 0; i < steppingStones.Count; i++)
         {
             if (i != _currentLocation)
-                _ = steppingStones[i].ShowPrizeWithDelay(showPrizeDelays[Math.Min(i, showPrizeDelays.Count - 1)]);
+                steppingStones[i].ShowPrizeWithDelay(showPrizeDelays[Math.Min(i, showPrizeDelays.Count - 1)]).Forget(Host);
         }
     }
 

@@ -48,31 +48,30 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private PinataGamesConfig? pinataGamesConfig;
     private Dictionary<string, string> initialMiniGameData = [];
 
-    /// <summary>One instance: its bat currency, live-op id, ticket and road collectable (Part of the shell's table).</summary>
     private Router? router => gameScene.Router;
     private PrizeGranter? prize => gameScene.PrizeGranter;
 
-    public PinataManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager? prizeManager, UiEventManager? uiEventManager,
-        Collectables? collectables, MainThreadDispatcher? dispatcher, DeviceNavigationManager? deviceNavigation, string currencyItemId, string liveopsId,
-        string ticketId, IAutoPlayManager? autoPlayManager, string collectableItemId)
+    public PinataManager(LiveEventSetup setup, PinataEdition edition)
     {
-        this.client = client;
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.prizeManager = prizeManager;
-        this.uiEventManager = uiEventManager;
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(edition);
+        client = setup.Client;
+        game = setup.Game ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs the road's game");
+        player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs a player");
+        catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs a catalogue");
+        prizeManager = setup.Prizes;
+        uiEventManager = setup.UiEvents;
         gameScene = new EventGameScene(GrantCollectable);
         sceneEntry = new EventSceneEntry(SceneEntryFailed);
-        roadBadge = new EventBadge(currencyItemId, null, uiEventManager, null, BadgeInteractable);
-        this.collectables = collectables;
-        this.dispatcher = dispatcher;
-        this.deviceNavigation = deviceNavigation;
-        this.autoPlayManager = autoPlayManager;
-        CurrencyItemId = currencyItemId;
-        this.liveopsId = liveopsId;
-        this.ticketId = ticketId;
-        collectableId = collectableItemId;
+        roadBadge = new EventBadge(edition.Currency, null, uiEventManager, null, BadgeInteractable);
+        collectables = setup.Collectables;
+        dispatcher = setup.MainThread;
+        deviceNavigation = setup.Navigation;
+        autoPlayManager = setup.AutoPlay;
+        CurrencyItemId = edition.Currency;
+        liveopsId = edition.LiveopsId;
+        ticketId = edition.Ticket;
+        collectableId = edition.Collectable;
         configHolder = new ConfigurationHolder(CONFIG_PATH);
     }
 
@@ -394,4 +393,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         Errors?.SendErrorEvent(eventName, liveopsId, message) ?? Task.CompletedTask;
 
     private GameHost? Waits => Host ?? router?.Host;
+
+    // The flows nobody awaits go to the main thread's host, whose report carries a failure.
+    private GameHost MainHost => Waits ?? throw new InvalidOperationException("the pinata has no host yet");
 }

@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -11,7 +8,7 @@ namespace Orvane.Tessary;
 /// the event is shown, locked or playable, keeps the per-event preferences, builds the event's view, fills the road
 /// bar from the trail collectables, ends the event with its countdown and feeds the "trail" analytics.
 /// </summary>
-public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
+public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
     ICollectableRewardGranter, ITrailTriggers
 {
     public const string TRAIL_LIVEOPS = "Trail";
@@ -22,78 +19,47 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     /// <summary>The trail collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"];
 
-    private readonly EventVisitServices services;
     private readonly ITrailShop shopManager;
-    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
-    private Trail? trail;
+    private Trail? trail { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
     private TrailEventsView? trailEventsView;
     private bool timerFinsihedWhileInScene;
     private bool isNewTrailEvent;
 
     public TrailEventsManager(EventVisitServices services, ITrailShop shopManager)
+        : base(services, TRAIL_LIVEOPS, CURRENCY_ID, CollectableIds)
     {
-        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         countdown = new EventCountdown(OnTimerFinished);
         roadBar = new EventRoadBar(OnBarEnded, OnNewBarStarted, OnGaePrizeGrantStart);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
     }
 
-    public event Action<string>? OnAvailable;
-    public event Action<string>? OnUnavailable;
     public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewTrail;
     public event Action<string>? OnTrailSceneEnter;
     public event Action<bool>? OnSceneQuit;
     public event Action<string, long>? OnInsufficientFunds;
 
-    private Router? router => gameScene.Router;
-    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
-    private TransitionManager? transitionManager => gameScene.Transitions;
-
-    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
-    public LiveopsEventHandler? Errors { get; init; }
-
-    /// <summary>Loads the event's pictures into the shared cache.</summary>
-    public CacheManager? Cache { get; set; }
-
     /// <summary>Finds the trail scene's board once the scene has loaded.</summary>
     public Func<ITrailGamePlay?> FindGamePlay { get; set; } = () => null;
 
-    public string BucketItemId => "";
-    public string[] BucketItemIds => [.. CollectableIds];
-    public string CurrencyItemId => CURRENCY_ID;
     public List<Dictionary<string, object?>>? Images => trail?.DynamicImages;
-    public string LiveopsID => TRAIL_LIVEOPS;
-    public bool IsConfigFetched => trail is not null;
-    public TaskCompletionSource<bool>? FetchTask { get; set; }
-    public bool IsEventActive => trail is { IsActive: true };
     public Trail? Model => trail;
     public TrailEventsView? View => trailEventsView;
     public bool IsNewTrailEvent => isNewTrailEvent;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
 
     public bool IsAboveLockStartLevel() => trail is { } model && services.Player.GetLevel() >= model.LockStartingLevel;
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
-    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
+    protected override Task TakeFetched(Trail? model)
     {
-        try
-        {
-            ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || services.Client is null)
-                return;
-            var model = await LiveopsEvent<Trail>.Init(TRAIL_LIVEOPS, e.active_event, services.Client, services.Catalog, config);
-            TakeModel(model);
-        }
-        catch (Exception failure)
-        {
-            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
-        }
+        TakeModel(model);
+        return Task.CompletedTask;
     }
 
     /// <summary>Takes a built model; a new event on this device resets its preferences and its tokens to the server's.</summary>
@@ -124,33 +90,14 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         Cache?.LoadToCache(model.DynamicImages);
     }
 
-    public void Activate(bool activateFromTrigger)
-    {
-        try
-        {
-            if (IsAboveLockStartLevel())
-            {
-                OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
-                if (router is not null)
-                    InitTrailEventsView();
-            }
-            if (IsAvailable())
-            {
-                JoinTrailEvent();
-                OnAvailable?.Invoke(CURRENCY_ID);
-            }
-        }
-        catch (Exception failure)
-        {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
-        }
-    }
+    public void Activate(bool activateFromTrigger) =>
+        Show(IsAboveLockStartLevel(), () => OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages), InitTrailEventsView, JoinTrailEvent);
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
         if (IsEventActive && EventLevelSteps.Run(trail!, services.Player.GetLevel(), () =>
             {
-                OnAvailable?.Invoke(CURRENCY_ID);
+                RaiseAvailable();
                 JoinTrailEvent();
             }, InitTrailEventsView))
             RenderBadge(false);
@@ -167,9 +114,6 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
             InitTrailEventsView();
         }
     }
-
-    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
-        trail?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 
     public void UpdateTimer(DateTime serverTime)
     {
@@ -229,7 +173,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
             timerFinsihedWhileInScene = true;
             return;
         }
-        OnUnavailable?.Invoke(CURRENCY_ID);
+        RaiseUnavailable();
         trailEventsView?.CloseBadge();
         Dispose();
     }
@@ -259,9 +203,6 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (services.Game.bet?.value ?? 1);
 
     private void SetBadgeInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
-
-    private Task ReportError(string eventName, string message) =>
-        Errors?.SendErrorEvent(eventName, TRAIL_LIVEOPS, message) ?? Task.CompletedTask;
 
     private void DisposeViewSide()
     {

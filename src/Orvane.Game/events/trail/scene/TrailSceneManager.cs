@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 using ViewTrailPrize = Orvane.Vireo.TrailPrize;
@@ -227,9 +226,19 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     protected virtual async Task RenderTrailGamePlay()
     {
         var game = trailEvent.TrailGameConfig;
-        var viewModel = new TrailViewModel(trailEvent.DynamicImages, Balance, trailEvent.TrailLength, trailEvent.PatternLength, CurrentMatchLocation(),
-            ToViewTrailPrizeDict(game.path_pattern), ToViewTrailPrizeDict(game.trail_milestones), game.tile_addressables,
-            game.grand_prize_tile_addressable, game.wheel_slice_results);
+        var viewModel = new TrailViewModel
+        {
+            DynamicImages = trailEvent.DynamicImages,
+            TokenCount = Balance,
+            Length = trailEvent.TrailLength,
+            PatternLength = trailEvent.PatternLength,
+            CurrentLocation = CurrentMatchLocation(),
+            PathPattern = ToViewTrailPrizeDict(game.path_pattern),
+            Milestones = ToViewTrailPrizeDict(game.trail_milestones),
+            TileAddresses = game.tile_addressables,
+            GrandPrizeTileAddressable = game.grand_prize_tile_addressable,
+            WheelSliceResults = game.wheel_slice_results,
+        };
         await trailGamePlay!.Render(viewModel, timer, Balance >= bet.value, bet.value, (BetTypes)(int)bet.type, bet.StartingLevelAvailable);
     }
 

@@ -47,6 +47,7 @@ public sealed class RouletteWheel : RaffleVisualizer
     private DateTime spinStartTime;
     private float degreesPerSlice;
     private Func<double, Task>? wait;
+    private Func<DateTime>? now;
 
     public UIEvent OnEnter { get; } = new();
     public UIEvent OnSpinWheel { get; } = new();
@@ -92,7 +93,12 @@ public sealed class RouletteWheel : RaffleVisualizer
         set => wait = value;
     }
 
-    public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The scene's game time, on which the minimal spin is measured; a stepped one in tests.</summary>
+    public Func<DateTime> Now
+    {
+        get => now ??= () => DateTime.UnixEpoch.AddSeconds(Host.Time.ElapsedAsDouble);
+        set => now = value;
+    }
 
     public Random random { get; set; } = new();
 

@@ -72,7 +72,7 @@ public sealed class TrailGamePlay : Behaviour, ITrailGamePlay
             LayTile(tiles.displayedTiles[^1]);
     }
 
-    public void StartSceneEnterSequence(bool firstTimeEnteringEvent) => _ = EnterSequence(firstTimeEnteringEvent);
+    public void StartSceneEnterSequence(bool firstTimeEnteringEvent) => EnterSequence(firstTimeEnteringEvent).Forget(Host);
 
     private async Task EnterSequence(bool first)
     {

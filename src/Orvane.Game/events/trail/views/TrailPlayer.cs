@@ -197,7 +197,7 @@ public sealed class TrailPlayer : Behaviour
     private static void ActivateWinOnStone(SteppingStone stone, TrailPrize prize)
     {
         if (prize.Type == TrailPrizeType.Bundle)
-            _ = stone.RenderPrize(prize.Rewards);
+            stone.RenderPrize(prize.Rewards).Forget(stone.Host);
         stone.WinPrize();
     }
 

@@ -26,27 +26,29 @@ public sealed class TrailPrize(TrailPrizeType type, int location, Dictionary<str
 }
 
 /// <summary>Everything the trail scene shows when it is rendered.</summary>
-public sealed class TrailViewModel(List<Dictionary<string, object?>> dynamicImages, long tokenCount, int length, int patternLength, int currentLocation,
-    Dictionary<int, TrailPrize> pathPattern, Dictionary<int, TrailPrize> milestones, List<string> tileAddresses, string grandPrizeTileAddressable,
-    List<long> wheelSliceResults)
+public sealed class TrailViewModel
 {
-    public List<Dictionary<string, object?>> DynamicImages { get; } = dynamicImages;
+    public List<Dictionary<string, object?>> DynamicImages { get; init; } = [];
 
-    public long TokenCount { get; } = tokenCount;
+    /// <summary>The player's spin tokens.</summary>
+    public required long TokenCount { get; init; }
 
-    public int Length { get; } = length;
+    /// <summary>Squares from the start to the grand prize.</summary>
+    public required int Length { get; init; }
 
-    public int PatternLength { get; } = patternLength;
+    /// <summary>Squares after which the path's pattern repeats.</summary>
+    public required int PatternLength { get; init; }
 
-    public int CurrentLocation { get; } = currentLocation;
+    /// <summary>The pawn's square.</summary>
+    public required int CurrentLocation { get; init; }
 
-    public Dictionary<int, TrailPrize> PathPattern { get; } = pathPattern;
+    public required Dictionary<int, TrailPrize> PathPattern { get; init; }
 
-    public Dictionary<int, TrailPrize> Milestones { get; } = milestones;
+    public required Dictionary<int, TrailPrize> Milestones { get; init; }
 
-    public List<string> TileAddresses { get; } = tileAddresses;
+    public required List<string> TileAddresses { get; init; }
 
-    public string GrandPrizeTileAddressable { get; } = grandPrizeTileAddressable;
+    public required string GrandPrizeTileAddressable { get; init; }
 
-    public List<long> WheelSliceResults { get; } = wheelSliceResults;
+    public required List<long> WheelSliceResults { get; init; }
 }

@@ -235,7 +235,7 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 /// <summary>The manager with its rewards recorded before they are shown.</summary>
 public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, string sceneId,
     PrizeManager? prizes = null)
-    : GuessingGameManager(calls, player, catalog, dispatcher, null, sceneId, null, null, prizes)
+    : GuessingGameManager(calls, new LiveEventSetup { Player = player, Catalog = catalog, MainThread = dispatcher, Prizes = prizes }, sceneId)
 {
     public List<(long Coins, int Items)> Rewards { get; } = [];
 

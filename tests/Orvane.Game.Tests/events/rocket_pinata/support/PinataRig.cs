@@ -41,8 +41,14 @@ public sealed class PinataRig : IDisposable
         Router.pinataStickersContainer = new GameObject("Pinata stickers", Bars.Ui.Root).AddComponent<StickerContainer>();
         Router.pinataStickersContainer.stickerTemplate = PinataBadgeTemplate.Build;
         Controller = new GameObject("Pinata controller", Bars.Ui.Root).AddComponent<PinataMinigameManager>();
-        Manager = new PinataManager(null, game ?? new Tessary.Game(new TitleData(), new MemoryPreferences()), Player, Catalog, Bars.Prizes.Manager, null, collectables, null, null,
-            currency, liveopsId, liveopsId.ToLowerInvariant() + "_event", null, "pinata_bat_collectable")
+        Manager = new PinataManager(new LiveEventSetup
+        {
+            Game = game ?? new Tessary.Game(new TitleData(), new MemoryPreferences()),
+            Player = Player,
+            Catalog = Catalog,
+            Prizes = Bars.Prizes.Manager,
+            Collectables = collectables,
+        }, new PinataEdition { Currency = currency, LiveopsId = liveopsId, Ticket = liveopsId.ToLowerInvariant() + "_event", Collectable = "pinata_bat_collectable" })
         {
             Preferences = Bars.Prizes.Players.Preferences,
             SendAnalytics = payload =>

@@ -20,8 +20,8 @@ public sealed class RocketMatchRig
         Server.Explosion = explosionAt;
         Rig.Answer = Server.Answer;
         Bar = Track(total, goal, scores ?? new Dictionary<string, int> { ["rocket_no_cashout"] = 2, ["rocket_cashout"] = 5, ["rocket_best_cashout"] = 10 }, multiplierId);
-        Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", level > 0 ? LevelPlayer(level) : null, maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, Bar,
-            bestAltitude, MaxAltitude, multipliers ?? new VCMultipliersData())
+        Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", level > 0 ? LevelPlayer(level) : null,
+            new RocketFlight(maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, bestAltitude, MaxAltitude), Bar, multipliers ?? new VCMultipliersData())
         {
             Clock = Clock,
             PostToMainThread = action => Rig.Harness.OnLoop(action),

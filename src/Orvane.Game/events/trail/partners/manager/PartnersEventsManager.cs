@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -11,7 +9,7 @@ namespace Orvane.Tessary;
 /// event's partner ids and preferences, builds one view per event, fills the road bar from the partners collectables,
 /// answers partner notifications and partnership-request taps in the inbox, and ends the event with its countdown.
 /// </summary>
-public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
+public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>, IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
     ICollectableRewardGranter, IInboxPayloadManager, IPartnersTriggers
 {
     public const string PARTNERS_LIVEOPS = Partners.SOCIAL_GAME_ID;
@@ -27,7 +25,6 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     /// <summary>The partners collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["partners_collectable_small", "partners_collectable_medium", "partners_collectable_large"];
 
-    private readonly EventVisitServices services;
     private readonly ITrailShop shopManager;
     private readonly PartnersSocialSetup social;
     private readonly NotificationManager? notificationManager;
@@ -35,11 +32,10 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private readonly PartnersInboxPayloadProvider? payloadProvider;
     private readonly InboxManager? inboxManager;
     private readonly InviteManager? inviteManager;
-    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private bool listensToPartnerships;
-    private Partners? partners;
+    private Partners? partners { get => Held; set => Held = value; }
     private PartnersEventsView? partnersEventsView;
     private readonly EventRoadBar roadBar;
     private bool isNewPartnersEvent;
@@ -47,8 +43,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private bool requestResponseGotError;
 
     public PartnersEventsManager(EventVisitServices services, ITrailShop shopManager, PartnersSocialSetup social)
+        : base(services, PARTNERS_LIVEOPS, CURRENCY_ID, CollectableIds)
     {
-        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         this.social = social ?? throw new ArgumentNullException(nameof(social));
         countdown = new EventCountdown(CompleteEvent);
@@ -64,45 +60,23 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     }
 
     public event Action<string, long>? OnInsufficientFunds;
-    public event Action<string>? OnAvailable;
-    public event Action<string>? OnUnavailable;
     public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewPartners;
     public event Action<string>? OnPartnersSceneEnter;
     public event Action? OnSceneQuit;
     public event Action? OnEventCompleted;
     public event Action? OnBackClick;
 
-    private Router? router => gameScene.Router;
-    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
-    private TransitionManager? transitionManager => gameScene.Transitions;
-
-    // The game's host, which reports a failed flow nobody awaits; none before a game scene was loaded.
-    private Orvane.Engine.GameHost? Host => gameScene.Router?.Host;
-
-    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
-    public LiveopsEventHandler? Errors { get; init; }
-
-    /// <summary>Loads the event's pictures into the shared cache.</summary>
-    public CacheManager? Cache { get; set; }
-
     /// <summary>Finds the partners scene's view root once the scene has loaded.</summary>
     public Func<IPartnersLobbyGamePlay?> FindGamePlay { get; set; } = () => null;
 
     public Action<string>? RemoveItem { get; set; }
 
-    public string BucketItemId => "";
-    public string[] BucketItemIds => [.. CollectableIds];
-    public string CurrencyItemId => CURRENCY_ID;
     public List<Dictionary<string, object?>>? Images => partners?.DynamicImages;
-    public string LiveopsID => PARTNERS_LIVEOPS;
-    public bool IsConfigFetched => partners is not null;
-    public TaskCompletionSource<bool>? FetchTask { get; set; }
-    public bool IsEventActive => partners is { IsActive: true };
     public Partners? Model => partners;
     public PartnersEventsView? View => partnersEventsView;
     public bool HasSeenInfoPopup => !isNewPartnersEvent;
 
-    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
+    public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
 
     public List<string>? GetInactiveCollectables()
     {
@@ -114,19 +88,10 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     public int GetStartingLevelAvailable() => partners?.StartingLevelAvailable ?? 0;
 
-    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
+    protected override Task TakeFetched(Partners? model)
     {
-        try
-        {
-            ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || services.Client is null)
-                return;
-            TakeModel(await LiveopsEvent<Partners>.Init(PARTNERS_LIVEOPS, e.active_event, services.Client, services.Catalog, config));
-        }
-        catch (Exception failure)
-        {
-            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
-        }
+        TakeModel(model);
+        return Task.CompletedTask;
     }
 
     /// <summary>
@@ -174,12 +139,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             services.Player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
         }
         Cache?.LoadToCache(model.DynamicImages);
-        if (!IsAvailable())
-            return;
-        OnAvailable?.Invoke(CURRENCY_ID);
-        JoinPartnersEvent();
-        if (router is not null)
-            InitPartnersEventsView();
+        if (IsAvailable())
+            Offer();
     }
 
     private void ListenToPartnerships(bool listen)
@@ -199,6 +160,15 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         }
     }
 
+    // The event is playable: the road hears of it, the player joins it and, in a loaded game scene, its view is built.
+    private void Offer()
+    {
+        RaiseAvailable();
+        JoinPartnersEvent();
+        if (router is not null)
+            InitPartnersEventsView();
+    }
+
     private void JoinPartnersEvent()
     {
         if (services.Preferences.GetInt(PARTNERS_JOINED) == 1)
@@ -213,12 +183,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         if (!IsEventActive)
             return;
         OnNewPartners?.Invoke(CollectableIds, partners!.DynamicImages);
-        if (!IsAvailable())
-            return;
-        OnAvailable?.Invoke(CURRENCY_ID);
-        JoinPartnersEvent();
-        if (router is not null)
-            InitPartnersEventsView();
+        if (IsAvailable())
+            Offer();
     }
 
     public void LevelChanged(bool unlockManagerIsActive)
@@ -228,12 +194,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         int level = services.Player.GetLevel();
         partners!.LevelChanged(level);
         if (level == partners.StartingLevelAvailable && IsAvailable())
-        {
-            OnAvailable?.Invoke(CURRENCY_ID);
-            JoinPartnersEvent();
-            if (router is not null)
-                InitPartnersEventsView();
-        }
+            Offer();
     }
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
@@ -245,9 +206,6 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         if (InitPartnersEventsView())
             SendEvent(ANALYTICS_PARTNERS_LOGIN_STATUS);
     }
-
-    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
-        partners?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 
     public void UpdateTimer(DateTime serverTime)
     {
@@ -442,7 +400,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             timerFinsihedWhileInScene = true;
             return;
         }
-        OnUnavailable?.Invoke(CURRENCY_ID);
+        RaiseUnavailable();
         view.CloseBadge();
         _ = view.QuitGame();
         DisposeViewSide();
@@ -466,9 +424,6 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         CompleteEvent();
         OnEventCompleted?.Invoke();
     }
-
-    private Task ReportError(string eventName, string message) =>
-        Errors?.SendErrorEvent(eventName, PARTNERS_LIVEOPS, message) ?? Task.CompletedTask;
 
     private void DisposeViewSide()
     {

@@ -20,10 +20,46 @@ public interface IPartnersMiniGameCanvas : ITrailCanvas
 }
 
 /// <summary>One partnership opened on the canvas.</summary>
-public sealed record PartnersZoomIn(string UserName, int UserScore, int PartnershipId, string PartnerName, string PartnerAvatarUrl,
-    Task<Sprite?>? PartnerAvatarLoading, int PartnerScore, List<Dictionary<string, object?>> DynamicImages, long TokenCount,
-    IReadOnlyList<long> WheelSliceResults, Dictionary<int, Vireo.TrailPrize> Milestones, int CurrentScore, Timer? Timer, bool IsTurnAllowed,
-    int BetValue, BetTypes BetType, int BetUnlockLevel);
+public sealed record PartnersZoomIn
+{
+    public required string UserName { get; init; }
+
+    public required int UserScore { get; init; }
+
+    public required int PartnershipId { get; init; }
+
+    public required string PartnerName { get; init; }
+
+    public string PartnerAvatarUrl { get; init; } = "";
+
+    /// <summary>The partner's picture on its way; none shows the default one.</summary>
+    public Task<Sprite?>? PartnerAvatarLoading { get; init; }
+
+    public required int PartnerScore { get; init; }
+
+    public List<Dictionary<string, object?>> DynamicImages { get; init; } = [];
+
+    /// <summary>The player's spin tokens.</summary>
+    public required long TokenCount { get; init; }
+
+    public required IReadOnlyList<long> WheelSliceResults { get; init; }
+
+    public required Dictionary<int, Vireo.TrailPrize> Milestones { get; init; }
+
+    /// <summary>The pair's square: both scores together.</summary>
+    public required int CurrentScore { get; init; }
+
+    public Timer? Timer { get; init; }
+
+    /// <summary>The tokens cover the bet.</summary>
+    public required bool IsTurnAllowed { get; init; }
+
+    public required int BetValue { get; init; }
+
+    public required BetTypes BetType { get; init; }
+
+    public required int BetUnlockLevel { get; init; }
+}
 
 /// <summary>What the partners controllers need of the scene's view root: the canvases and the scene's timing values, in seconds.</summary>
 public interface IPartnersGamePlay : IDisposable

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 using ViewTrailPrize = Orvane.Vireo.TrailPrize;
@@ -143,10 +142,26 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         hasPendingUpdate = PendingAheadOfShown(partnerUserId);
         long tokens = Balance;
         var game = partners.TrailGameConfig;
-        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn(player.DisplayName ?? "", partnershipScore.UserScore, partnershipId, partnerName, partnerAvatarUrl,
-            partnerAvatarLoadingTask, partnershipScore.PartnerScore, partners.DynamicImages, tokens, game.wheel_slice_results,
-            ToViewTrailPrizeDict(game.trail_milestones), currentScore, timer, tokens >= bet.value, bet.value, (BetTypes)(int)bet.type,
-            bet.StartingLevelAvailable));
+        await gamePlay.ZoomInToMiniGame(new PartnersZoomIn
+        {
+            UserName = player.DisplayName ?? "",
+            UserScore = partnershipScore.UserScore,
+            PartnershipId = partnershipId,
+            PartnerName = partnerName,
+            PartnerAvatarUrl = partnerAvatarUrl,
+            PartnerAvatarLoading = partnerAvatarLoadingTask,
+            PartnerScore = partnershipScore.PartnerScore,
+            DynamicImages = partners.DynamicImages,
+            TokenCount = tokens,
+            WheelSliceResults = game.wheel_slice_results,
+            Milestones = ToViewTrailPrizeDict(game.trail_milestones),
+            CurrentScore = currentScore,
+            Timer = timer,
+            IsTurnAllowed = tokens >= bet.value,
+            BetValue = bet.value,
+            BetType = (BetTypes)(int)bet.type,
+            BetUnlockLevel = bet.StartingLevelAvailable,
+        });
         if (hasPendingUpdate)
         {
             isFirstUpdateOnEnter = true;

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 

@@ -52,7 +52,7 @@ public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
 
     private void BackClicked() => OnBackClicked?.Invoke();
 
-    private void InfoClicked() => _ = OpenInfo();
+    private void InfoClicked() => OpenInfo().Forget(Host);
 
     private async Task OpenInfo()
     {

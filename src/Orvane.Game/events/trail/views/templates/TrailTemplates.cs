@@ -282,9 +282,6 @@ public static class TrailTemplates
         wheel.dynamicImageHolder = area.AddComponent<DynamicImageHolder>();
         wheel.dynamicImageHolder.dynamicImages = [picture];
         wheel.OnEnter.AddListener(() => faceImage.Color = faceImage.Sprite is null ? Color.White.WithAlpha(0) : Color.White);
-        // The minimal spin time is measured on the clock the wheel waits on: the scene's, stepped in tests.
-        wheel.Wait = seconds => seconds > 0 ? canvas.Host.Delay(seconds) : Task.CompletedTask;
-        wheel.Now = () => DateTime.UnixEpoch.AddSeconds(canvas.Host.Time.ElapsedAsDouble);
         wheel.spinableTransform = area.Transform;
         wheel.sliceCounters = [0, 0, 0, 0, 0];
         for (int i = 0; i < 5; i++)

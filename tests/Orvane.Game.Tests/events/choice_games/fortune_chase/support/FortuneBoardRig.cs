@@ -55,8 +55,8 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
-        Manager = new FortuneChaseManager(harness.Client, Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
-            properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
+        Manager = new FortuneChaseManager(harness.Client, new LiveEventSetup { Player = Player, Catalog = GuessingRig.Catalogs.Catalog, MainThread = Dispatcher, Prizes = Prizes },
+            sceneId, properties)
         {
             Host = Host,
             SendAnalytics = map =>

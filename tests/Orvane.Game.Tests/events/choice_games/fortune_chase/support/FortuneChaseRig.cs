@@ -76,7 +76,8 @@ public sealed class FortuneChaseRig : IDisposable
     public void Dispose() => Gae.Dispose();
 
     private FortuneChaseEventsManager Manager(FortuneChaseEventProperties properties) =>
-        new(null, Gae.Player, Gae.Bars.Prizes.Catalog, Gae.Game, null, Gae.Bars.Prizes.Manager, Gae.AutoPlay, properties, (scene, kind) =>
+        new(new LiveEventSetup { Player = Gae.Player, Catalog = Gae.Bars.Prizes.Catalog, Game = Gae.Game, Prizes = Gae.Bars.Prizes.Manager, AutoPlay = Gae.AutoPlay },
+            properties, (scene, kind) =>
         {
             var board = new RecordingBoard(scene, kind);
             Boards.Add(board);

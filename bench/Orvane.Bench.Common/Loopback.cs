@@ -1,9 +1,9 @@
 using Nakama;
 
-namespace Orvane.LocalServer.Bench;
+namespace Orvane.Bench.Common;
 
 /// <summary>The real client package as every benchmark here calls the server on loopback: its client, a new player and its balance.</summary>
-internal static class Loopback
+public static class Loopback
 {
     /// <summary>A client of the server on the loopback port, as the game makes it.</summary>
     public static Client NewClient(int port) =>

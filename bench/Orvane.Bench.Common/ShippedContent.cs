@@ -1,9 +1,9 @@
 using Orvane.LocalServer;
 
-namespace Orvane.Bench.Shared;
+namespace Orvane.Bench.Common;
 
 /// <summary>The server's shipped content, copied into a folder a benchmark then changes.</summary>
-internal static class ShippedContent
+public static class ShippedContent
 {
     /// <summary>Copies every shipped content file into the folder, keeping their places, and returns the folder.</summary>
     public static string CopyTo(string folder)

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Orvane.LocalServer.Bench;
+namespace Orvane.Bench.Common;
 
 /// <summary>A turn report as the game writes it: a bet of 1 landing on the bucket's coins, with a transaction id of its own.</summary>
-internal static class TurnReport
+public static class TurnReport
 {
     public static string New() => new JsonObject
     {
