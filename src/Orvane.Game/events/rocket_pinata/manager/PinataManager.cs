@@ -393,4 +393,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         Errors?.SendErrorEvent(eventName, liveopsId, message) ?? Task.CompletedTask;
 
     private GameHost? Waits => Host ?? router?.Host;
+
+    // The flows nobody awaits go to the main thread's host, whose report carries a failure.
+    private GameHost MainHost => Waits ?? throw new InvalidOperationException("the pinata has no host yet");
 }
