@@ -214,9 +214,6 @@ public sealed class ServerClaim
             await claim();
     }
 
-    /// <summary>A claim button is held by a claim that has not ended.</summary>
-    public static bool IsHeld(Button button) => Holds.TryGetValue(button, out var hold) && hold.Count > 0;
-
     private sealed class Release(ButtonHold hold) : IDisposable
     {
         private bool released;

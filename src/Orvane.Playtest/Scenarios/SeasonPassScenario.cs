@@ -69,9 +69,16 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
                 game.SaveScreenshot(path);
             }
             if (Free)
+            {
                 script.OnLateClaimShown += Save;
+            }
             else
+            {
                 script.OnGoldPassShown += Save;
+                // The offer, with the rewards the pass opens where it was an empty card and a price.
+                string offerPath = PurchaseScenario.Beside(path, "-offer");
+                script.OnOfferShown += () => game.SaveScreenshot(offerPath);
+            }
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         var root = script.Root;

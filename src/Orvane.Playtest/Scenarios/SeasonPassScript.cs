@@ -59,6 +59,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     /// <summary>Raised once when the Gold Pass is on the badge, for the screenshot.</summary>
     public event Action? OnGoldPassShown;
 
+    /// <summary>Raised as the Gold Pass's offer is bought, while it shows what the pass gives.</summary>
+    public event Action? OnOfferShown;
+
     public override string Stage =>
         $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])} (turns {turnsDoneAt - bootedAt:0} s; queued: {string.Join(", ", Queue?.openPopups.Where(p => !p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}; badge taps {badgeTaps}), badge {BadgeState}";
 
@@ -331,6 +334,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 break;
             case Phase.BuyOffer when Queue?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { buy: { } buy }
                 && buy.IsInteractable():
+                OnOfferShown?.Invoke();
                 Tap(buy);
                 phase = Phase.ConfirmStore;
                 break;

@@ -19,8 +19,9 @@ using Orvane.Vireo;
 namespace Orvane.Game.Tests.prizes;
 
 /// <summary>
-/// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held):
-/// the button takes only the first tap, the server books the claim once, and the device ends on the server's balance.
+/// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held;
+/// the animal step's at a stand-in challenge): the button takes only the first tap, the claim is booked once, and the
+/// device ends on the server's balance.
 /// </summary>
 // The promotion game's row holds a manager, which hears the tooltip event every manager shares.
 [Collection(TooltipEventCollection.Name)]

@@ -366,7 +366,7 @@ public sealed class ShopTests(EconomyFixture fixture)
             "pack_season_premium $4.99 USD", "pack_season_last_chance $2.99 USD"], products.RootElement.EnumerateArray()
             .Select(p => $"{p.GetProperty("ItemId").GetString()} {p.GetProperty("price").GetString()} {p.GetProperty("currency").GetString()}"));
         // The store's dialog names the product as the player reads it, not by its id.
-        Assert.Equal("Season pass premium", products.RootElement.EnumerateArray().Single(p => p.GetProperty("ItemId").GetString() == "pack_season_premium")
+        Assert.Equal("Gold Pass", products.RootElement.EnumerateArray().Single(p => p.GetProperty("ItemId").GetString() == "pack_season_premium")
             .GetProperty("title").GetString());
     }
 

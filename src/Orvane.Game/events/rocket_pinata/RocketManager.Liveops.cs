@@ -256,7 +256,9 @@ public sealed partial class RocketManager
     private void OnSetInteractable(bool interactable) => rocketView?.SetBadgeInteractable(interactable);
 
     // The badge's countdown ended; a visit in progress keeps model and view until the player leaves.
-    private async void TimeEnded()
+    private void TimeEnded() => EndTime().Forget(Host);
+
+    private async Task EndTime()
     {
         bool wasAvailable = IsAvailable();
         timeEnded = true;

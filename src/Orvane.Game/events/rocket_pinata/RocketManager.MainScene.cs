@@ -14,13 +14,13 @@ public sealed partial class RocketManager
             return;
         long bet = game?.bet?.value ?? 1;
         var prizes = collectable.VirtualCurrency.ToDictionary(entry => entry.Key, entry => entry.Value * bet);
-        _ = view.GrantPrizes(prizes, true, false, Config.CollectableRewardDelay);
+        view.GrantPrizes(prizes, true, false, Config.CollectableRewardDelay).Forget(Host);
     }
 
     private void OnPrizeGrantedStarted(Dictionary<string, long> prizes)
     {
         if (IsAvailable() && rocketView is { } view)
-            _ = view.GrantPrizes(new Dictionary<string, long>(prizes), false, true, 0f);
+            view.GrantPrizes(new Dictionary<string, long>(prizes), false, true, 0f).Forget(Host);
     }
 
     private void RocketChanged(bool added, long amount)

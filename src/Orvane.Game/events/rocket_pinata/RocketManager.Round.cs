@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -133,7 +134,7 @@ public sealed partial class RocketManager
             void Granted()
             {
                 view.OnGrantedPrizes -= Granted;
-                _ = GrantRoundGae(grantGaeScore, bundles.Task);
+                GrantRoundGae(grantGaeScore, bundles.Task).Forget(Host);
             }
             view.OnGrantedPrizes += Granted;
         }

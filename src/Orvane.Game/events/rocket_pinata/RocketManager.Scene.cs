@@ -63,7 +63,7 @@ public sealed partial class RocketManager
         System.Diagnostics.Trace.TraceWarning("the rocket scene did not open: " + error);
         if (rocket?.rockeMiniGame is not null)
             (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
-        SceneQuit().Forget(router?.Host ?? throw new InvalidOperationException("the rocket scene opened without a game scene"));
+        SceneQuit().Forget(Host);
     }
 
     /// <summary>The scene's back button: reports, drops the bar, quits the match, goes back and credits the bank.</summary>
@@ -219,9 +219,9 @@ public sealed partial class RocketManager
         scene.OnBackClicked -= BackClicked;
     }
 
-    private void LaunchClicked() => _ = LaunchRocketClicked();
+    private void LaunchClicked() => LaunchRocketClicked().Forget(Host);
 
-    private void BackClicked() => _ = SceneQuit();
+    private void BackClicked() => SceneQuit().Forget(Host);
 
     private void GaePrizeGrantStart(Dictionary<string, long> prizes, Mission? mission, int amountGaeToGive, int milestoneToClaim)
     {

@@ -208,6 +208,9 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
 
     private Configuration Config => configHolder.Config;
 
+    // The flows nobody awaits go to the game scene's host, whose report carries a failure.
+    private GameHost Host => router?.Host ?? throw new InvalidOperationException("the rocket has no game scene yet");
+
     private long Rockets => player.GetRocketCurrency();
 
     private Task ReportError(string eventName, string message) =>

@@ -56,7 +56,11 @@ public sealed partial class ShopManager : IShopSurface
     }
 
     /// <summary>A pack, sale or general promotion in its popup: "mes" and "heroOffer" by name, any other in "commercial".</summary>
-    public async Task<PopUp> OpenPackPopup(ShopItem foundItem, Sticker? shopPackItem, PopupOpenSource popupOpenSource)
+    public Task<PopUp> OpenPackPopup(ShopItem foundItem, Sticker? shopPackItem, PopupOpenSource popupOpenSource) =>
+        OpenPackPopup(foundItem, shopPackItem, popupOpenSource, null);
+
+    /// <summary>As above, showing the given prizes in place of the offer's own.</summary>
+    public async Task<PopUp> OpenPackPopup(ShopItem foundItem, Sticker? shopPackItem, PopupOpenSource popupOpenSource, IReadOnlyDictionary<string, object?>? prizes)
     {
         ArgumentNullException.ThrowIfNull(foundItem);
         var queue = Queue();
@@ -67,7 +71,7 @@ public sealed partial class ShopManager : IShopSurface
             popup = await queue.FindAsync(PACK_POPUP_IDS.Contains(foundItem.PopupName) ? foundItem.PopupName : COMMERCIAL_POPUP_ID)
                 ?? throw new InvalidOperationException($"no offer popup for \"{foundItem.ID}\"");
         SubscribePackPopupClosed(popup, foundItem, null);
-        return await SetupAndRenderPackPopup(popup, foundItem.PopupName, foundItem, shopPackItem, popupOpenSource, null);
+        return await SetupAndRenderPackPopup(popup, foundItem.PopupName, foundItem, shopPackItem, popupOpenSource, prizes);
     }
 
     /// <summary>A floating offer in its own background popup.</summary>
@@ -196,11 +200,13 @@ public sealed partial class ShopManager : IShopSurface
     }
 
     /// <summary>The season pass's premium offer, shown at once ahead of the queue; nothing when there is none.</summary>
-    public async Task OpenSeasonPassPremiumOffer()
+    /// <remarks>The offer's own bundle holds only the pass's ticket, which no card draws: given the rewards the pass
+    /// opens, the popup shows them, as the last-chance offer does.</remarks>
+    public async Task OpenSeasonPassPremiumOffer(IReadOnlyDictionary<string, object?>? prizes = null)
     {
         if (await FindSeasonPassPremiumOffer() is not { } item)
             return;
-        var popup = await OpenPackPopup(item, null, PopupOpenSource.auto_trigger);
+        var popup = await OpenPackPopup(item, null, PopupOpenSource.auto_trigger, prizes);
         await Queue().ForceOpen(popup);
     }
 

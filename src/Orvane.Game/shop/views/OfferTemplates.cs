@@ -91,6 +91,10 @@ public static class OfferTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         popup.prizePanel = row.AddComponent<PrizePanel>();
         popup.prizePanel.utils = utils;
+        // Four cards fit the row side by side (the Gold Pass's coins, steps, gems and bank); at full size the fourth
+        // stood past the panel's edge.
+        layout.UseChildScale = true;
+        popup.prizePanel.prizeWidth = popup.prizePanel.prizeHeight = (int)Math.Min(PrizeTemplates.PrizeSide, (row.RectTransform.SizeDelta.X - 3 * PrizeGap) / 4f);
         popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         popup.prizePanel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));

@@ -159,25 +159,23 @@ public class GuessingGameView : Behaviour
         Board.StartShuffle(playerCurrency ?? []);
     }
 
-    public async void BackToGame(bool isRewarded, Dictionary<string, object?> level, Dictionary<string, object?> bank,
+    public void BackToGame(bool isRewarded, Dictionary<string, object?> level, Dictionary<string, object?> bank,
         bool isBuy, IReadOnlyDictionary<string, long>? levelRetryWithVc, Dictionary<string, long> playerCurrency)
     {
-        if (!isRewarded)
-            return;
-        try
-        {
-            KeepBalances(playerCurrency);
-            GetCanvas.SetBackAndInfoButtonsInteractable(true);
-            Arm(level, bank);
-            Animal.Render(GuessingAnimalStates.returnToGame);
-            Board.PrepareLevel();
-            await this.Wait(retryResultDelay);
-            Board.RetryLevel(null, playerCurrency ?? []);
-        }
-        catch (OperationCanceledException)
-        {
-            // The scene was left meanwhile.
-        }
+        if (isRewarded)
+            ReturnToLevel(level, bank, playerCurrency).Forget(Host);
+    }
+
+    // A scene left meanwhile cancels the wait, which the host does not report.
+    private async Task ReturnToLevel(Dictionary<string, object?> level, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency)
+    {
+        KeepBalances(playerCurrency);
+        GetCanvas.SetBackAndInfoButtonsInteractable(true);
+        Arm(level, bank);
+        Animal.Render(GuessingAnimalStates.returnToGame);
+        Board.PrepareLevel();
+        await this.Wait(retryResultDelay);
+        Board.RetryLevel(null, playerCurrency ?? []);
     }
 
     public void IncreaseVc(IReadOnlyDictionary<string, long> vc) => GetCanvas.IncreaseVc(vc).Forget(Host);

@@ -45,39 +45,22 @@ public sealed partial class DiceEventsManager
     // The board's own moments are heard on its controller; the view raises only what happens outside the board.
     private void SubscribeView(DiceEventsView view)
     {
-        view.OnStartTransition += OnStartTransition;
-        view.OnSceneQuit += SceneQuit;
-        view.OnEntryPopupOpened += OnEntryPopupOpened;
+        viewHooks.Add(() => view.OnStartTransition += OnStartTransition, () => view.OnStartTransition -= OnStartTransition);
+        viewHooks.Add(() => view.OnSceneQuit += SceneQuit, () => view.OnSceneQuit -= SceneQuit);
+        viewHooks.Add(() => view.OnEntryPopupOpened += OnEntryPopupOpened, () => view.OnEntryPopupOpened -= OnEntryPopupOpened);
         if (view.SceneManager is not { } scene)
             return;
-        scene.OnSceneOpened += SceneOpened;
-        scene.OnDiceCompleted += OnEventCompleted;
-        scene.OnInsufficientFunds += OnViewInsufficientFunds;
-        scene.OnDiceRoll += OnDiceRolled;
-        scene.OnBarEnded += OnSceneBarEnded;
-        scene.OnNewBarStarted += OnSceneNewBarStarted;
-        scene.OnNewMilestoneStarted += OnSceneNewMilestoneStarted;
-        scene.OnMilestoneCompleted += OnSceneMilestoneCompleted;
-        scene.OnGaePrizeGranted += OnSceneGaePrizeGranted;
+        viewHooks.Add(() => scene.OnSceneOpened += SceneOpened, () => scene.OnSceneOpened -= SceneOpened);
+        viewHooks.Add(() => scene.OnDiceCompleted += OnEventCompleted, () => scene.OnDiceCompleted -= OnEventCompleted);
+        viewHooks.Add(() => scene.OnInsufficientFunds += OnViewInsufficientFunds, () => scene.OnInsufficientFunds -= OnViewInsufficientFunds);
+        viewHooks.Add(() => scene.OnDiceRoll += OnDiceRolled, () => scene.OnDiceRoll -= OnDiceRolled);
+        viewHooks.Add(() => scene.OnBarEnded += OnSceneBarEnded, () => scene.OnBarEnded -= OnSceneBarEnded);
+        viewHooks.Add(() => scene.OnNewBarStarted += OnSceneNewBarStarted, () => scene.OnNewBarStarted -= OnSceneNewBarStarted);
+        viewHooks.Add(() => scene.OnNewMilestoneStarted += OnSceneNewMilestoneStarted, () => scene.OnNewMilestoneStarted -= OnSceneNewMilestoneStarted);
+        viewHooks.Add(() => scene.OnMilestoneCompleted += OnSceneMilestoneCompleted, () => scene.OnMilestoneCompleted -= OnSceneMilestoneCompleted);
+        viewHooks.Add(() => scene.OnGaePrizeGranted += OnSceneGaePrizeGranted, () => scene.OnGaePrizeGranted -= OnSceneGaePrizeGranted);
     }
 
-    private void UnsubscribeView(DiceEventsView view)
-    {
-        view.OnStartTransition -= OnStartTransition;
-        view.OnSceneQuit -= SceneQuit;
-        view.OnEntryPopupOpened -= OnEntryPopupOpened;
-        if (view.SceneManager is not { } scene)
-            return;
-        scene.OnSceneOpened -= SceneOpened;
-        scene.OnDiceCompleted -= OnEventCompleted;
-        scene.OnInsufficientFunds -= OnViewInsufficientFunds;
-        scene.OnDiceRoll -= OnDiceRolled;
-        scene.OnBarEnded -= OnSceneBarEnded;
-        scene.OnNewBarStarted -= OnSceneNewBarStarted;
-        scene.OnNewMilestoneStarted -= OnSceneNewMilestoneStarted;
-        scene.OnMilestoneCompleted -= OnSceneMilestoneCompleted;
-        scene.OnGaePrizeGranted -= OnSceneGaePrizeGranted;
-    }
 
     private void OnStartTransition() => localCurrencyHandlers[0].SetAvailable(true);
 

@@ -29,6 +29,8 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
     private DiceEvent? diceEvent { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
     private DiceEventsView? diceEventsView;
+    // What the manager hears on the event's view and its scene, let go with the view.
+    private readonly EventHooks viewHooks = new();
     private bool timerFinishedWhileInScene;
     private bool isNewDiceEvent;
     private bool _loginEventSent;
@@ -253,7 +255,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
         }
         if (diceEventsView is { } view)
         {
-            UnsubscribeView(view);
+            viewHooks.Release();
             view.Dispose();
         }
         roadBar.Close();

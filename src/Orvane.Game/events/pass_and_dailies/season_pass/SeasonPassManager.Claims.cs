@@ -60,7 +60,26 @@ public sealed partial class SeasonPassManager
     {
         SendEvent(seasonPass, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_WORLD).Forget(Host);
         if (shopManager is not null)
-            await shopManager.OpenSeasonPassPremiumOffer();
+            await shopManager.OpenSeasonPassPremiumOffer(GoldPassPrizes());
+    }
+
+    /// <summary>What the Gold Pass gives the running pass's player: every premium reward not yet claimed, and the bank.</summary>
+    public Dictionary<string, object?>? GoldPassPrizes()
+    {
+        if (seasonPass is not { } pass || prizeManager is null)
+            return null;
+        var items = pass.GetRewards(true).Where(reward => !reward.is_claimed).Select(reward => catalog.GetValidPrize(reward.bundle, reward.backup_bundle)).ToList();
+        var prizes = items.Count == 0 ? [] : prizeManager.CreatePrizesDictionary(items, player.GetLevel(), pass.Gae.VCMultipliersId ?? "", true, false);
+        // The bank as its own token with what it holds at its top, which the pass pays out.
+        if (pass.Bank.bankTotal.Values.FirstOrDefault() is > 0 and var bank)
+        {
+            prizes[SP_BANK_CURRENCY_ID] = new Dictionary<string, object?>
+            {
+                [CatalogItem.DYNAMIC_IMAGES_KEY] = new CurrencyManager(SP_BANK_CURRENCY_ID).Images,
+                [CatalogItem.TEXT_KEY] = bank,
+            };
+        }
+        return prizes;
     }
 
     /// <summary>Whether the inventory holds a premium ticket not yet used.</summary>

@@ -119,14 +119,14 @@ public sealed partial class PinataManager
     {
         _ = (id, packItem, isLocked);
         _ = SendEvent(PINATA_BADGE_CLICKED);
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager) || pinata is not { } model)
+        if (EventBadge.StopsAutoPlay(router, setup.AutoPlay) || pinata is not { } model)
             return;
         if (model.IsCompleted)
-            _ = OpenCompletePopup();
+            OpenCompletePopup().Forget(MainHost);
         else if (model.IsLocked)
-            _ = OpenUnlockedPopup();
+            OpenUnlockedPopup().Forget(MainHost);
         else
-            _ = OpenEntryPopup();
+            OpenEntryPopup().Forget(MainHost);
     }
 
     public async Task OpenEntryPopup()
@@ -189,7 +189,7 @@ public sealed partial class PinataManager
     }
 
     /// <summary>The entry popup went: closed during a paused chain, the chain goes on and the edition counts as seen; play enters the scene.</summary>
-    public void OnPopupDeactivateClose(bool closeClicked) => _ = PopupDeactivated(closeClicked);
+    public void OnPopupDeactivateClose(bool closeClicked) => PopupDeactivated(closeClicked).Forget(MainHost);
 
     private async Task PopupDeactivated(bool closeClicked)
     {

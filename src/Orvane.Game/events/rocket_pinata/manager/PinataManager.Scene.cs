@@ -98,7 +98,7 @@ public sealed partial class PinataManager
         (endedMatchId, _) => visitMatch is { } match && isGameActive ? EventMatchRecreation.Replace(match, endedMatchId, liveopsId) : null,
         () => OnSceneQuit(MATCH_LOST))
     {
-        Post = EventMatchRecreation.PostTo(dispatcher),
+        Post = EventMatchRecreation.PostTo(setup.MainThread),
         Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
         Failed = message => Trace.TraceError(RECREATE_FAILED + message),
     };
@@ -112,10 +112,10 @@ public sealed partial class PinataManager
     {
         if (hasFocus || Waits is not { } host || SceneId.Length == 0 || host.SceneManager.ActiveScene.Name != SceneId)
             return;
-        _ = OnSceneQuit(GO_TO_BACKGROUND);
+        OnSceneQuit(GO_TO_BACKGROUND).Forget(host);
     }
 
-    private void OnSceneQuitFromScene(string reason) => _ = OnSceneQuit(reason);
+    private void OnSceneQuitFromScene(string reason) => OnSceneQuit(reason).Forget(MainHost);
 
     // From the entry popup's play until the leave: a failure of the scene's opening is this visit's.
     private bool sceneOpening;
@@ -129,7 +129,7 @@ public sealed partial class PinataManager
         Warn($"the scene \"{SceneId}\" did not open: {error}");
         if (visitMatch is not null)
             (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
-        OnSceneQuit(SCENE_FAILED).Forget(Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host"));
+        OnSceneQuit(SCENE_FAILED).Forget(MainHost);
     }
 
     /// <summary>Leaves the visit: analytics, the badge, the way back, the bank granted, the quit sent, the chain let go.</summary>
@@ -182,7 +182,7 @@ public sealed partial class PinataManager
     /// <summary>The visit's prizes, one by one in completion order, each awaited.</summary>
     internal async Task GrantBank(PinataMiniGame match)
     {
-        if (prizeManager is not { } prizes)
+        if (setup.Prizes is not { } prizes)
             return;
         string uniqueId = pinata?.UninqueId ?? "";
         string multiplier = pinata?.VcMultiplierid ?? "";

@@ -157,16 +157,18 @@ public sealed class RocketGamePlayManager : Behaviour, IRocketScene
     {
         if (rocketCanvas is not { } canvas)
             return;
-        canvas.OnBackClicked.AddListener(BackClicked);
-        canvas.OnUiOpen.AddListener(UiOpen);
-        canvas.OnIntroPopupCloseFirstTime.AddListener(IntroClosed);
-        canvas.OnLaunchClicked.AddListener(LaunchClicked);
-        canvas.OnCashoutClicked.AddListener(CashoutClicked);
-        canvas.OnBetClick.AddListener(BetClicked);
-        canvas.OnResetClicked.AddListener(ResetClicked);
-        canvas.OnGrantedPrizes.AddListener(Granted);
+        foreach (var (heard, listener) in CanvasListeners(canvas))
+            heard.AddListener(listener);
         canvas.OnInfoPopupOpend += InfoPopupOpend;
     }
+
+    // The canvas's buttons and moments the controller hears, from its start to its end.
+    private (UIEvent Heard, Action Listener)[] CanvasListeners(RocketCanvas canvas) =>
+    [
+        (canvas.OnBackClicked, BackClicked), (canvas.OnUiOpen, UiOpen), (canvas.OnIntroPopupCloseFirstTime, IntroClosed),
+        (canvas.OnLaunchClicked, LaunchClicked), (canvas.OnCashoutClicked, CashoutClicked), (canvas.OnBetClick, BetClicked),
+        (canvas.OnResetClicked, ResetClicked), (canvas.OnGrantedPrizes, Granted),
+    ];
 
     // Explosion first, then the step of the same frame: the canvas still takes the step while its explosion plays.
     protected override void Update()
@@ -186,14 +188,8 @@ public sealed class RocketGamePlayManager : Behaviour, IRocketScene
     {
         if (rocketCanvas is { } canvas)
         {
-            canvas.OnBackClicked.RemoveListener(BackClicked);
-            canvas.OnUiOpen.RemoveListener(UiOpen);
-            canvas.OnIntroPopupCloseFirstTime.RemoveListener(IntroClosed);
-            canvas.OnLaunchClicked.RemoveListener(LaunchClicked);
-            canvas.OnCashoutClicked.RemoveListener(CashoutClicked);
-            canvas.OnBetClick.RemoveListener(BetClicked);
-            canvas.OnResetClicked.RemoveListener(ResetClicked);
-            canvas.OnGrantedPrizes.RemoveListener(Granted);
+            foreach (var (heard, listener) in CanvasListeners(canvas))
+                heard.RemoveListener(listener);
             canvas.OnInfoPopupOpend -= InfoPopupOpend;
         }
         rocketHandle?.Release();

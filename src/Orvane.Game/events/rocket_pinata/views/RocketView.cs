@@ -206,7 +206,9 @@ public class RocketView : IRocketView
         return popup;
     }
 
-    private async void DeactivateRocketPopup(bool closeClicked)
+    private void DeactivateRocketPopup(bool closeClicked) => RocketPopupClosed(closeClicked).Forget(router.Host);
+
+    private async Task RocketPopupClosed(bool closeClicked)
     {
         if (await GetRocketPopup() is { } popup)
             popup.OnDeactivateClose -= DeactivateRocketPopup;

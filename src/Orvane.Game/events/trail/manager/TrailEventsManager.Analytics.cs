@@ -135,48 +135,26 @@ public sealed partial class TrailEventsManager
     private void SubscribeAnalytics(TrailEventsView view)
     {
         var scene = view.SceneManager;
-        view.OnEntryPopupOpened += OnEntryPopupOpenedAnalytics;
-        view.OnEntryPopupClosed += OnEntryPopupClosedAnalytics;
-        view.OnEventCompletedPopupOpened += OnCompletePopupAnalytics;
-        view.OnEventLockedPopupOpened += OnLockedPopupAnalytics;
-        scene.OnSceneOpened += OnSceneOpenedAnalytics;
-        view.OnSceneQuit += OnSceneQuitAnalytics;
-        scene.OnOutOfSpinTokensPopupOpened += OnOfferOpenedAnalytics;
-        scene.OnOutOfSpinTokensPopupClosed += OnOfferClosedAnalytics;
-        scene.OnInfoPopupOpened += OnInfoOpenedAnalytics;
-        scene.OnInfoPopupClosed += OnInfoClosedAnalytics;
-        scene.OnAutoPlayTurnedOn += OnAutoPlayOnAnalytics;
-        scene.OnAutoPlayTurnedOff += OnAutoPlayOffAnalytics;
-        scene.OnWheelSpun += OnWheelSpunAnalytics;
-        scene.OnBetChanged += OnBetChangedAnalytics;
-        scene.OnMilestoneReached += OnMilestoneReachedAnalytics;
-        scene.OnNewMilestoneBegun += OnNewMilestoneBegunAnalytics;
-        scene.OnMilestoneRewardCollected += OnMilestoneRewardCollectedAnalytics;
-        scene.OnTrailCompleted += OnTrailCompletedAnalytics;
+        viewHooks.Add(() => view.OnEntryPopupOpened += OnEntryPopupOpenedAnalytics, () => view.OnEntryPopupOpened -= OnEntryPopupOpenedAnalytics);
+        viewHooks.Add(() => view.OnEntryPopupClosed += OnEntryPopupClosedAnalytics, () => view.OnEntryPopupClosed -= OnEntryPopupClosedAnalytics);
+        viewHooks.Add(() => view.OnEventCompletedPopupOpened += OnCompletePopupAnalytics, () => view.OnEventCompletedPopupOpened -= OnCompletePopupAnalytics);
+        viewHooks.Add(() => view.OnEventLockedPopupOpened += OnLockedPopupAnalytics, () => view.OnEventLockedPopupOpened -= OnLockedPopupAnalytics);
+        viewHooks.Add(() => scene.OnSceneOpened += OnSceneOpenedAnalytics, () => scene.OnSceneOpened -= OnSceneOpenedAnalytics);
+        viewHooks.Add(() => view.OnSceneQuit += OnSceneQuitAnalytics, () => view.OnSceneQuit -= OnSceneQuitAnalytics);
+        viewHooks.Add(() => scene.OnOutOfSpinTokensPopupOpened += OnOfferOpenedAnalytics, () => scene.OnOutOfSpinTokensPopupOpened -= OnOfferOpenedAnalytics);
+        viewHooks.Add(() => scene.OnOutOfSpinTokensPopupClosed += OnOfferClosedAnalytics, () => scene.OnOutOfSpinTokensPopupClosed -= OnOfferClosedAnalytics);
+        viewHooks.Add(() => scene.OnInfoPopupOpened += OnInfoOpenedAnalytics, () => scene.OnInfoPopupOpened -= OnInfoOpenedAnalytics);
+        viewHooks.Add(() => scene.OnInfoPopupClosed += OnInfoClosedAnalytics, () => scene.OnInfoPopupClosed -= OnInfoClosedAnalytics);
+        viewHooks.Add(() => scene.OnAutoPlayTurnedOn += OnAutoPlayOnAnalytics, () => scene.OnAutoPlayTurnedOn -= OnAutoPlayOnAnalytics);
+        viewHooks.Add(() => scene.OnAutoPlayTurnedOff += OnAutoPlayOffAnalytics, () => scene.OnAutoPlayTurnedOff -= OnAutoPlayOffAnalytics);
+        viewHooks.Add(() => scene.OnWheelSpun += OnWheelSpunAnalytics, () => scene.OnWheelSpun -= OnWheelSpunAnalytics);
+        viewHooks.Add(() => scene.OnBetChanged += OnBetChangedAnalytics, () => scene.OnBetChanged -= OnBetChangedAnalytics);
+        viewHooks.Add(() => scene.OnMilestoneReached += OnMilestoneReachedAnalytics, () => scene.OnMilestoneReached -= OnMilestoneReachedAnalytics);
+        viewHooks.Add(() => scene.OnNewMilestoneBegun += OnNewMilestoneBegunAnalytics, () => scene.OnNewMilestoneBegun -= OnNewMilestoneBegunAnalytics);
+        viewHooks.Add(() => scene.OnMilestoneRewardCollected += OnMilestoneRewardCollectedAnalytics, () => scene.OnMilestoneRewardCollected -= OnMilestoneRewardCollectedAnalytics);
+        viewHooks.Add(() => scene.OnTrailCompleted += OnTrailCompletedAnalytics, () => scene.OnTrailCompleted -= OnTrailCompletedAnalytics);
     }
 
-    private void UnsubscribeAnalytics(TrailEventsView view)
-    {
-        var scene = view.SceneManager;
-        view.OnEntryPopupOpened -= OnEntryPopupOpenedAnalytics;
-        view.OnEntryPopupClosed -= OnEntryPopupClosedAnalytics;
-        view.OnEventCompletedPopupOpened -= OnCompletePopupAnalytics;
-        view.OnEventLockedPopupOpened -= OnLockedPopupAnalytics;
-        scene.OnSceneOpened -= OnSceneOpenedAnalytics;
-        view.OnSceneQuit -= OnSceneQuitAnalytics;
-        scene.OnOutOfSpinTokensPopupOpened -= OnOfferOpenedAnalytics;
-        scene.OnOutOfSpinTokensPopupClosed -= OnOfferClosedAnalytics;
-        scene.OnInfoPopupOpened -= OnInfoOpenedAnalytics;
-        scene.OnInfoPopupClosed -= OnInfoClosedAnalytics;
-        scene.OnAutoPlayTurnedOn -= OnAutoPlayOnAnalytics;
-        scene.OnAutoPlayTurnedOff -= OnAutoPlayOffAnalytics;
-        scene.OnWheelSpun -= OnWheelSpunAnalytics;
-        scene.OnBetChanged -= OnBetChangedAnalytics;
-        scene.OnMilestoneReached -= OnMilestoneReachedAnalytics;
-        scene.OnNewMilestoneBegun -= OnNewMilestoneBegunAnalytics;
-        scene.OnMilestoneRewardCollected -= OnMilestoneRewardCollectedAnalytics;
-        scene.OnTrailCompleted -= OnTrailCompletedAnalytics;
-    }
 
     private void OnEntryPopupOpenedAnalytics(TrailSceneManager.PopupOpenSource source) => SendEvent(ANALYTICS_TRAIL_POPUP_OPENED, popupOpenSource: source);
     private void OnEntryPopupClosedAnalytics() => SendEvent(ANALYTICS_TRAIL_POPUP_CLOSED);

@@ -25,6 +25,8 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
     private Trail? trail { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
     private TrailEventsView? trailEventsView;
+    // What the manager hears on the event's view and its scene, let go with the view.
+    private readonly EventHooks viewHooks = new();
     private bool timerFinsihedWhileInScene;
     private bool isNewTrailEvent;
 
@@ -130,9 +132,9 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
             EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.Gae, router.trailBadge?.gaeBar);
         var view = new TrailEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
-        view.OnSceneQuit += SceneQuit;
-        view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
-        view.OnEntryPopupOpened += MarkEntryPopupSeen;
+        viewHooks.Add(() => view.OnSceneQuit += SceneQuit, () => view.OnSceneQuit -= SceneQuit);
+        viewHooks.Add(() => view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds, () => view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds);
+        viewHooks.Add(() => view.OnEntryPopupOpened += MarkEntryPopupSeen, () => view.OnEntryPopupOpened -= MarkEntryPopupSeen);
         SubscribeAnalytics(view);
         countdown.Start(model.SecondsRemaining);
         RenderBadge(true);
@@ -208,10 +210,7 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
     {
         if (trailEventsView is { } view)
         {
-            view.OnSceneQuit -= SceneQuit;
-            view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
-            view.OnEntryPopupOpened -= MarkEntryPopupSeen;
-            UnsubscribeAnalytics(view);
+            viewHooks.Release();
             view.Dispose();
         }
         roadBar.Close();

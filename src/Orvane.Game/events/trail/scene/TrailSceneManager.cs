@@ -153,8 +153,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public Func<double, CancellationToken, Task> Wait { get; set; } = (seconds, _) =>
         seconds > 0 ? Task.FromException(new InvalidOperationException("the trail scene has no host to wait on")) : Task.CompletedTask;
 
-    /// <summary>The clock of the spacing between moves; the game's once the scene has a host.</summary>
-    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The clock of the spacing between moves: the game's once the scene has a host; without one no time passes.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UnixEpoch;
 
     public PrizeBank PrizeBankOfVisit => visit.Prizes;
 

@@ -229,4 +229,18 @@ public sealed class SeasonPassManagerTests : IDisposable
 
         Assert.True(request.IsDone);
     }
+
+    // The offer's own bundle is the pass's ticket alone: the popup is handed what the Gold Pass opens, the premium
+    // rewards not claimed yet (their gems summed) and the bank, where it showed an empty card beside its price.
+    [Fact]
+    public async Task ActivateButton_AsksForThePremiumOffer_WithThePremiumRewardsLeftAndTheBank()
+    {
+        _rig.Start(PassData.Config(3, 1), PassData.Progress(3, premiumClaimed: [0]), 0, 5);
+
+        await _rig.Run(() => Manager.ActivateButtonClicked());
+
+        Assert.Contains("premium offer GM,SB", _rig.Log);
+        var gems = Assert.IsType<Dictionary<string, object?>>(_rig.Shop.PremiumPrizes!["GM"]);
+        Assert.Equal(11L + 12L, Convert.ToInt64(gems["text"], System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -161,61 +161,33 @@ public sealed partial class PartnersEventsManager
     private void SubscribeToAnalyticsEvents(PartnersEventsView view)
     {
         var scene = view.SceneManager;
-        view.OnSceneOpened += WorldOpened;
-        view.OnSceneQuit += WorldClosed;
+        viewHooks.Add(() => view.OnSceneOpened += WorldOpened, () => view.OnSceneOpened -= WorldOpened);
+        viewHooks.Add(() => view.OnSceneQuit += WorldClosed, () => view.OnSceneQuit -= WorldClosed);
         // The info popup opens on the main screen and in the scene: both are heard.
-        view.OnInfoPopupOpened += InfoPopupOpened;
-        view.OnInfoPopupClosed += InfoPopupClosed;
-        scene.OnInfoPopupOpened += InfoPopupOpened;
-        scene.OnInfoPopupClosed += InfoPopupClosed;
-        view.OnPartnershipRequestSent += PartnershipRequestSent;
-        view.OnPartnersInvitePopupOpened += InvitePopupOpened;
-        view.OnPartnersInvitePopupClosed += InvitePopupClosed;
-        scene.OnGrandPrizeCollected += GrandPrizeCollected;
-        scene.OnZoomInToMiniGame += MiniGameOpened;
-        scene.OnZoomOutToLobby += MiniGameClosed;
-        scene.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
-        scene.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
-        scene.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
-        scene.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
-        scene.OnPartnerUpdate += PartnerSpinUpdate;
-        scene.OnWheelSpun += Spin;
-        scene.OnBetChanged += BetChanged;
-        scene.OnMilestoneReached += MilestoneReached;
-        scene.OnNewMilestoneBegun += NewMilestoneBegan;
-        scene.OnMilestoneRewardCollected += MilestoneRewardCollected;
-        scene.OnMiniGameCompleted += MiniGameCompleted;
-        scene.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
+        viewHooks.Add(() => view.OnInfoPopupOpened += InfoPopupOpened, () => view.OnInfoPopupOpened -= InfoPopupOpened);
+        viewHooks.Add(() => view.OnInfoPopupClosed += InfoPopupClosed, () => view.OnInfoPopupClosed -= InfoPopupClosed);
+        viewHooks.Add(() => scene.OnInfoPopupOpened += InfoPopupOpened, () => scene.OnInfoPopupOpened -= InfoPopupOpened);
+        viewHooks.Add(() => scene.OnInfoPopupClosed += InfoPopupClosed, () => scene.OnInfoPopupClosed -= InfoPopupClosed);
+        viewHooks.Add(() => view.OnPartnershipRequestSent += PartnershipRequestSent, () => view.OnPartnershipRequestSent -= PartnershipRequestSent);
+        viewHooks.Add(() => view.OnPartnersInvitePopupOpened += InvitePopupOpened, () => view.OnPartnersInvitePopupOpened -= InvitePopupOpened);
+        viewHooks.Add(() => view.OnPartnersInvitePopupClosed += InvitePopupClosed, () => view.OnPartnersInvitePopupClosed -= InvitePopupClosed);
+        viewHooks.Add(() => scene.OnGrandPrizeCollected += GrandPrizeCollected, () => scene.OnGrandPrizeCollected -= GrandPrizeCollected);
+        viewHooks.Add(() => scene.OnZoomInToMiniGame += MiniGameOpened, () => scene.OnZoomInToMiniGame -= MiniGameOpened);
+        viewHooks.Add(() => scene.OnZoomOutToLobby += MiniGameClosed, () => scene.OnZoomOutToLobby -= MiniGameClosed);
+        viewHooks.Add(() => scene.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened, () => scene.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened);
+        viewHooks.Add(() => scene.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed, () => scene.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed);
+        viewHooks.Add(() => scene.OnAutoPlayTurnedOn += AutoPlayTurnedOn, () => scene.OnAutoPlayTurnedOn -= AutoPlayTurnedOn);
+        viewHooks.Add(() => scene.OnAutoPlayTurnedOff += AutoPlayTurnedOff, () => scene.OnAutoPlayTurnedOff -= AutoPlayTurnedOff);
+        viewHooks.Add(() => scene.OnPartnerUpdate += PartnerSpinUpdate, () => scene.OnPartnerUpdate -= PartnerSpinUpdate);
+        viewHooks.Add(() => scene.OnWheelSpun += Spin, () => scene.OnWheelSpun -= Spin);
+        viewHooks.Add(() => scene.OnBetChanged += BetChanged, () => scene.OnBetChanged -= BetChanged);
+        viewHooks.Add(() => scene.OnMilestoneReached += MilestoneReached, () => scene.OnMilestoneReached -= MilestoneReached);
+        viewHooks.Add(() => scene.OnNewMilestoneBegun += NewMilestoneBegan, () => scene.OnNewMilestoneBegun -= NewMilestoneBegan);
+        viewHooks.Add(() => scene.OnMilestoneRewardCollected += MilestoneRewardCollected, () => scene.OnMilestoneRewardCollected -= MilestoneRewardCollected);
+        viewHooks.Add(() => scene.OnMiniGameCompleted += MiniGameCompleted, () => scene.OnMiniGameCompleted -= MiniGameCompleted);
+        viewHooks.Add(() => scene.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected, () => scene.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected);
     }
 
-    private void UnSubscribeFromAnalyticsEvents(PartnersEventsView view)
-    {
-        var scene = view.SceneManager;
-        view.OnSceneOpened -= WorldOpened;
-        view.OnSceneQuit -= WorldClosed;
-        view.OnInfoPopupOpened -= InfoPopupOpened;
-        view.OnInfoPopupClosed -= InfoPopupClosed;
-        scene.OnInfoPopupOpened -= InfoPopupOpened;
-        scene.OnInfoPopupClosed -= InfoPopupClosed;
-        view.OnPartnershipRequestSent -= PartnershipRequestSent;
-        view.OnPartnersInvitePopupOpened -= InvitePopupOpened;
-        view.OnPartnersInvitePopupClosed -= InvitePopupClosed;
-        scene.OnGrandPrizeCollected -= GrandPrizeCollected;
-        scene.OnZoomInToMiniGame -= MiniGameOpened;
-        scene.OnZoomOutToLobby -= MiniGameClosed;
-        scene.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
-        scene.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
-        scene.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
-        scene.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
-        scene.OnPartnerUpdate -= PartnerSpinUpdate;
-        scene.OnWheelSpun -= Spin;
-        scene.OnBetChanged -= BetChanged;
-        scene.OnMilestoneReached -= MilestoneReached;
-        scene.OnNewMilestoneBegun -= NewMilestoneBegan;
-        scene.OnMilestoneRewardCollected -= MilestoneRewardCollected;
-        scene.OnMiniGameCompleted -= MiniGameCompleted;
-        scene.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
-    }
 
     private void WorldOpened()
     {

@@ -37,6 +37,8 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     private bool listensToPartnerships;
     private Partners? partners { get => Held; set => Held = value; }
     private PartnersEventsView? partnersEventsView;
+    // What the manager hears on the event's view and its scene, let go with the view.
+    private readonly EventHooks viewHooks = new();
     private readonly EventRoadBar roadBar;
     private bool isNewPartnersEvent;
     private bool timerFinsihedWhileInScene;
@@ -225,10 +227,10 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         var view = new PartnersEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, social, isNewPartnersEvent,
             FindGamePlay);
         partnersEventsView = view;
-        view.OnSceneQuit += SceneQuit;
-        view.OnEventCompleted += EventCompleted;
-        view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
-        view.SceneManager.OnBackClick += RaiseBackClick;
+        viewHooks.Add(() => view.OnSceneQuit += SceneQuit, () => view.OnSceneQuit -= SceneQuit);
+        viewHooks.Add(() => view.OnEventCompleted += EventCompleted, () => view.OnEventCompleted -= EventCompleted);
+        viewHooks.Add(() => view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds, () => view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds);
+        viewHooks.Add(() => view.SceneManager.OnBackClick += RaiseBackClick, () => view.SceneManager.OnBackClick -= RaiseBackClick);
         SubscribeToAnalyticsEvents(view);
         roadBadge.Hook();
         countdown.Start(model.SecondsRemaining);
@@ -430,11 +432,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         roadBadge.Unhook();
         if (partnersEventsView is { } view)
         {
-            view.OnSceneQuit -= SceneQuit;
-            view.OnEventCompleted -= EventCompleted;
-            view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
-            view.SceneManager.OnBackClick -= RaiseBackClick;
-            UnSubscribeFromAnalyticsEvents(view);
+            viewHooks.Release();
             view.Dispose();
         }
         roadBar.Close();

@@ -8,9 +8,13 @@ public sealed class RecordingShop(List<string> log) : ISeasonPassShop
 {
     public PopUp? LastChanceOffer { get; set; }
 
-    public Task OpenSeasonPassPremiumOffer()
+    /// <summary>The prizes the last premium offer was asked to show.</summary>
+    public IReadOnlyDictionary<string, object?>? PremiumPrizes { get; private set; }
+
+    public Task OpenSeasonPassPremiumOffer(IReadOnlyDictionary<string, object?>? prizes)
     {
-        log.Add("premium offer");
+        PremiumPrizes = prizes;
+        log.Add($"premium offer {string.Join(",", (prizes ?? new Dictionary<string, object?>()).Keys.Order())}");
         return Task.CompletedTask;
     }
 
