@@ -493,7 +493,7 @@ public sealed partial class GameManager
         AddFortuneChaseFlyIns(hub);
         AddMesFlyIns(hub);
         DailiesSceneHooks(hub);
-        LiveopsSceneHooks();
+        LiveopsSceneHooks(hub);
         shopManager.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
         betManager.OnSceneLoaded(hub);

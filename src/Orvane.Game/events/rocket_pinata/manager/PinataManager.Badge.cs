@@ -119,7 +119,7 @@ public sealed partial class PinataManager
     {
         _ = (id, packItem, isLocked);
         _ = SendEvent(PINATA_BADGE_CLICKED);
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager) || pinata is not { } model)
+        if (EventBadge.StopsAutoPlay(router, setup.AutoPlay) || pinata is not { } model)
             return;
         if (model.IsCompleted)
             OpenCompletePopup().Forget(MainHost);

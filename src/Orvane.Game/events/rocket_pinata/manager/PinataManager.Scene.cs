@@ -98,7 +98,7 @@ public sealed partial class PinataManager
         (endedMatchId, _) => visitMatch is { } match && isGameActive ? EventMatchRecreation.Replace(match, endedMatchId, liveopsId) : null,
         () => OnSceneQuit(MATCH_LOST))
     {
-        Post = EventMatchRecreation.PostTo(dispatcher),
+        Post = EventMatchRecreation.PostTo(setup.MainThread),
         Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
         Failed = message => Trace.TraceError(RECREATE_FAILED + message),
     };
@@ -182,7 +182,7 @@ public sealed partial class PinataManager
     /// <summary>The visit's prizes, one by one in completion order, each awaited.</summary>
     internal async Task GrantBank(PinataMiniGame match)
     {
-        if (prizeManager is not { } prizes)
+        if (setup.Prizes is not { } prizes)
             return;
         string uniqueId = pinata?.UninqueId ?? "";
         string multiplier = pinata?.VcMultiplierid ?? "";

@@ -30,17 +30,12 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     /// <summary>The road's collectable names the road loop hides while an event is unavailable.</summary>
     public static readonly IReadOnlyList<string> InactiveCollectables = ["Pinata"];
 
-    private readonly Client? client;
     private readonly Game game;
     private readonly Player player;
+    private readonly LiveEventSetup setup;
     private readonly Catalog catalog;
-    private readonly PrizeManager? prizeManager;
-    private readonly UiEventManager? uiEventManager;
     private readonly EventBadge roadBadge;
-    private readonly Collectables? collectables;
-    private readonly MainThreadDispatcher? dispatcher;
     private DeviceNavigationManager? deviceNavigation;
-    private readonly IAutoPlayManager? autoPlayManager;
     private readonly ConfigurationHolder configHolder;
     private readonly EventGameScene gameScene;
     private readonly EventSceneEntry sceneEntry;
@@ -53,21 +48,15 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
 
     public PinataManager(LiveEventSetup setup, PinataEdition edition)
     {
-        ArgumentNullException.ThrowIfNull(setup);
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
         ArgumentNullException.ThrowIfNull(edition);
-        client = setup.Client;
         game = setup.Game ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs the road's game");
         player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs a player");
         catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "the pinata family needs a catalogue");
-        prizeManager = setup.Prizes;
-        uiEventManager = setup.UiEvents;
         gameScene = new EventGameScene(GrantCollectable);
         sceneEntry = new EventSceneEntry(SceneEntryFailed);
-        roadBadge = new EventBadge(edition.Currency, null, uiEventManager, null, BadgeInteractable);
-        collectables = setup.Collectables;
-        dispatcher = setup.MainThread;
+        roadBadge = new EventBadge(edition.Currency, null, setup.UiEvents, null, BadgeInteractable);
         deviceNavigation = setup.Navigation;
-        autoPlayManager = setup.AutoPlay;
         CurrencyItemId = edition.Currency;
         liveopsId = edition.LiveopsId;
         ticketId = edition.Ticket;
@@ -181,14 +170,14 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         try
         {
             ArgumentNullException.ThrowIfNull(e);
-            if (prizeManager is { } prizes)
+            if (setup.Prizes is { } prizes)
             {
                 prizes.OnVcPrizesClaimed -= OnVCClaimed;
                 prizes.OnVcPrizesClaimed += OnVCClaimed;
             }
             if (e.active_event is null)
                 return;
-            var model = await LiveopsEvent<Pinata>.Init(liveopsId, e.active_event, client!, catalog, config);
+            var model = await LiveopsEvent<Pinata>.Init(liveopsId, e.active_event, setup.Client!, catalog, config);
             if (model is null)
                 return;
             SetModel(model);
@@ -318,7 +307,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     {
         if (!IsAvailable() || collectableItemId != collectableId)
             return;
-        if (collectables?.ById(collectableItemId) is not { } collectable)
+        if (setup.Collectables?.ById(collectableItemId) is not { } collectable)
             return;
         var amounts = collectable.GetVcs(player.GetLevel());
         if (amounts.Count == 0 || amounts.First().Key != CurrencyItemId)
@@ -343,7 +332,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     /// <summary>The badge's countdown ended: the edition goes, now or once the player has left its scene.</summary>
     public void PinataEnded()
     {
-        if (prizeManager is { } prizes)
+        if (setup.Prizes is { } prizes)
             prizes.OnVcPrizesClaimed -= OnVCClaimed;
         if (!isGameActive)
         {
