@@ -20,6 +20,7 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
         this.liveopsId = liveopsId;
         this.currencyId = currencyId;
         this.collectableIds = collectableIds;
+        countdown = new EventCountdown(() => CountdownEnded());
     }
 
     public event Action<string>? OnAvailable;
@@ -28,6 +29,9 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
     protected EventVisitServices services { get; }
 
     protected EventGameScene gameScene { get; } = new();
+
+    /// <summary>The event's countdown on the game scene's timer; kept for a later event of the run.</summary>
+    protected EventCountdown countdown { get; }
 
     /// <summary>The held model of the event; none before a fetch or once the event is let go.</summary>
     protected TModel? Held { get; set; }
@@ -120,8 +124,39 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
         }
     }
 
+    /// <summary>The countdown reached the event's end.</summary>
+    protected abstract void CountdownEnded();
+
+    /// <summary>Takes the loaded game scene and its timer for the countdown.</summary>
+    protected void TakeScene(Router router, PrizeGranter prizeGranter, Orvane.Vireo.Timer? timer)
+    {
+        gameScene.Take(router, prizeGranter);
+        countdown.Take(timer);
+    }
+
+    /// <summary>The countdown follows the server's time while the event is playable.</summary>
+    public void UpdateTimer(DateTime serverTime)
+    {
+        if (IsAvailable())
+            countdown.Restart(Held!.GetSecondsRemaining(serverTime));
+    }
+
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
         Held?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
+
+    /// <summary>
+    /// Whether the model is a new event on this device (its unique id changed): its id is stored and its joined flag
+    /// starts over; the caller then takes the event's tokens from the model.
+    /// </summary>
+    protected bool StartsOnThisDevice(TModel model, string joinedKey)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        if (services.Preferences.GetString(liveopsId) == model.UninqueId)
+            return false;
+        services.Preferences.SetString(liveopsId, model.UninqueId);
+        services.Preferences.SetInt(joinedKey, 0);
+        return true;
+    }
 
     protected void RaiseAvailable() => OnAvailable?.Invoke(currencyId);
 

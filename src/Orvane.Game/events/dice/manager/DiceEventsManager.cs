@@ -24,7 +24,6 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
     private readonly IDiceShop shopManager;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
     private readonly DiceEventsAnalyticsManager analyticsManager = new();
-    private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
@@ -41,7 +40,6 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
     {
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         analyticsManager.Send = services.Analytics;
-        countdown = new EventCountdown(OnTimerFinished);
         roadBar = new EventRoadBar(OnRoadBarEnded, OnRoadNewBarStarted);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];
@@ -68,6 +66,8 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
     public DiceEvent? Model => diceEvent;
     public DiceEventsView? View => diceEventsView;
     public DiceEventsAnalyticsManager Analytics => analyticsManager;
+
+    protected override void CountdownEnded() => OnTimerFinished();
 
     public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
 
@@ -135,20 +135,13 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        gameScene.Take(router, prizeGranter);
-        countdown.Take(timers.DiceTimer);
+        TakeScene(router, prizeGranter, timers.DiceTimer);
         Activate(false);
         if (diceEvent is not null && !_loginEventSent)
         {
             _loginEventSent = true;
             analyticsManager.SendDiceLoginStatusEvent();
         }
-    }
-
-    public void UpdateTimer(DateTime serverTime)
-    {
-        if (IsAvailable())
-            countdown.Restart(diceEvent!.GetSecondsRemaining(serverTime));
     }
 
     private void OnTimerFinished()

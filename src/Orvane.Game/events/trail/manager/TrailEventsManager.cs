@@ -20,7 +20,6 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
     public static readonly IReadOnlyList<string> CollectableIds = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"];
 
     private readonly ITrailShop shopManager;
-    private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private Trail? trail { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
@@ -34,7 +33,6 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
         : base(services, TRAIL_LIVEOPS, CURRENCY_ID, CollectableIds)
     {
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        countdown = new EventCountdown(OnTimerFinished);
         roadBar = new EventRoadBar(OnBarEnded, OnNewBarStarted, OnGaePrizeGrantStart);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
     }
@@ -51,6 +49,8 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
     public Trail? Model => trail;
     public TrailEventsView? View => trailEventsView;
     public bool IsNewTrailEvent => isNewTrailEvent;
+
+    protected override void CountdownEnded() => OnTimerFinished();
 
     public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
 
@@ -78,13 +78,9 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
         trail = model;
         if (!model.IsActive)
             return;
-        isNewTrailEvent = services.Preferences.GetString(TRAIL_LIVEOPS) != model.UninqueId;
+        isNewTrailEvent = StartsOnThisDevice(model, TRAIL_JOINED);
         if (isNewTrailEvent)
-        {
-            services.Preferences.SetString(TRAIL_LIVEOPS, model.UninqueId);
-            services.Preferences.SetInt(TRAIL_JOINED, 0);
             services.Player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
-        }
         Cache?.LoadToCache(model.DynamicImages);
     }
 
@@ -99,20 +95,13 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        gameScene.Take(router, prizeGranter);
-        countdown.Take(timers.TrailTimer);
+        TakeScene(router, prizeGranter, timers.TrailTimer);
         roadBadge.Hook();
         if (IsAboveLockStartLevel())
         {
             OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
             InitTrailEventsView();
         }
-    }
-
-    public void UpdateTimer(DateTime serverTime)
-    {
-        if (IsAvailable())
-            countdown.Restart(trail!.GetSecondsRemaining(serverTime));
     }
 
     private void InitTrailEventsView()

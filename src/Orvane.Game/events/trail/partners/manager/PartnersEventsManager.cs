@@ -32,7 +32,6 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     private readonly PartnersInboxPayloadProvider? payloadProvider;
     private readonly InboxManager? inboxManager;
     private readonly InviteManager? inviteManager;
-    private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private bool listensToPartnerships;
     private Partners? partners { get => Held; set => Held = value; }
@@ -49,7 +48,6 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     {
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         this.social = social ?? throw new ArgumentNullException(nameof(social));
-        countdown = new EventCountdown(CompleteEvent);
         roadBar = new EventRoadBar(BarEnded, NewBarStarted, GaePrizeGrantStart);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
         notificationManager = social.Notifications;
@@ -77,6 +75,8 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     public Partners? Model => partners;
     public PartnersEventsView? View => partnersEventsView;
     public bool HasSeenInfoPopup => !isNewPartnersEvent;
+
+    protected override void CountdownEnded() => CompleteEvent();
 
     public override bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
 
@@ -129,13 +129,9 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
             EventFlows.Run(services.Player.GetSuggestedFriends, Host, "Error fetching friend suggestions");
         partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
         ListenToPartnerships(true);
-        isNewPartnersEvent = services.Preferences.GetString(PARTNERS_LIVEOPS) != model.UninqueId;
+        isNewPartnersEvent = StartsOnThisDevice(model, PARTNERS_JOINED);
         if (isNewPartnersEvent)
-        {
-            services.Preferences.SetString(PARTNERS_LIVEOPS, model.UninqueId);
-            services.Preferences.SetInt(PARTNERS_JOINED, 0);
             services.Player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
-        }
         Cache?.LoadToCache(model.DynamicImages);
         if (IsAvailable())
             Offer();
@@ -197,18 +193,11 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        gameScene.Take(router, prizeGranter);
-        countdown.Take(timers.PartnersTimer);
+        TakeScene(router, prizeGranter, timers.PartnersTimer);
         if (!IsAvailable())
             return;
         if (InitPartnersEventsView())
             SendEvent(ANALYTICS_PARTNERS_LOGIN_STATUS);
-    }
-
-    public void UpdateTimer(DateTime serverTime)
-    {
-        if (IsAvailable())
-            countdown.Restart(partners!.GetSecondsRemaining(serverTime));
     }
 
     /// <summary>Builds the event's one view; a second request while it exists changes nothing. True when it was built now.</summary>
