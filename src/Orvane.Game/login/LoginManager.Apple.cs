@@ -1,5 +1,6 @@
 using System.Text;
 using Orvane.Platform.Apple;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -19,7 +20,7 @@ public sealed partial class LoginManager
     /// <summary>The Apple button: the interactive sign-in, then the choice is made whatever it gave; a failed link shows the panel again.</summary>
     public async Task OnAppleClicked()
     {
-        _ = SendEvent("apple_button_clicked");
+        SendEvent("apple_button_clicked").Forget(Host);
         try
         {
             await SignInToApple(showLoader: true);
@@ -114,7 +115,7 @@ public sealed partial class LoginManager
             var session = await Account.TryAppleLogin(storedToken, null);
             if (session is not null)
                 Account.SetAppleIdentityToken(session);
-            _ = SendEvent("apple_login");
+            SendEvent("apple_login").Forget(Host);
             return true;
         }
         catch (Exception e)
@@ -136,14 +137,14 @@ public sealed partial class LoginManager
         {
             if (await Account.TryAppleLogin(token, code) is null)
                 return false;
-            _ = SendEvent("apple_login");
+            SendEvent("apple_login").Forget(Host);
             Account.SetAppleIDAndIdentityToken(appleID, token);
             return true;
         }
         catch (Exception e) when (ErrorText(e).Contains(USER_NOT_FOUND, StringComparison.Ordinal) && mayLink)
         {
             await Account.LinkApple(token);
-            _ = SendEvent("apple_linked");
+            SendEvent("apple_linked").Forget(Host);
             OnLinkedApple?.Invoke();
             // One link is enough: a backend that still finds no user ends as a failed login.
             return await AuthenticateWithApple(appleID, token, code, showLoader, mayLink: false);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -66,12 +67,12 @@ public sealed partial class LoginManager
             }
             else
             {
-                _ = SendEvent("reauthenticate_facebook");
+                SendEvent("reauthenticate_facebook").Forget(Host);
                 signedIn = await LoginToFacebook(refreshToken: true) != FacebookConnection.failed;
             }
             if (signedIn)
             {
-                _ = SendEvent("facebook_login");
+                SendEvent("facebook_login").Forget(Host);
                 provider = LoginProvider.Facebook;
             }
             else
@@ -81,7 +82,7 @@ public sealed partial class LoginManager
                 await Account.AnonymousLogin(id);
                 await CheckFacebookAvailability();
                 OnGuestButtonClicked?.Invoke();
-                _ = SendEvent("guest_clicked");
+                SendEvent("guest_clicked").Forget(Host);
                 provider = LoginProvider.Guest;
             }
             RaisePlayerLogin(provider);
@@ -106,17 +107,17 @@ public sealed partial class LoginManager
             return FacebookConnection.failed;
         }
         OnFacebookLoginSucceeded?.Invoke();
-        _ = SendEvent("logged_in_to_facebook");
+        SendEvent("logged_in_to_facebook").Forget(Host);
         try
         {
             if (await Account.TryFacebookLogin())
             {
-                _ = SendEvent("facebook_login");
+                SendEvent("facebook_login").Forget(Host);
                 RaisePlayerLogin(LoginProvider.Facebook);
                 return FacebookConnection.login;
             }
             await Account.LinkFacebook();
-            _ = SendEvent("facebook_linked");
+            SendEvent("facebook_linked").Forget(Host);
             RaisePlayerLogin(LoginProvider.Facebook);
             OnLinkedFacebook?.Invoke();
             return FacebookConnection.linked;
@@ -132,7 +133,7 @@ public sealed partial class LoginManager
     public async Task OnFacebookClicked(bool hasApple)
     {
         OnFacebookButtonClicked?.Invoke();
-        _ = SendEvent("facebook_button_clicked");
+        SendEvent("facebook_button_clicked").Forget(Host);
         if (Account.GetAppleID().Length > 0)
             OnHasAppleUserIdAfterFacebookClicked?.Invoke();
         FacebookConnection connection;
@@ -160,7 +161,7 @@ public sealed partial class LoginManager
     public void OnGuestClicked()
     {
         OnGuestButtonClicked?.Invoke();
-        _ = SendEvent("guest_clicked");
+        SendEvent("guest_clicked").Forget(Host);
         RaisePlayerLogin(LoginProvider.Guest);
         CompleteChoice();
     }

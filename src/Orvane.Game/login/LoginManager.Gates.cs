@@ -35,7 +35,7 @@ public sealed partial class LoginManager
         popup.Render(false, text);
         await GetPopups.Open(popup);
         StartupTrace.MarkTakesTaps(StartupTrace.PrivacyPopup);
-        _ = SendEvent("privacy_policy_consent_popup_opened");
+        SendEvent("privacy_policy_consent_popup_opened").Forget(Host);
         await closed.Task;
         popup.OnConfirmClicked -= confirm;
         popup.OnCancelClicked -= cancel;
@@ -78,7 +78,7 @@ public sealed partial class LoginManager
             ?? throw new InvalidOperationException($"there is no popup \"{UPDATE_APP_POPUP_ID}\"");
         Action<string> closedHandler = action =>
         {
-            _ = SendEvent("version_update_popup_closed", newVersion: update.Version, action: action);
+            SendEvent("version_update_popup_closed", newVersion: update.Version, action: action).Forget(Host);
             OnVersionUpdatePopupClosed?.Invoke(action);
         };
         popup.OnConfirmClicked += closedHandler;
@@ -196,7 +196,7 @@ public sealed partial class LoginManager
 
     private async Task OpenUpdatePopup(DynamicPopup popup, string newVersion)
     {
-        _ = SendEvent("version_update_popup_opened", newVersion: newVersion);
+        SendEvent("version_update_popup_opened", newVersion: newVersion).Forget(Host);
         OnVersionUpdatePopupOpened?.Invoke();
         await GetPopups.Open(popup);
         PauseLoader();

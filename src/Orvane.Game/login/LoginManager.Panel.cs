@@ -29,7 +29,7 @@ public sealed partial class LoginManager
             Track(panel.GuestButton, PlayOnGuest);
             Track(panel.PlayButton, PlayOnApple);
             await RenderInviteLogin(hasApple, invitingUserInfo, loginPopup);
-            _ = inviteManager.SendEvent(InviteOpenedEvent, false, false, false, "", "", "", invitingUserInfo.Id ?? "");
+            inviteManager.SendEvent(InviteOpenedEvent, false, false, false, "", "", "", invitingUserInfo.Id ?? "").Forget(Host);
         }
         RenderRegularLogin(hasApple).Forget(Host);
     }
@@ -68,7 +68,7 @@ public sealed partial class LoginManager
             Required(activeLoginPanel, nameof(activeLoginPanel)).Render(isFacebookAvailable, showGuest: true, showApple: false, showPlay: false);
             shown += GUEST_BUTTON_TEXT;
         }
-        _ = SendEvent("render_login", message: shown);
+        SendEvent("render_login", message: shown).Forget(Host);
         StartupTrace.MarkTakesTaps(StartupTrace.LoginPanel);
         OnRenderLogin?.Invoke(shown);
         return Task.CompletedTask;

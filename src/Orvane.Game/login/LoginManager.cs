@@ -287,12 +287,12 @@ public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
         loaderLine?.Hide();
         if (await Account.AnonymousLogin(id))
         {
-            _ = SendEvent("user_created");
+            SendEvent("user_created").Forget(Host);
             OnUserCreated?.Invoke();
         }
         else
         {
-            _ = SendEvent("anonymous_login");
+            SendEvent("anonymous_login").Forget(Host);
         }
         return false;
     }

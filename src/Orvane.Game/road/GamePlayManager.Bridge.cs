@@ -66,7 +66,7 @@ public sealed partial class GamePlayManager
             if (isBabySteps && settings.goodDistance < Gap() - road.Length)
             {
                 road.StopBuild(true);
-                _ = OnBridgeFailBabyStep();
+                OnBridgeFailBabyStep().Forget(Host);
             }
             else
             {

@@ -21,7 +21,7 @@ public sealed partial class GamePlayManager
         void RemoveSlotAction()
         {
             target.OnSlotFinish -= RemoveSlotAction;
-            _ = SlotStop(grade);
+            SlotStop(grade).Forget(Host);
         }
         target.OnSlotFinish += RemoveSlotAction;
         target.RaiseStartSpinning();
@@ -173,7 +173,7 @@ public sealed partial class GamePlayManager
         {
             Trace.TraceError($"next pillar could not be placed: {failure.Message}");
         }
-        _ = switchCams();
+        switchCams().Forget(Host);
         await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n, StepEvent, false, null);
     }
 
@@ -219,7 +219,7 @@ public sealed partial class GamePlayManager
         {
             Trace.TraceError($"next pillar could not be placed: {failure.Message}");
         }
-        _ = switchCams();
+        switchCams().Forget(Host);
         var grade = lastRoad is { } road ? GetSuccessLevel(road.GetRoadEdgePosition(), target.Transform.Position) : SuccessLevel.Good;
         await SendStepEvent(grade, collectableToGrant, targetCollectable, 0, StepEvent, false, null, nextIsSocial: true);
         OnGameSceneEnter?.Invoke(MainScene);
@@ -241,7 +241,7 @@ public sealed partial class GamePlayManager
         if (isBabySteps)
             playerController.TriggerBabystep(true);
         OnFinishMoving?.Invoke(isLastPillarSocial ? "" : collectableToGrant?.Id ?? "");
-        _ = ResetCurrentRoad(settings.jumpingAnimationDelay);
+        ResetCurrentRoad(settings.jumpingAnimationDelay).Forget(Host);
     }
 
     private void FallDown() => _ = RevivePlayer(settings.reviveDelay);

@@ -186,7 +186,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         scriptedPillars = 0;
         currentPillar = pillarManager.SpawnNextPillar(settings.firstPillarPosition);
         currentPillar.GameObject.SetActive(true);
-        _ = currentPillar.IsStart();
+        currentPillar.IsStart().Forget(Host);
         SpawnNewPillar();
         foreach (var road in roads)
             road.Reset();
@@ -274,7 +274,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         IsGrantingGaeInProgress = false;
         pause = false;
         if (isLastPillarSocial)
-            _ = ResumeFromMiniGame();
+            ResumeFromMiniGame().Forget(Host);
         OnFinishedGrantingGae?.Invoke();
     }
 
@@ -282,7 +282,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     {
         pause = false;
         if (isLastPillarSocial)
-            _ = ResumeFromMiniGame();
+            ResumeFromMiniGame().Forget(Host);
     }
 
     /// <summary>Choosing the game tab, by click or swipe, sends the "game_tab_selected" step event.</summary>
@@ -290,6 +290,6 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     {
         if (selectedTabId != GameTabId)
             return;
-        _ = SendStepEvent(SuccessLevel.Good, null, targetCollectable, 0, GameTabSelectedEvent, swipe, previousTabId);
+        SendStepEvent(SuccessLevel.Good, null, targetCollectable, 0, GameTabSelectedEvent, swipe, previousTabId).Forget(Host);
     }
 }

@@ -10,9 +10,9 @@ public sealed partial class GameManager
     public DiceEventsManager diceEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-dice offers the board asks for.
-    private void CreateDice(EventVisitServices visits)
+    private void CreateDice(EventVisitServices visits, EventShop visitShop)
     {
-        var dice = new DiceEventsManager(visits, new ShopDiceShop(shopManager))
+        var dice = new DiceEventsManager(visits, visitShop)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The board scene just made active: an earlier visit's scene may still be unloading.

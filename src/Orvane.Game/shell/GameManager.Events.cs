@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -24,7 +25,7 @@ public sealed partial class GameManager
 
     /// <summary>Sends one app-quality event; never fails its caller (a failed send is logged).</summary>
     public void SendEvent(string eventName, string? error = null, int steps = 0, string? sceneId = null, double elapsedTime = 0) =>
-        _ = SendEventLogged(eventName, error, steps, sceneId, elapsedTime);
+        SendEventLogged(eventName, error, steps, sceneId, elapsedTime).Forget(Host);
 
     /// <summary>Builds the event's payload and files it under its table, queued or sent at once.</summary>
     public Task SendEventInternal(string eventName, string? error, int steps, string? sceneId, double elapsedTime)

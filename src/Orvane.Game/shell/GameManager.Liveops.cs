@@ -75,9 +75,9 @@ public sealed partial class GameManager
     }
 
     // Beside the other scene hooks: the hub's managers get the scene and the poll starts.
-    private void LiveopsSceneHooks()
+    private void LiveopsSceneHooks(Router hub)
     {
-        liveopsManager.OnSceneLoaded(router!, prize!, timers ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.Timers}"));
+        liveopsManager.OnSceneLoaded(hub, ScenePrizeGranter, timers ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.Timers}"));
         OnAppLoad += RunAppLoad;
     }
 

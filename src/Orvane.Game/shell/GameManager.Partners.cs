@@ -12,11 +12,11 @@ public sealed partial class GameManager
     public PartnersEventsManager partnersEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the inbox, the invites and the notifications, which the manager answers and fills.
-    private void CreatePartners(Pellion.Client facade, EventVisitServices visits)
+    private void CreatePartners(Pellion.Client facade, EventVisitServices visits, EventShop visitShop)
     {
         var partnerships = new PartnershipsManager(facade, notificationManager);
         var provider = new PartnersInboxPayloadProvider(visits.Player);
-        var partners = new PartnersEventsManager(visits, new ShopTrailShop(shopManager), new PartnersSocialSetup
+        var partners = new PartnersEventsManager(visits, visitShop, new PartnersSocialSetup
         {
             Partnerships = partnerships,
             Notifications = notificationManager,

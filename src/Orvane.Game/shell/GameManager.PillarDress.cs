@@ -19,26 +19,26 @@ public sealed partial class GameManager
             slot.OnNewTournament -= DressPillars;
             slot.OnNewTournament += DressPillars;
             if (slot.IsEventActive && slot.Images is { } images)
-                _ = road.UpdatePillarImages(slot.BucketItemId, images);
+                road.UpdatePillarImages(slot.BucketItemId, images).Forget(Host);
         }
         foreach (var mes in mesManagers)
         {
             mes.OnNewMes -= DressPillars;
             mes.OnNewMes += DressPillars;
             if (mes.IsEventActive && mes.Images is { } images)
-                _ = road.UpdatePillarImages(mes.BucketItemId, images);
+                road.UpdatePillarImages(mes.BucketItemId, images).Forget(Host);
         }
         foreach (var pinata in PillarPinatas)
         {
             pinata.OnNewPinata -= DressPinataPillars;
             pinata.OnNewPinata += DressPinataPillars;
             if (pinata.IsEventActive && pinata.Images is { } images)
-                _ = road.UpdatePillarImages(pinata.BucketItemId, images);
+                road.UpdatePillarImages(pinata.BucketItemId, images).Forget(Host);
         }
     }
 
     private void DressPillars(string collectableId, List<Dictionary<string, object?>> images) =>
-        _ = gamePlayManager?.UpdatePillarImages(collectableId, images);
+        gamePlayManager?.UpdatePillarImages(collectableId, images).Forget(Host);
 
     // The pinata names its edition by live-op id; its pillars are those of its collectable.
     private void DressPinataPillars(string liveopsId, List<Dictionary<string, object?>> images)

@@ -116,7 +116,7 @@ public sealed partial class GameManager
         {
             SceneFailed("StartGameScene failed - " + e.Message);
         }
-        var hub = router!;
+        var hub = router ?? throw new InvalidOperationException("the game scene starts once its router is found");
         var tutorialStart = StartTutorialScene();
         if (!player.IsInTutorial)
         {

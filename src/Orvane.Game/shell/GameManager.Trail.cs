@@ -7,9 +7,9 @@ public sealed partial class GameManager
     public TrailEventsManager trailEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-tokens offers the scene asks for.
-    private void CreateTrail(EventVisitServices visits)
+    private void CreateTrail(EventVisitServices visits, EventShop visitShop)
     {
-        var trail = new TrailEventsManager(visits, new ShopTrailShop(shopManager))
+        var trail = new TrailEventsManager(visits, visitShop)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The scene just made active: an earlier visit's scene may still be unloading.

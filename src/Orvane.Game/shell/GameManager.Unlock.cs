@@ -51,11 +51,13 @@ public sealed partial class GameManager
             ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.PrizeGrantManager}");
     }
 
+    private PrizeGranter ScenePrizeGranter => prize ?? throw new InvalidOperationException("the prize granter is found before the scene hooks");
+
     // After the bet manager's scene hook: the bar of this scene, its grant moments and the fly-ins of its prizes.
     private void UnlockSceneHooks(Router hub)
     {
-        var layer = routerTutorial!;
-        var granter = prize!;
+        var layer = routerTutorial ?? throw new InvalidOperationException("the tutorial layer is found before the scene hooks");
+        var granter = ScenePrizeGranter;
         unlockManager.OnSceneLoaded(hub, client, granter, layer, triggerEventsManager, titleData);
         if (layer.unlockBar is not { } bar)
             return;

@@ -183,8 +183,10 @@ public sealed partial class GameManager
             UiEvents = uiEventManager,
             Analytics = SendAnalytics,
         };
-        CreateDice(visits);
-        CreateTrail(visits);
+        // The board events' one view of the shop: their out-of-tokens offers and the purchases granted on a board.
+        var visitShop = new EventShop(shopManager);
+        CreateDice(visits, visitShop);
+        CreateTrail(visits, visitShop);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -267,7 +269,7 @@ public sealed partial class GameManager
         CreateRocket(facade, player);
         CreateMiniGames(facade);
         CreateFortuneChase(facade, player, catalog);
-        CreatePartners(facade, visits);
+        CreatePartners(facade, visits, visitShop);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
@@ -491,7 +493,7 @@ public sealed partial class GameManager
         AddFortuneChaseFlyIns(hub);
         AddMesFlyIns(hub);
         DailiesSceneHooks(hub);
-        LiveopsSceneHooks();
+        LiveopsSceneHooks(hub);
         shopManager.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
         betManager.OnSceneLoaded(hub);

@@ -76,7 +76,7 @@ public sealed partial class ShopManager
             closed.TrySetResult();
         };
         found.OnDeactivateClose += onClose;
-        _ = choose.Render(prizes, shopItem.DisplayName, CalderisPaymentsUtils.GetDefaultPaymentMethodName());
+        choose.Render(prizes, shopItem.DisplayName, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(parts.Host);
         await queue.Open(found);
         SendEvent(ANALYTICS_PAYMENT_POPUP_OPENED, shopItem: shopItem, additionalRewards: additionalRewards);
         await closed.Task;
@@ -125,7 +125,7 @@ public sealed partial class ShopManager
         Action closed = () => StorePage?.SetSectionsInteractable(true);
         popup.OnConfirmed.AddListener(confirmed);
         popup.OnCloseButton.AddListener(closed);
-        _ = popup.Render(price, false, headerText, prizesDynamicImages);
+        popup.Render(price, false, headerText, prizesDynamicImages).Forget(parts.Host);
         Action<bool>? onClose = null;
         onClose = isCloseClick =>
         {

@@ -86,11 +86,11 @@ public class DynamicLeaderboard : Behaviour, IRecyclableScrollRectDataSource
                 row.onCurrentUserExitTheListView.AddListener(CurrentUserExited);
             }
             row.onAvatarTapped += RelayAvatar;
-            _ = row.Render(rowData, index + 1, isCurrentUser, numberOfVisibleItems, images);
+            row.Render(rowData, index + 1, isCurrentUser, numberOfVisibleItems, images).Forget(Host);
         }
         else
         {
-            _ = row.Render(null, 0, false, numberOfVisibleItems, images);
+            row.Render(null, 0, false, numberOfVisibleItems, images).Forget(Host);
         }
     }
 

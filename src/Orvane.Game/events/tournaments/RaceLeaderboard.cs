@@ -30,7 +30,7 @@ public class RaceLeaderboard : Leaderboard
         for (int i = 0; i < data.Count && i < items.Count; i++)
         {
             if (items[i] is RaceLeaderboardItem lane)
-                _ = lane.Activate(isCompleted);
+                lane.Activate(isCompleted).Forget(Host);
         }
     }
 }

@@ -37,7 +37,7 @@ public class TournamentLeaderboardItem : LeaderboardItemBase
         if (prizes is not null)
             prizes.Value = PrizeText(itemData.GetValueOrDefault("prizes") as Dictionary<string, object?>);
         if (avatarCard is not null && utils is { } loader)
-            _ = avatarCard.Render(loader.LoadUntrustedSprite(itemData.GetValueOrDefault(AVATAR_KEY) as string, defaultAvatar), defaultAvatar);
+            avatarCard.Render(loader.LoadUntrustedSprite(itemData.GetValueOrDefault(AVATAR_KEY) as string, defaultAvatar), defaultAvatar).Forget(Host);
         item?.SetActive(true);
     }
 

@@ -136,7 +136,7 @@ public class TournamentPopup : PopUp
     public void OnPlayButtonClicked()
     {
         if (leaderboardTask is not null)
-            _ = RenderLeaderboard(data, leaderboardTask);
+            RenderLeaderboard(data, leaderboardTask).Forget(Host);
         else
             RenderLobby();
     }
@@ -231,7 +231,7 @@ public class TournamentPopup : PopUp
         try
         {
             if (leaderboardPage is { } page)
-                _ = RenderPageLogged(page, source, leaderboard);
+                RenderPageLogged(page, source, leaderboard).Forget(Host);
             if (gaeBar is { } bar && source.GetValueOrDefault("score") is int score)
                 await bar.Render(source.GetValueOrDefault("gae_bar") as Dictionary<string, object?> ?? [], score, null, true, true, false);
         }

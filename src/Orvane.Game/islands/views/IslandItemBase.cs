@@ -122,7 +122,7 @@ public class IslandItemBase : Behaviour
         this.nameValue = nameValue;
         if (avatar is null || attacker is null)
             return;
-        _ = attacker.Render(new Dictionary<string, object?> { [AvatarSpriteKey] = avatar, [CardTextKey] = nameValue });
+        attacker.Render(new Dictionary<string, object?> { [AvatarSpriteKey] = avatar, [CardTextKey] = nameValue }).Forget(Host);
         ConnectAvatarClick();
     }
 
@@ -137,7 +137,7 @@ public class IslandItemBase : Behaviour
         if (string.IsNullOrEmpty(avatarURL) && defaultAvatar is null)
             return;
         ConnectAvatarClick();
-        _ = ShowLoadedAvatar(avatarURL, nameValue, defaultAvatar);
+        ShowLoadedAvatar(avatarURL, nameValue, defaultAvatar).Forget(Host);
     }
 
     /// <summary>Broken with the attacker kept from the last render or break.</summary>

@@ -101,7 +101,7 @@ public sealed partial class IslandPage
         if (itemPopUp is not { IsItemSelected: true } panel || SelectedView is not { } view || FindModel(view.id) is not { } model)
             return;
         panel.UpdateTime(time, progress, model.GetGemPrice(), view.isAvailableGems);
-        _ = confirmationItemPopUp?.Render(model.GetGemPrice(), false, "", null);
+        confirmationItemPopUp?.Render(model.GetGemPrice(), false, "", null).Forget(Host);
     }
 
     private void NotifyBuy()
@@ -143,9 +143,9 @@ public sealed partial class IslandPage
             return;
         OnFinishNowClicked?.Invoke(view.id);
         if (isInTutorial)
-            _ = confirmationItemPopUp?.Render(model.GetGemFirstPrice(), true, "", null);
+            confirmationItemPopUp?.Render(model.GetGemFirstPrice(), true, "", null).Forget(Host);
         else
-            _ = confirmationItemPopUp?.Render(model.GetGemPrice(), false, "", null);
+            confirmationItemPopUp?.Render(model.GetGemPrice(), false, "", null).Forget(Host);
     }
 
     private void NotifyFinishNowConfirm()

@@ -129,7 +129,7 @@ public sealed partial class IslandPage : Behaviour, IIslandPage
         var info = islandsInfo ?? throw new InvalidOperationException("the island page has no island list");
         if (islandNameText is not null)
             islandNameText.Value = isLastLevel ? info[info.Count - 1].Name : info.GetIslandNameWithNumber(playerLevel);
-        _ = islandPlayerCard?.Render(new Dictionary<string, object?> { [PlayerCardSpriteKey] = avatarSprite, [PlayerCardTextKey] = playerName });
+        islandPlayerCard?.Render(new Dictionary<string, object?> { [PlayerCardSpriteKey] = avatarSprite, [PlayerCardTextKey] = playerName }).Forget(Host);
     }
 
     /// <inheritdoc />

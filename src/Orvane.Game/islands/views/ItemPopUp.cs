@@ -326,7 +326,7 @@ public sealed class ItemPopUp : Behaviour, INavigateable
     {
         if (prizePanel is null || !model.data.TryGetValue(key, out var rewards) || rewards is null)
             return;
-        _ = prizePanel.Render(Prizes(rewards));
+        prizePanel.Render(Prizes(rewards)).Forget(Host);
     }
 
     private static Dictionary<string, object?> Prizes(object rewards) => rewards switch

@@ -74,6 +74,23 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
     /// <summary>Takes a model the fetch built; none when its reading did not accept it.</summary>
     protected abstract Task TakeFetched(TModel? model);
 
+    /// <summary>A model taken at once.</summary>
+    protected static Task Taken(Action take)
+    {
+        take();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// The level's steps of a running event: at its playable level it is offered and joined, at its lock level its view
+    /// is built; true when either ran, so the badge is drawn again.
+    /// </summary>
+    protected bool LevelSteps(Action join, Action initView) => IsEventActive && EventLevelSteps.Run(Held!, services.Player.GetLevel(), () =>
+    {
+        RaiseAvailable();
+        join();
+    }, initView);
+
     /// <summary>Whether the player can play the event now: running, at its playable level and not completed.</summary>
     public abstract bool IsAvailable();
 

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -134,20 +135,20 @@ public sealed partial class GAEEventManager
     }
 
     private void NewMilestoneStarted(int milestoneToClaim) =>
-        _ = SendEvent(ANALYTICS_MILESTONE_STARTED, isBoosterActive, milestoneToClaim: milestoneToClaim);
+        SendEvent(ANALYTICS_MILESTONE_STARTED, isBoosterActive, milestoneToClaim: milestoneToClaim).Forget(Host);
 
     private void MilestoneCompleted(Mission? gaeCurrentMission, int milestoneToClaim) =>
-        _ = SendEvent(ANALYTICS_MILESTONE_COMPLETED, isBoosterActive, milestoneToClaim: milestoneToClaim);
+        SendEvent(ANALYTICS_MILESTONE_COMPLETED, isBoosterActive, milestoneToClaim: milestoneToClaim).Forget(Host);
 
     private void NewBarStarted(Mission? gaeNewMission, Mission? gaeFullBarMission, int newAmountToGive) =>
-        _ = SendEvent(ANALYTICS_NEW_BAR_STARTED, isBoosterActive, newAmountToGive, barScore: Text(newAmountToGive), totalScore: Text(gae?.GaeBase.Total ?? 0));
+        SendEvent(ANALYTICS_NEW_BAR_STARTED, isBoosterActive, newAmountToGive, barScore: Text(newAmountToGive), totalScore: Text(gae?.GaeBase.Total ?? 0)).Forget(Host);
 
     private void GaePrizeGrantStart(Dictionary<string, long> vcPrizes, Mission? gaeFullBarMission, int amountGaeToGive, int milestoneToClaim)
     {
         GetMesAnalytics(vcPrizes);
         var track = gae?.GaeBase;
-        _ = SendEvent(ANALYTICS_REWARD_COLLECTED, isBoosterActive, state: gaeFullBarMission, barScore: Text(track?.Score ?? 0), totalScore: Text(track?.Total ?? 0),
-            milestoneToClaim: milestoneToClaim, vcPrizes: vcPrizes, mesData: new(mesAnalyticsData));
+        SendEvent(ANALYTICS_REWARD_COLLECTED, isBoosterActive, state: gaeFullBarMission, barScore: Text(track?.Score ?? 0), totalScore: Text(track?.Total ?? 0),
+            milestoneToClaim: milestoneToClaim, vcPrizes: vcPrizes, mesData: new(mesAnalyticsData)).Forget(Host);
         mesAdditionalAmount.Clear();
     }
 
@@ -159,8 +160,8 @@ public sealed partial class GAEEventManager
             GetMesAnalytics(item.ResolvePrizes("", player.GetLevel(), 1));
         }
         var track = gae?.GaeBase;
-        _ = SendEvent(ANALYTICS_BAR_COMPLETED, isBoosterActive, amountGaeToGive, gaeFullBarMission, (track?.Mission ?? 1) - 1, Text(gaeFullBarMission?.goal ?? 0),
-            Text(track?.Total ?? 0), -1, mesData: new(mesAnalyticsData));
+        SendEvent(ANALYTICS_BAR_COMPLETED, isBoosterActive, amountGaeToGive, gaeFullBarMission, (track?.Mission ?? 1) - 1, Text(gaeFullBarMission?.goal ?? 0),
+            Text(track?.Total ?? 0), -1, mesData: new(mesAnalyticsData)).Forget(Host);
         mesAdditionalAmount.Clear();
     }
 

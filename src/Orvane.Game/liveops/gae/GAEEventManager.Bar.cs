@@ -38,12 +38,12 @@ public sealed partial class GAEEventManager
         var model = gae ?? throw new InvalidOperationException("no GAE run is held");
         InitGaeBarHandler();
         if (prize?.FindGrantablePrize(GAE_CURRENCY) is { } grantable && router?.popUps is { } popups)
-            _ = ShowRunArtOnPoints(popups, grantable, model);
+            ShowRunArtOnPoints(popups, grantable, model).Forget(Host);
         if (timers is null)
             return;
         if (!HasSeenEvent(false) && IsAvailable())
         {
-            _ = SendEvent(ANALYTICS_PLAYER_JOINED_GAE, isBoosterActive);
+            SendEvent(ANALYTICS_PLAYER_JOINED_GAE, isBoosterActive).Forget(Host);
             OnNewGae?.Invoke(CollectableIds, model.DynamicImages);
         }
         SubscribeBarClicks();
@@ -71,7 +71,7 @@ public sealed partial class GAEEventManager
         if (level < model.LockStartingLevel)
             return;
         bool isLocked = level < model.StartingLevelAvailable && !WasUnlockedInView();
-        _ = OpenGaeBarQuietly(true, false, true, isLocked);
+        OpenGaeBarQuietly(true, false, true, isLocked).Forget(Host);
     }
 
     /// <summary>Draws the main screen's bar with the current bar's data and the track's score.</summary>
@@ -88,7 +88,7 @@ public sealed partial class GAEEventManager
     public void UpdateBar()
     {
         if (IsEventActive && player.GetLevel() >= gae!.LockStartingLevel)
-            _ = OpenGaeBarQuietly(true, false, true, !WasUnlockedInView());
+            OpenGaeBarQuietly(true, false, true, !WasUnlockedInView()).Forget(Host);
     }
 
     public void LevelChanged(bool unlockManagerIsActive)
@@ -213,7 +213,7 @@ public sealed partial class GAEEventManager
 
     private void OnLockedBarClick() => _ = SendEvent(ANALYTICS_LOCKED_GAE_BADGE_CLICKED, isBoosterActive);
 
-    private void OnBarClick() => _ = Logged(GaeBarClicked(), "bar tap");
+    private void OnBarClick() => GaeBarClicked().Forget(Host);
 
     // Flying points show the run's art.
     private async Task ShowRunArtOnPoints(Popups popups, GrantablePrize grantable, Pellion.Gae model)

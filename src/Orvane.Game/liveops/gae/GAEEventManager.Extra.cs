@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -104,8 +105,8 @@ public sealed partial class GAEEventManager
             return;
         }
         pendingBoosterData = data;
-        if (!boosterWaitRunning && Waits is { } host && !boosterWaitCancel.IsCancellationRequested)
-            _ = WaitForRunThenActivate(host);
+        if (!boosterWaitRunning && !boosterWaitCancel.IsCancellationRequested)
+            WaitForRunThenActivate(Host).Forget(Host);
     }
 
     public void DeactivateBooster()

@@ -97,24 +97,24 @@ public sealed partial class GAEEventManager
         popup.OnExitPopup += GaePopUpExit;
         popup.OnPlayPopup += GaePopUpPlay;
         LastOpenedPopupId = NewPopupId(popup);
-        _ = SendEvent(ANALYTICS_GAE_POPUP_OPENED, isBoosterActive, popupSource: popupSource, popupId: LastOpenedPopupId);
+        SendEvent(ANALYTICS_GAE_POPUP_OPENED, isBoosterActive, popupSource: popupSource, popupId: LastOpenedPopupId).Forget(Host);
         return popup;
     }
 
-    public void GaePopUpExit() => _ = Logged(ClosedByEvent(PopupClosedAction.x_button), "popup close");
+    public void GaePopUpExit() => ClosedByEvent(PopupClosedAction.x_button).Forget(Host);
 
     public void GaePopUpPlay()
     {
         GoToRoad();
-        _ = Logged(ClosedByEvent(PopupClosedAction.Play_button), "popup play");
+        ClosedByEvent(PopupClosedAction.Play_button).Forget(Host);
     }
 
-    public void GaePopUpExitAfterClicked() => _ = Logged(ClosedByTap(PopupClosedAction.x_button), "popup close");
+    public void GaePopUpExitAfterClicked() => ClosedByTap(PopupClosedAction.x_button).Forget(Host);
 
     public void GaePopUpPlayAfterClicked()
     {
         GoToRoad();
-        _ = Logged(ClosedByTap(PopupClosedAction.Play_button), "popup play");
+        ClosedByTap(PopupClosedAction.Play_button).Forget(Host);
     }
 
     // Play means the road: the points are won there, whichever tab the popup opened over.
@@ -129,7 +129,7 @@ public sealed partial class GAEEventManager
     {
         if (router?.gaeBar is { } bar)
             await bar.ShowUnlocking();
-        _ = OpenGaeBarQuietly(true, false, true, false);
+        OpenGaeBarQuietly(true, false, true, false).Forget(Host);
     }
 
     public async Task<PopUp?> RenderIntroPopup() => await RenderGaePopupOnEvent(PopUpOpenedSource.Unlock_bar, false);
@@ -148,9 +148,9 @@ public sealed partial class GAEEventManager
         popup.OnPlayPopup -= GaePopUpPlayAfterClicked;
         popup.OnExitPopup += GaePopUpExitAfterClicked;
         popup.OnPlayPopup += GaePopUpPlayAfterClicked;
-        _ = router!.popUps!.Open(popup);
+        router!.popUps!.Open(popup).Forget(Host);
         LastOpenedPopupId = NewPopupId(popup);
-        _ = SendEvent(ANALYTICS_GAE_POPUP_OPENED, isBoosterActive, popupSource: PopUpOpenedSource.Gae_bar_clicked, popupId: LastOpenedPopupId);
+        SendEvent(ANALYTICS_GAE_POPUP_OPENED, isBoosterActive, popupSource: PopUpOpenedSource.Gae_bar_clicked, popupId: LastOpenedPopupId).Forget(Host);
     }
 
     private async Task ClosedByEvent(PopupClosedAction action)
@@ -160,8 +160,8 @@ public sealed partial class GAEEventManager
             popup.OnExitPopup -= GaePopUpExit;
             popup.OnPlayPopup -= GaePopUpPlay;
         }
-        _ = SendEvent(ANALYTICS_GAE_POPUP_CLOSED, isBoosterActive, popupSource: PopUpOpenedSource.Session_start_trigger, popupAction: action,
-            popupId: LastOpenedPopupId);
+        SendEvent(ANALYTICS_GAE_POPUP_CLOSED, isBoosterActive, popupSource: PopUpOpenedSource.Session_start_trigger, popupAction: action,
+            popupId: LastOpenedPopupId).Forget(Host);
         if (unlockOnClose && !HasSeenEvent(false))
         {
             Preferences.SetInt(GAE_UNLOCKED_KEY, 1);
@@ -177,8 +177,8 @@ public sealed partial class GAEEventManager
             popup.OnExitPopup -= GaePopUpExitAfterClicked;
             popup.OnPlayPopup -= GaePopUpPlayAfterClicked;
         }
-        _ = SendEvent(ANALYTICS_GAE_POPUP_CLOSED, isBoosterActive, popupSource: PopUpOpenedSource.Gae_bar_clicked, popupAction: action,
-            popupId: LastOpenedPopupId);
+        SendEvent(ANALYTICS_GAE_POPUP_CLOSED, isBoosterActive, popupSource: PopUpOpenedSource.Gae_bar_clicked, popupAction: action,
+            popupId: LastOpenedPopupId).Forget(Host);
     }
 
     // The run's id and its dates in the device's general date-and-time text, joined as earlier versions stored them.
@@ -189,11 +189,7 @@ public sealed partial class GAEEventManager
     // A picture that never arrives must not hold the popup chain, and the interface with it, for ever.
     private async Task WithinLimit(Task render, string what)
     {
-        if (Waits is not { } host)
-        {
-            await render;
-            return;
-        }
+        var host = Waits;
         using var cancel = new CancellationTokenSource();
         var limit = host.Delay(POPUP_RENDER_LIMIT_SECONDS, cancel.Token);
         if (await Task.WhenAny(render, limit) == render)
@@ -203,7 +199,7 @@ public sealed partial class GAEEventManager
             return;
         }
         Warn($"GAE {what} still waits for its pictures after {POPUP_RENDER_LIMIT_SECONDS} s; shown without them");
-        _ = Logged(render, what);
+        render.Forget(host);
     }
 
     private static string NewPopupId(PopUp popup) =>

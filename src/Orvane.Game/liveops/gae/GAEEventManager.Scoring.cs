@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -64,9 +65,9 @@ public sealed partial class GAEEventManager
         int points = PointsFor(gaeRewardType);
         var track = model.GaeBase;
         var current = track.CurrentMission;
-        _ = SendEvent(ANALYTICS_GAE_POINTS_COLLECTED, isBoosterActive, points, current, track.Mission,
+        SendEvent(ANALYTICS_GAE_POINTS_COLLECTED, isBoosterActive, points, current, track.Mission,
             Math.Min(track.Score + points, current?.goal ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            (track.Total + points).ToString(System.Globalization.CultureInfo.InvariantCulture), rewardType: gaeRewardType);
+            (track.Total + points).ToString(System.Globalization.CultureInfo.InvariantCulture), rewardType: gaeRewardType).Forget(Host);
         try
         {
             await handler.GrantGae(true, points, delayTime, prizeItems, null, false, showGaeEffect, true, processTurnTask);

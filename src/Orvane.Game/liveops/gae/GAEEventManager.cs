@@ -108,8 +108,8 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
     /// <summary>Where the "gae" analytics events go; none sends nothing.</summary>
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; init; }
 
-    /// <summary>The main thread's host, whose game-time waits pace the booster's wait; the scene's when none.</summary>
-    public GameHost? Host { get; init; }
+    /// <summary>The main thread's host: its game-time waits pace the booster's wait, and it reports the flows nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>Downloads the run's pictures ahead; none downloads nothing.</summary>
     public CacheManager? Cache { get; set; }
@@ -224,7 +224,7 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
         }
         catch (Exception failure)
         {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+            ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message).Forget(Host);
         }
     }
 
@@ -249,5 +249,5 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, liveopsId, message) ?? Task.CompletedTask;
 
-    private GameHost? Waits => Host ?? router?.Host;
+    private GameHost Waits => Host;
 }

@@ -130,7 +130,7 @@ public sealed class RoadObjectScript : Behaviour
         isOverShoot = overShoot;
         OnStartFalling?.Invoke();
         if (!overShoot)
-            _ = DropPieces();
+            DropPieces().Forget(Host);
     }
 
     /// <summary>Back to the unbuilt state: pieces hidden, held and in place, coins hidden.</summary>
@@ -172,7 +172,7 @@ public sealed class RoadObjectScript : Behaviour
             coin.LocalPosition = coin.LocalPosition with { X = end * (i + 1) / (amount + 1) };
             coin.GameObject.SetActive(true);
         }
-        _ = CollectCoins(amount, value, betType);
+        CollectCoins(amount, value, betType).Forget(Host);
     }
 
     /// <summary>The world position of the road's far end.</summary>
@@ -223,7 +223,7 @@ public sealed class RoadObjectScript : Behaviour
     {
         OnBridgeDroped?.Invoke();
         if (VibrationEnabled)
-            _ = DropVibrate();
+            DropVibrate().Forget(Host);
     }
 
     private async Task DropVibrate()

@@ -54,7 +54,7 @@ public sealed class piecesExploder : Behaviour, ITriggerEnterHandler
             body.IsKinematic = false;
             body.AddExplosionImpulse(explosionForce * ForceToImpulse, position + offset, ExplosionRadius);
         }
-        _ = HideAfterDelay(++burstGeneration);
+        HideAfterDelay(++burstGeneration).Forget(Host);
     }
 
     /// <summary>Ready to burst again; a hide still pending from the last burst is dropped.</summary>

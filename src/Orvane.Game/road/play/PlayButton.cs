@@ -66,7 +66,7 @@ public sealed class PlayButton : Behaviour, IPointerDownHandler, IPointerUpHandl
         else if (isAutoPlayAllowed && isButtonDown)
         {
             OnButtonDown?.Invoke();
-            _ = Hold();
+            Hold().Forget(Host);
         }
         else if (!isTurnAllowed)
         {
@@ -94,7 +94,7 @@ public sealed class PlayButton : Behaviour, IPointerDownHandler, IPointerUpHandl
         OnButtonDown?.Invoke();
         OnButtonClicked?.Invoke();
         if (isAutoPlayAllowed)
-            _ = Hold();
+            Hold().Forget(Host);
     }
 
     public void Reset()

@@ -40,7 +40,7 @@ public class StoreSection : Behaviour
                 continue;
             }
             view.GameObject.SetActive(true);
-            _ = RenderOne(view, ordered[index]);
+            RenderOne(view, ordered[index]).Forget(Host);
         }
         CheckUnlockRequirements(playerLevel, unlockLevel);
     }

@@ -101,7 +101,7 @@ public sealed class InboxManager
         container.OnAvatarTapped += AvatarTapped;
         // The list renders once the popup shows, from the entries as they are now.
         RenderInboxItemContainer(container).Forget(host);
-        _ = router!.popUps!.Open(popup);
+        router!.popUps!.Open(popup).Forget(host);
         inbox.UpdateInboxListSummary();
         SendEvent(BadgeClickedEvent, player.friendsInfo.Count, inbox.InboxListSummary, null);
     }

@@ -81,7 +81,7 @@ public class InvitePopup : PopUp, IInviteHandler
     public void OnBarFull()
     {
         foreach (var cell in rewardItems)
-            _ = cell.CheckForCurrentDay(_ => false, -1);
+            cell.CheckForCurrentDay(_ => false, -1).Forget(Host);
     }
 
     public void OnMessengerInstalled(bool installed) => messengerInviteButton?.GameObject.SetActive(installed);
@@ -131,7 +131,7 @@ public class InvitePopup : PopUp, IInviteHandler
         if (bar is not null && barFullListener is not null)
             bar.OnBarFull.RemoveListener(barFullListener);
         barFullListener = null;
-        _ = ReceiveBarPrizeLater();
+        ReceiveBarPrizeLater().Forget(Host);
     }
 
     // The fraction of the delay is dropped: 1.9 seconds wait one.

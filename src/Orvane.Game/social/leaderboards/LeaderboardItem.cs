@@ -35,6 +35,6 @@ public class LeaderboardItem : LeaderboardItemBase
             rank.Value = index.ToString(CultureInfo.InvariantCulture);
         (isCurrentUser ? onCurrentUser : onOtherUser).Invoke();
         item?.SetActive(true);
-        _ = LoadAvatar(data);
+        LoadAvatar(data).Forget(Host);
     }
 }

@@ -109,7 +109,7 @@ public class LeaderboardItemBase : Behaviour
         {
             var loading = (utils ?? Utils.Instance).LoadSprite(spriteURL, defaultAvatar);
             if (avatarCard is not null)
-                _ = avatarCard.Render(loading, defaultAvatar);
+                avatarCard.Render(loading, defaultAvatar).Forget(Host);
             cachedSprite = await loading;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

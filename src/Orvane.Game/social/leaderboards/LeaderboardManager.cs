@@ -125,7 +125,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
 
     private void MenuClicked()
     {
-        _ = SendEvent(ButtonOpenedEvent, null, "menu");
+        SendEvent(ButtonOpenedEvent, null, "menu").Forget(Host);
         RenderLeaderboard().Forget(Host);
     }
 
@@ -134,7 +134,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
     {
         if (router?.menuTabs?.GetTab(GAME_TAB_ID)?.IsSelected() != true)
             return;
-        _ = SendEvent(ButtonOpenedEvent, null, "xp");
+        SendEvent(ButtonOpenedEvent, null, "xp").Forget(Host);
         RenderLeaderboard().Forget(Host);
     }
 }

@@ -24,7 +24,7 @@ public class AvatarWithButtonPopup : PopUp
     public void Render(IReadOnlyDictionary<string, object?> avatarData)
     {
         if (avatarCard is not null)
-            _ = avatarCard.Render(avatarData);
+            avatarCard.Render(avatarData).Forget(Host);
     }
 
     /// <summary>Shows the default at once, then the picture from the link; a failed load keeps the default.</summary>

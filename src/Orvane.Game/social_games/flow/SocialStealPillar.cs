@@ -28,7 +28,7 @@ public sealed class SocialStealPillar : SocialPillerScript
     {
         if (opponentCharacterManager is not { } manager)
             return;
-        _ = ShowOpponent(manager, character);
+        ShowOpponent(manager, character).Forget(Host);
         var angles = manager.Transform.LocalEulerAngles;
         manager.Transform.LocalEulerAngles = new Vector3(angles.X, rightOrleft ? SideAngle : AheadAngle, angles.Z);
     }

@@ -84,7 +84,7 @@ public sealed class OpponentTab : Behaviour, ISocialAvatarTapHandler
             return;
         avatarCard.OnClick.RemoveListener(AvatarTapped);
         avatarCard.OnClick.AddListener(AvatarTapped);
-        _ = LoadAvatar(avatarCard);
+        LoadAvatar(avatarCard).Forget(Host);
     }
 
     /// <summary>Reports the tap with the avatar's description.</summary>

@@ -52,9 +52,9 @@ public sealed class BootHarness : IAsyncDisposable
         LayerSingletons.Host = Host;
         Registry = new AssetRegistry(Host);
         GameAssets.Register(Registry);
-        var views = new GameObject(Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
+        // The view layer's own singleton, which its loaders read, holds the store, as the desktop's shell sets it.
+        var views = Orvane.Vireo.Utils.Instance;
         views.Addressables = new RegistryAssets(Registry);
-        Host.DontDestroyOnLoad(views.GameObject);
         Preferences = new JsonPreferenceStore(_device.Path);
         Device = new DesktopDeviceInfo(_device.Path);
         var shell = ShellSettings.FromSettings(settings);

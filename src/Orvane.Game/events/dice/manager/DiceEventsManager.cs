@@ -129,11 +129,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (IsEventActive && EventLevelSteps.Run(diceEvent!, services.Player.GetLevel(), () =>
-            {
-                RaiseAvailable();
-                JoinDiceEvent();
-            }, InitDiceEventsView))
+        if (LevelSteps(JoinDiceEvent, InitDiceEventsView))
             RenderBadge(false);
     }
 

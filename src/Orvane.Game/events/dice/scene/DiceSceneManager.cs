@@ -92,22 +92,16 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             Failed = message => SendErrorEvent(RECREATE_FAILED_EVENT, message),
         };
         // A first entry into an event starts both ladders from their lowest bet.
-        regularBet = new Bet(services.TitleData, services.Preferences, new BetStart
+        var start = new BetStart
         {
             StepCount = diceEvent.InitialSpinTokenAmount,
             BetPath = DiceEvent.REGULAR_BET_CONFIG_KEY,
             Level = player.GetLevel(),
             IsInTutorial = firstTimeEnteringEvent,
             ShowMaxPossibleBetAsHigh = true,
-        });
-        goldenBet = new Bet(services.TitleData, services.Preferences, new BetStart
-        {
-            StepCount = diceEvent.InitialSpinTokenAmount,
-            BetPath = DiceEvent.GOLDEN_BET_CONFIG_KEY,
-            Level = player.GetLevel(),
-            IsInTutorial = firstTimeEnteringEvent,
-            ShowMaxPossibleBetAsHigh = true,
-        });
+        };
+        regularBet = new Bet(services.TitleData, services.Preferences, start);
+        goldenBet = new Bet(services.TitleData, services.Preferences, start with { BetPath = DiceEvent.GOLDEN_BET_CONFIG_KEY });
     }
 
     public event Action? OnSceneOpened;

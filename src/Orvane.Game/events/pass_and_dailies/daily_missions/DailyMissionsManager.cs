@@ -186,7 +186,7 @@ public sealed partial class DailyMissionsManager
             var popup = await popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException($"no \"{UNLOCK_POPUP_ID}\" popup");
             await popups.WithLoader(() => popup.Render(model.DynamicImages,
                 model.StartingLevelAvailable.ToString(System.Globalization.CultureInfo.InvariantCulture), model.UnlockPopupButtonLabel, null), 0f);
-            _ = popups.Open(popup);
+            popups.Open(popup).Forget(Host);
         }
         catch (Exception failure)
         {

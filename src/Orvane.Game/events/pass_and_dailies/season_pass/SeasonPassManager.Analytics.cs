@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -185,13 +186,13 @@ public sealed partial class SeasonPassManager
         int goal = gaeFullBarMission?.goal ?? 0;
         if (pass.IsBankMilestone(bar))
         {
-            _ = SendEvent(pass, ANALYTICS_BANK_BAR_COMPLETED, completedBar: bar, completedGoal: goal);
+            SendEvent(pass, ANALYTICS_BANK_BAR_COMPLETED, completedBar: bar, completedGoal: goal).Forget(Host);
             return;
         }
-        _ = SendEvent(pass, ANALYTICS_BAR_COMPLETED, completedBar: bar, completedGoal: goal,
-            freeRewards: GetAnalyticsRewardDict(pass, bar, false), premiumRewards: GetAnalyticsRewardDict(pass, bar, true));
+        SendEvent(pass, ANALYTICS_BAR_COMPLETED, completedBar: bar, completedGoal: goal,
+            freeRewards: GetAnalyticsRewardDict(pass, bar, false), premiumRewards: GetAnalyticsRewardDict(pass, bar, true)).Forget(Host);
         if (pass.Gae.Mission == pass.NonBankMilestones)
-            _ = SendEvent(pass, ANALYTICS_EVENT_COMPLETED, completedBar: bar, completedGoal: goal);
+            SendEvent(pass, ANALYTICS_EVENT_COMPLETED, completedBar: bar, completedGoal: goal).Forget(Host);
     }
 
     private void NewBarStarted(Mission? gaeNewMission, Mission? gaeFullBarMission, int newAmountToGive)
@@ -200,9 +201,9 @@ public sealed partial class SeasonPassManager
             return;
         int bar = pass.Gae.Mission;
         if (!pass.IsBankMilestone(bar))
-            _ = SendEvent(pass, ANALYTICS_NEW_BAR_STARTED, freeRewards: GetAnalyticsRewardDict(pass, bar, false), premiumRewards: GetAnalyticsRewardDict(pass, bar, true));
+            SendEvent(pass, ANALYTICS_NEW_BAR_STARTED, freeRewards: GetAnalyticsRewardDict(pass, bar, false), premiumRewards: GetAnalyticsRewardDict(pass, bar, true)).Forget(Host);
         else if (!ReferenceEquals(pass.Gae.LastMission, pass.Gae.FinalMission))
-            _ = SendEvent(pass, ANALYTICS_BANK_BAR_STARTED);
+            SendEvent(pass, ANALYTICS_BANK_BAR_STARTED).Forget(Host);
     }
 
     // A failed flow's own event, with "_failed" and the error's message.

@@ -25,7 +25,7 @@ public sealed partial class SeasonPassManager
             AfterEntryPopup().Forget(Host);
         };
         popup.OnDeactivate += closed;
-        _ = SendEvent(pass, ANALYTICS_EVENT_START_POPUP);
+        SendEvent(pass, ANALYTICS_EVENT_START_POPUP).Forget(Host);
         return popup;
     }
 
@@ -48,7 +48,7 @@ public sealed partial class SeasonPassManager
         // Open again before the claims landed: they are collected at this popup's close.
         showClaimsWhenAnswered = false;
         SetPopupAsSeen();
-        _ = SendEvent(seasonPass, ANALYTICS_WORLD_ENTERED);
+        SendEvent(seasonPass, ANALYTICS_WORLD_ENTERED).Forget(Host);
     }
 
     private void OnSeasonPassPopupDeactivateClose(bool isCloseClick) => _ = SendEvent(seasonPass, ANALYTICS_WORLD_EXITED);
@@ -58,7 +58,7 @@ public sealed partial class SeasonPassManager
     /// <summary>The pass popup's activate button: the shop's premium offer.</summary>
     public async Task ActivateButtonClicked()
     {
-        _ = SendEvent(seasonPass, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_WORLD);
+        SendEvent(seasonPass, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_WORLD).Forget(Host);
         if (shopManager is not null)
             await shopManager.OpenSeasonPassPremiumOffer(GoldPassPrizes());
     }
@@ -118,7 +118,7 @@ public sealed partial class SeasonPassManager
         catch (Exception e) when (e is not OperationCanceledException)
         {
             EndPremiumFlowWithoutPass();
-            _ = SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e);
+            SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e).Forget(Host);
         }
         finally
         {
@@ -199,11 +199,11 @@ public sealed partial class SeasonPassManager
                     PopupQueue?.Open(passPopup).Forget(passPopup.Host);
                 }
             }
-            _ = SendEvent(pass, ANALYTICS_COMPLETE_ACTIVATE, activationSource: SOURCE_WORLD);
+            SendEvent(pass, ANALYTICS_COMPLETE_ACTIVATE, activationSource: SOURCE_WORLD).Forget(Host);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _ = SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e);
+            SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e).Forget(Host);
         }
         finally
         {
@@ -264,15 +264,15 @@ public sealed partial class SeasonPassManager
         if (outcome is not ClaimOutcome.Paid)
         {
             seasonPassView?.CancelClaiming(index, isPremium);
-            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, claims.For(id).Failure ?? new InvalidOperationException($"the reward claim ended {outcome}"));
+            SendFailure(ANALYTICS_REWARD_COLLECTED, claims.For(id).Failure ?? new InvalidOperationException($"the reward claim ended {outcome}")).Forget(Host);
             ShowClaimsAnsweredAfterClose();
             return;
         }
         var item = catalog.GetValidPrize(reward.bundle, reward.backup_bundle);
         var rewards = catalog.ItemRewardsForAnalytics(item, pass.Gae.VCMultipliersId ?? "", player.GetLevel(), 1);
         seasonPassView?.FinishClaiming(index, isPremium);
-        _ = SendEvent(pass, ANALYTICS_REWARD_COLLECTED, claimedMilestone: index, claimedPremium: isPremium,
-            freeRewards: isPremium ? null : rewards, premiumRewards: isPremium ? rewards : null);
+        SendEvent(pass, ANALYTICS_REWARD_COLLECTED, claimedMilestone: index, claimedPremium: isPremium,
+            freeRewards: isPremium ? null : rewards, premiumRewards: isPremium ? rewards : null).Forget(Host);
         ShowClaimsAnsweredAfterClose();
     }
 
@@ -319,7 +319,7 @@ public sealed partial class SeasonPassManager
             // The block goes and the chain moves on; the prizes are the server's already and load with the balances.
             OnRewardClaimFlowEnded?.Invoke();
             PopupQueue?.Continue();
-            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, e);
+            SendFailure(ANALYTICS_REWARD_COLLECTED, e).Forget(Host);
         }
     }
 

@@ -131,7 +131,7 @@ public sealed partial class SeasonPassManager
     private async Task<PopUp?> SetupCompletedPopup(List<CatalogItem> catalogItems, Dictionary<string, object?> prizeDict, bool isLastChancePrizes,
         bool grantPremium, bool grantBank)
     {
-        _ = SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM_POPUP_OPENED, isLastChancePrizes: isLastChancePrizes);
+        SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM_POPUP_OPENED, isLastChancePrizes: isLastChancePrizes).Forget(Host);
         if (await completedSeasonPassView!.RenderCompletedPopup(prizeDict, isLastChancePrizes) is not { } popup)
         {
             PopupQueue?.Continue();
@@ -148,7 +148,7 @@ public sealed partial class SeasonPassManager
         {
             _disposeAnonimousSubsctiptions.Remove(undo);
             undo();
-            _ = SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM, isLastChancePrizes: isLastChancePrizes);
+            SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM, isLastChancePrizes: isLastChancePrizes).Forget(Host);
             PopupQueue?.Close(popup);
             Claim(catalogItems, grantPremium, grantBank).Forget(Host);
         };
@@ -187,7 +187,7 @@ public sealed partial class SeasonPassManager
                 await view.OpenBankPopup(mark);
         });
         if (claim.Failure is { } failure)
-            _ = SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, failure);
+            SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, failure).Forget(Host);
         if (outcome is not ClaimOutcome.Paid)
         {
             OfferLateClaimAgain();
@@ -221,7 +221,7 @@ public sealed partial class SeasonPassManager
             PopupQueue?.Continue();
             return null;
         }
-        _ = SendEvent(completed, ANALYTICS_LAST_CHANCE_POPUP_OPENED, isLastChancePrizes: true);
+        SendEvent(completed, ANALYTICS_LAST_CHANCE_POPUP_OPENED, isLastChancePrizes: true).Forget(Host);
         var rewards = completed.GetClaimableRewards(false, true);
         var prizes = GetClaimableRewardsDict(rewards, !completed.Bank.IsBankEmpty(player));
         var popup = shopManager is null ? null : await shopManager.SetupSeasonPassLastChanceOffer(prizes);
@@ -240,7 +240,7 @@ public sealed partial class SeasonPassManager
             if (isCloseClick)
                 Decline(completed);
             else
-                _ = SendEvent(completed, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_LAST_CHANCE);
+                SendEvent(completed, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_LAST_CHANCE).Forget(Host);
             PopupQueue?.Continue();
         };
         popup.OnDeactivateClose += closed;
@@ -262,13 +262,13 @@ public sealed partial class SeasonPassManager
         PopUp? popup = null;
         try
         {
-            _ = SendEvent(completedSeasonPass, ANALYTICS_COMPLETE_ACTIVATE, activationSource: SOURCE_LAST_CHANCE);
+            SendEvent(completedSeasonPass, ANALYTICS_COMPLETE_ACTIVATE, activationSource: SOURCE_LAST_CHANCE).Forget(Host);
             popup = await DisplayCompletedSeasonPass(true, true);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             PopupQueue?.Continue();
-            _ = SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e);
+            SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e).Forget(Host);
         }
         finally
         {

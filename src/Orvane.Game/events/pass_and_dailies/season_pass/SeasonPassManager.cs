@@ -182,12 +182,12 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             return;
         try
         {
-            _ = SendEvent(seasonPass, ANALYTICS_EVENT_JOINED);
+            SendEvent(seasonPass, ANALYTICS_EVENT_JOINED).Forget(Host);
             StartSeasonPassLogged();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, e);
+            ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, e).Forget(Host);
         }
     }
 

@@ -58,11 +58,7 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
-    protected override Task TakeFetched(Trail? model)
-    {
-        TakeModel(model);
-        return Task.CompletedTask;
-    }
+    protected override Task TakeFetched(Trail? model) => Taken(() => TakeModel(model));
 
     /// <summary>Takes a built model; a new event on this device resets its preferences and its tokens to the server's.</summary>
     public void TakeModel(Trail? model)
@@ -97,11 +93,7 @@ public sealed partial class TrailEventsManager : BoardEventsManager<Trail>, IBuc
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (IsEventActive && EventLevelSteps.Run(trail!, services.Player.GetLevel(), () =>
-            {
-                RaiseAvailable();
-                JoinTrailEvent();
-            }, InitTrailEventsView))
+        if (LevelSteps(JoinTrailEvent, InitTrailEventsView))
             RenderBadge(false);
     }
 

@@ -102,16 +102,3 @@ public interface ITrailShop
 
     bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties);
 }
-
-/// <summary>The trail scene's view of the shop manager.</summary>
-public sealed class ShopTrailShop(ShopManager shop) : ITrailShop
-{
-    public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted
-    {
-        add => shop.OnPrizeGrantedStarted += value;
-        remove => shop.OnPrizeGrantedStarted -= value;
-    }
-
-    public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) =>
-        shop.GetPromotionsForTriggerEvent(trigger, properties).Count > 0;
-}

@@ -129,7 +129,7 @@ public partial class Sticker : Interactable
     private void HandleStickerClick()
     {
         if (!IsLocked)
-            _ = CoolDown();
+            CoolDown().Forget(Host);
         OnClickAction?.Invoke(stickerId, this, IsLocked);
     }
 

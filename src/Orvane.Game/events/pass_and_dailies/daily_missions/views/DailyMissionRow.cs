@@ -54,7 +54,7 @@ public sealed class DailyMissionRow : Behaviour
     protected override void OnEnable()
     {
         if (missionData is not null)
-            _ = RaiseState();
+            RaiseState().Forget(Host);
     }
 
     private async Task RaiseState()
@@ -82,7 +82,7 @@ public sealed class DailyMissionRow : Behaviour
             ShowGoldMission.Invoke();
         // A row drawn while it already shows gets its state too; a hidden one gets it when it shows.
         if (GameObject.ActiveInHierarchy)
-            _ = RaiseState();
+            RaiseState().Forget(Host);
     }
 
     /// <summary>The bar and the prizes, drawn together.</summary>

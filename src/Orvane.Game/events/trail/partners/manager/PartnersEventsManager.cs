@@ -90,11 +90,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
 
     public int GetStartingLevelAvailable() => partners?.StartingLevelAvailable ?? 0;
 
-    protected override Task TakeFetched(Partners? model)
-    {
-        TakeModel(model);
-        return Task.CompletedTask;
-    }
+    protected override Task TakeFetched(Partners? model) => Taken(() => TakeModel(model));
 
     /// <summary>
     /// Takes a built model. The same event fetched again keeps its model and view (the view is built once per event);

@@ -1,7 +1,7 @@
 namespace Orvane.Tessary;
 
-/// <summary>The dice board's view of the shop manager.</summary>
-public sealed class ShopDiceShop(ShopManager shop) : IDiceShop
+/// <summary>The board events' view of the shop manager: whether an out-of-tokens offer exists, and the purchases granted while a board is open.</summary>
+public sealed class EventShop(ShopManager shop) : IDiceShop, ITrailShop
 {
     public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted
     {
