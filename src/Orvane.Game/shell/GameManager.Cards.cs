@@ -56,6 +56,7 @@ public sealed partial class GameManager : IPrizeOwners
         collectionManager = new CollectionManager(new CollectionSetup
             {
                 Player = signedIn,
+                Host = Host,
                 Catalog = catalog,
                 PrizeManager = prizeManager,
                 Collectables = collectables,
@@ -153,7 +154,7 @@ public sealed partial class GameManager : IPrizeOwners
             albumTab.OnSelected += () =>
             {
                 if (album.IsAvailable())
-                    album.OnTabSelected().Detach();
+                    album.OnTabSelected().Forget(Host);
             };
         // The page's countdowns count on the game's clock.
         if (router?.collectionPage is CollectionPage albumPage)

@@ -151,7 +151,7 @@ public sealed partial class GameManager
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
         betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
-        collectableManager = new CollectableManager(new PlayerCollectables(player), map => SendAnalytics(map!));
+        collectableManager = new CollectableManager(new PlayerCollectables(player), Host, map => SendAnalytics(map!));
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };

@@ -118,33 +118,6 @@ internal sealed class CollectablesTitleData
             }
             CheckOpeningLevel(content, key, step, BetUnlockId, BetConfigKey, BetStartKey);
             CheckOpeningLevel(content, key, step, AlbumsUnlockId, MapConfigKey, MapAlbumKey);
-            foreach (var (unlockId, liveopsId, levelKey) in EventSteps)
-            {
-                CheckEventOpeningLevel(content, key, step, unlockId, liveopsId, levelKey);
-            }
-        }
-    }
-
-    // The bar's event steps, each with the event whose opening level its reached-unlock popup announces.
-    private static readonly (long UnlockId, string LiveopsId, string LevelKey)[] EventSteps =
-    [
-        (1, "Gae", "starting_level"),
-        (2, "Pinata", "starting_level_available"),
-        (4, "TournamentA", "starting_level"),
-    ];
-
-    // An event's step must come at the level the event opens at: a step after it announced "unlocked!" a feature the
-    // player had been playing for a level.
-    private static void CheckEventOpeningLevel(ServerContent content, string key, UnlockStep step, long unlockId, string liveopsId, string levelKey)
-    {
-        if (step.UnlockId != unlockId || !content.TryGet<LiveOps.LiveopsContent>(out var events) || !events!.Events.TryGetValue(liveopsId, out var liveops)
-            || liveops.Part("config") is not { } config || !config.TryGetProperty(levelKey, out var opens) || !opens.TryGetInt64(out var level))
-        {
-            return;
-        }
-        if (level != step.Level)
-        {
-            throw new ContentException(ServerTitleData.FileName, key + ".level", $"must be {level}, where {liveopsId}'s config.{levelKey} opens it");
         }
     }
 

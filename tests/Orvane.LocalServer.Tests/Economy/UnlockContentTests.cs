@@ -37,20 +37,22 @@ public sealed class UnlockContentTests
         Assert.True(error.File == ServerTitleData.FileName && error.Key == key, $"{fault}: got {error.File} '{error.Key}': {error.Message}");
     }
 
-    // An event's step must announce it at the level the event opens: the pinata opened a level before its step.
+    // The shipped bar announces each event at the level the event opens: the pinata opened a level before its step
+    // and "Pinata unlocked!" came after the player had played it.
     [Theory]
-    [InlineData("Pinata.json", "starting_level_available", 5, "unlock_config.unlocks(level 6).level")]
-    [InlineData("Gae.json", "starting_level", 6, "unlock_config.unlocks(level 5).level")]
-    [InlineData("TournamentA.json", "starting_level", 8, "unlock_config.unlocks(level 7).level")]
-    public async Task Start_EventOpeningOffItsStep_StopsNamingTheStep(string file, string levelKey, int opens, string key)
+    [InlineData(2, "Pinata.json", "starting_level_available")]
+    [InlineData(1, "Gae.json", "starting_level")]
+    [InlineData(4, "TournamentA.json", "starting_level")]
+    public void ShippedContent_EventStep_ComesAtTheLevelTheEventOpens(int unlockId, string file, string levelKey)
     {
-        using var content = new ContentCopy();
-        using var data = new TempFolder();
-        content.Edit(Path.Combine("liveops", file), n => n["config"]![levelKey] = opens);
+        string folder = LocalServerOptions.DefaultContentFolder();
+        var titleData = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, ServerTitleData.FileName)))!;
+        var config = titleData["unlock_config"]!;
+        var steps = (config is JsonValue ? JsonNode.Parse(config.GetValue<string>())! : config)["unlocks"]!.AsArray();
+        var step = steps.Single(s => s!["unlockId"]!.GetValue<int>() == unlockId)!;
+        var liveops = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "liveops", file)))!;
 
-        var error = await Assert.ThrowsAsync<ContentException>(() => EconomyFixture.StartAsync(data.Path, content.Path, TimeProvider.System));
-
-        Assert.True(error.File == ServerTitleData.FileName && error.Key == key, $"{file}: got {error.File} '{error.Key}': {error.Message}");
+        Assert.Equal(liveops["config"]![levelKey]!.GetValue<int>(), step["level"]!.GetValue<int>());
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Orvane.Pellion;
+using Orvane.Engine;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -21,7 +23,7 @@ public sealed partial class CollectableManager
                 CreditPack(pack, bet);
                 break;
             case Collectable { Type: CollectableType.CardBundle_seasonal } card:
-                RunCardFlow(card, bet, albumAssets, setAssets, incrementTopPanel, cardPopupId, setCompletePopupId).Detach();
+                RunCardFlow(card, bet, albumAssets, setAssets, incrementTopPanel, cardPopupId, setCompletePopupId).Forget(host);
                 break;
         }
     }
@@ -32,7 +34,7 @@ public sealed partial class CollectableManager
         // The points event credits and shows its own collectables.
         if (scene.PointsEventCollectableIds?.Invoke().Contains(pack.Id) == true)
             return;
-        GrantCollectable(pack, bet).Detach();
+        GrantCollectable(pack, bet).Forget(host);
         var conversion = ComputeConversion(pack, bet);
         var credit = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (code, amount) in pack.GetVcs(player.Level))

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Orvane.Pellion;
+using Orvane.Engine;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -22,6 +24,7 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
     public const string GrantedKey = "granted";
 
     private readonly ICollectablePlayer player;
+    private readonly GameHost host;
     private readonly Func<Dictionary<string, string>, Task>? sendAnalytics;
     private CollectableScene scene = new();
 
@@ -29,9 +32,11 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
     private readonly Dictionary<string, Task<bool>> pendingCards = new(StringComparer.Ordinal);
 
     /// <summary>A manager over the player; failed analytics records go to <paramref name="sendAnalytics"/>.</summary>
-    public CollectableManager(ICollectablePlayer player, Func<Dictionary<string, string>, Task>? sendAnalytics = null)
+    /// <param name="host">Reports the card flows and analytics nobody awaits.</param>
+    public CollectableManager(ICollectablePlayer player, GameHost host, Func<Dictionary<string, string>, Task>? sendAnalytics = null)
     {
         this.player = player;
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.sendAnalytics = sendAnalytics;
     }
 
@@ -68,9 +73,9 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
             {
                 foreach (var set in sets.Values.ToList())
                 {
-                    set.OnGrantedSet += (granted, source) => SendCardEvent(ANALYTICS_SET_COMPLETED, null, granted, source, null, null).Detach();
+                    set.OnGrantedSet += (granted, source) => SendCardEvent(ANALYTICS_SET_COMPLETED, null, granted, source, null, null).Forget(host);
                     foreach (var card in set.Cards)
-                        card.OnGrantedCard += (granted, source, packId) => SendCardEvent(ANALYTICS_CARD_GRANTED, granted, set, source, packId, null).Detach();
+                        card.OnGrantedCard += (granted, source, packId) => SendCardEvent(ANALYTICS_CARD_GRANTED, granted, set, source, packId, null).Forget(host);
                 }
             }
             return Task.CompletedTask;
@@ -154,7 +159,7 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
         var card = player.Album?.cards.GetValueOrDefault(cardId);
         var set = card is null ? null : player.Album!.Sets?.GetValueOrDefault(card.SetId);
         string? kept = source is RewardGainSource.PromotionGame or RewardGainSource.PackPromotion ? offerId : null;
-        SendCardEvent(ANALYTICS_CARD_GRANTED, card, set, source, null, kept).Detach();
+        SendCardEvent(ANALYTICS_CARD_GRANTED, card, set, source, null, kept).Forget(host);
     }
 
     /// <summary>Raises <see cref="OnCollectableGranted"/> for a present collectable.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -34,7 +35,7 @@ public sealed partial class CollectionManager
 
     /// <summary>A property map built elsewhere (a road card, the inbox), sent with the album's state.</summary>
     public void OnCollectableCardDataEvent(string eventName, Dictionary<string, string> properties) =>
-        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Detach();
+        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Forget(host);
 
     public void OnInboxDataEvent(string eventName, Dictionary<string, string> properties) => OnCollectableCardDataEvent(eventName, properties);
 

@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -44,5 +45,5 @@ public sealed partial class CollectionManager : IDailyMissionUpdater
     }
 
     private void OnCardPreviewClicked(IReadOnlyDictionary<string, object?> cardData, Orvane.Engine.Transform? transform) =>
-        ShowCardPopup(cardData, transform).Detach();
+        ShowCardPopup(cardData, transform).Forget(host);
 }

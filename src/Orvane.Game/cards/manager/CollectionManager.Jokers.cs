@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -32,7 +33,7 @@ public sealed partial class CollectionManager
     {
         var choose = await GetJokerChoosePopup();
         neighbours.SendEvent?.Invoke(ANALYTICS_JOKER_POPUP_OPEN, []);
-        SendEvent(new AlbumEvent(ANALYTICS_JOKER_POPUP_OPEN) { CheckBoxStatus = GetJokerPopupToggleString(choose), IncludeSetStatus = true }).Detach();
+        SendEvent(new AlbumEvent(ANALYTICS_JOKER_POPUP_OPEN) { CheckBoxStatus = GetJokerPopupToggleString(choose), IncludeSetStatus = true }).Forget(host);
         player.JokerCardReceived();
         Send(ANALYTICS_JOKER_RECEIVED, new Dictionary<string, string> { ["source"] = source ?? "", ["source_id"] = sourceId ?? "" });
         if (choose is null || popups is not { } queue)
@@ -48,7 +49,7 @@ public sealed partial class CollectionManager
         {
             choose.OnClosed -= closed;
             if (!jokerPicked)
-                EndJokerFlowWithoutPick(flow).Detach();
+                EndJokerFlowWithoutPick(flow).Forget(host);
         };
         choose.OnClosed += closed;
         _disposingActions.Add(() => choose.OnClosed -= closed);
@@ -81,7 +82,7 @@ public sealed partial class CollectionManager
     /// <summary>The take handler: the chosen card's confirmation, with only this card's button handlers.</summary>
     public Action<string> OnJokerTakeCard(IJokerCardPopup jokerPopup, ICardChooseConfirmPopup confirmPopup)
     {
-        Action<string> take = cardId => TakeCard(jokerPopup, confirmPopup, cardId).Detach();
+        Action<string> take = cardId => TakeCard(jokerPopup, confirmPopup, cardId).Forget(host);
         if (!jokerTakeHandlers.TryGetValue(jokerPopup, out var handlers))
             jokerTakeHandlers[jokerPopup] = handlers = [];
         handlers.Add(take);
@@ -108,7 +109,7 @@ public sealed partial class CollectionManager
     public Action OnJokerConfirm(IJokerCardPopup jokerPopup, ICardChooseConfirmPopup confirmPopup, Card card, Set set)
     {
         Action? confirm = null;
-        confirm = () => Confirm().Detach();
+        confirm = () => Confirm().Forget(host);
         return confirm;
 
         async Task Confirm()

@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using static Orvane.Vireo.DetachedTask;
 
 namespace Orvane.Tessary;
 
@@ -9,7 +10,7 @@ public sealed partial class CollectionManager : Vireo.INavigationHandler
     {
         await RenderCollection("tab_select", false);
         HandleInfoPopupOnTabSelected();
-        OpenHeldPacks().Detach();
+        OpenHeldPacks().Forget(host);
     }
 
     /// <summary>The preference key of the info popup's seen mark.</summary>
@@ -49,7 +50,7 @@ public sealed partial class CollectionManager : Vireo.INavigationHandler
         if (cardsCollection?.Sets?.GetValueOrDefault(setId) is not { } set || page is not { cardsView: { } cardsView } albumPage)
             return;
         Send(ANALYTICS_COLLECTION_VIEW_SET_CLICKED, set.GetDataEventProperties());
-        RenderCardsView(set, cardsView).Detach();
+        RenderCardsView(set, cardsView).Forget(host);
         albumPage.ActivateClickSet();
         cardsView.OnBackButtonClick.AddListener(OnBackButtonClickAction(cardsView));
         OnPushNavigateable?.Invoke(cardsView);
@@ -103,7 +104,7 @@ public sealed partial class CollectionManager : Vireo.INavigationHandler
         else
             tab?.ShowBadge(newCards);
         if (IsAvailable())
-            RenderCollection("", false).Detach();
+            RenderCollection("", false).Forget(host);
     }
 
     public void OnSetOfCollectionCompleted(string setId)

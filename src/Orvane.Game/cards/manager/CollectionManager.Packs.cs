@@ -232,7 +232,7 @@ public sealed partial class CollectionManager
             if (setCompleted)
                 await ShowCompletedSetPopup();
             else
-                ShowCompletedSetPopupIfNeeded().Detach();
+                ShowCompletedSetPopupIfNeeded().Forget(host);
             OnCardsGrantedWithVc?.Invoke(prize);
         }
         catch (Exception e)

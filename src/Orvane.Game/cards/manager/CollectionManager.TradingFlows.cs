@@ -32,10 +32,10 @@ public sealed partial class CollectionManager : IInboxPayloadManager
         if (await GetTradingConfirmPopup() is not { } confirm)
             return;
         confirm.Render(state);
-        await ShowConfirmationThenPopup(card, tradeType => OpenTradingPopup(card, tradeType).Detach(), confirm, state.ToString(), null);
+        await ShowConfirmationThenPopup(card, tradeType => OpenTradingPopup(card, tradeType).Forget(host), confirm, state.ToString(), null);
     }
 
-    private void OnGridCardSelected(string cardId) => OnCardSelected(cardId).Detach();
+    private void OnGridCardSelected(string cardId) => OnCardSelected(cardId).Forget(host);
 
     // The friend list is wired before it opens, so its rows fill when it is shown.
     private async Task OpenTradingPopup(Card card, string tradeType)
@@ -100,7 +100,7 @@ public sealed partial class CollectionManager : IInboxPayloadManager
     {
         tradingConfirmPopup.OnClosed += onDeactivateAction;
         tradingConfirmPopup.Close();
-        UpdateGaeScore().Detach();
+        UpdateGaeScore().Forget(host);
     };
 
     /// <summary>The confirmation's after-close handler of one trade type: runs once, then the chosen action and its report.</summary>
@@ -135,7 +135,7 @@ public sealed partial class CollectionManager : IInboxPayloadManager
             _disposingActions.Remove(earlier);
             earlier();
         }
-        void Fill() => list.RenderRoutine(FriendListData(card, tradeType)).Detach();
+        void Fill() => list.RenderRoutine(FriendListData(card, tradeType)).Forget(host);
         async Task Trade(string type, Dictionary<string, object?> data)
         {
             if (!await TradeCard(type, data, card))
@@ -144,14 +144,14 @@ public sealed partial class CollectionManager : IInboxPayloadManager
         list.OnSendTapped += data =>
         {
             if (IsSendValid(card))
-                Trade(Trading.TRADE_TYPE_SEND, data).Detach();
+                Trade(Trading.TRADE_TYPE_SEND, data).Forget(host);
         };
         list.OnAskTapped += data =>
         {
             if (IsAskValid(card))
-                Trade(Trading.TRADE_TYPE_ASK, data).Detach();
+                Trade(Trading.TRADE_TYPE_ASK, data).Forget(host);
         };
-        list.OnFacebookButtonTapped += () => UnderLoader(FacebookClicked(() => OpenTradingPopup(card, tradeType).Detach())).Detach();
+        list.OnFacebookButtonTapped += () => UnderLoader(FacebookClicked(() => OpenTradingPopup(card, tradeType).Forget(host))).Forget(host);
         Action? cancelFill = null;
         Action disposal = () =>
         {
@@ -202,7 +202,7 @@ public sealed partial class CollectionManager : IInboxPayloadManager
     /// A trading entry of the inbox tapped: a friend's ask offers to send the card, a friend's gift to collect it.
     /// The entry leaves the inbox once its request succeeded.
     /// </summary>
-    public void OnItemTapped(string entryId, InboxPayload payload) => OnItemTappedAsync(entryId, payload).Detach();
+    public void OnItemTapped(string entryId, InboxPayload payload) => OnItemTappedAsync(entryId, payload).Forget(host);
 
     public async Task OnItemTappedAsync(string entryId, InboxPayload inboxPayload)
     {
@@ -238,7 +238,7 @@ public sealed partial class CollectionManager : IInboxPayloadManager
             await ShowCollectionCardPopup(card.ItemId, COLLECTION_CARD_POPUP_TRADING, SET_COMPLETE_POPUP_TRADING);
         }
         if (tradeType is TRADE_TYPE_COLLECT or Trading.TRADE_TYPE_SEND)
-            Run().Detach();
+            Run().Forget(host);
     };
 
     private static Dictionary<string, string> TradeProperties(Card card, string? tradeType, int? friendsCount, string? friendId)

@@ -9,12 +9,6 @@ namespace Orvane.Tessary;
 /// The seasonal album's logic: its state over the season, the album tab's unlock, packs and cards granted through
 /// prizes, set and album completion, and the new-card badge.
 /// </summary>
-internal static class AlbumTasks
-{
-    /// <summary>Lets the album's flow run on; a failure is logged, not lost.</summary>
-    public static void Detach(this Task task) => _ = CollectionManager.ObserveDetached(task);
-}
-
 public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundleItemHandler, IPrizeAlbumOwner, IUnlockableManager, ICollectionTriggers,
     IDisposable
 {
@@ -67,6 +61,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     private readonly Func<int> albumUnlockLevel;
     private readonly IPreferenceStore preferences;
     private readonly TimeProvider clock;
+    private readonly Orvane.Engine.GameHost host;
     private readonly CollectionNeighbours neighbours;
     private readonly List<Action> _disposingActions = [];
     private bool sceneLoaded;
@@ -84,6 +79,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         albumUnlockLevel = setup.AlbumUnlockLevel;
         preferences = setup.Preferences;
         clock = setup.Clock;
+        host = setup.Host;
         this.neighbours = neighbours ?? new CollectionNeighbours();
     }
 
@@ -176,7 +172,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         // The season's pictures are a decoration: they come as they load, and a slow or missing one (retried for
         // a minute) neither keeps the popup shut nor holds the queue.
         if (popup is { dynamicImageHolder: not null } && album is { DynamicImages.Count: > 0 } season)
-            popup.Render(season.DynamicImages).Detach();
+            popup.Render(season.DynamicImages).Forget(host);
         if (popup is null)
         {
             queue.ContinueQueue();
@@ -242,7 +238,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             return;
         }
         albumStart = StartSeasonalAlbum();
-        albumStart.Detach();
+        albumStart.Forget(host);
     }
 
     /// <summary>The album's latest start, for callers that wait until the album is up.</summary>
@@ -260,7 +256,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     {
         albumStart = StartSeasonalAlbum();
         UpdateSeasonalAlbumState();
-        albumStart.Detach();
+        albumStart.Forget(host);
     }
 
     /// <summary>Starts the album: its cards loaded, its listeners wired, its state and points bar set.</summary>
@@ -375,7 +371,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             RegisterPackSection(true);
             page?.EventWillStartSoon();
             page?.StartPreReleaseTimer(preReleaseEnd.UtcDateTime);
-            RenderCollection("", false).Detach();
+            RenderCollection("", false).Forget(host);
             return;
         }
         foreach (var set in AllSets())
@@ -386,7 +382,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         if (now > end)
         {
             RegisterPackSection(false);
-            RenderCollection("", true).Detach();
+            RenderCollection("", true).Forget(host);
             page?.EventHasRecentlyFinished();
             OnUnavailable?.Invoke(PACK_TICKET_ID);
             return;
@@ -400,7 +396,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         else
             page?.Available();
         UpdateCurrency();
-        RenderCollection("", false).Detach();
+        RenderCollection("", false).Forget(host);
         page?.RenderCollectionPage(end.UtcDateTime, prizes);
         tab?.SetTimer(end.UtcDateTime, OnAlbumTimeEnded);
     }
@@ -448,7 +444,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
                     await RenderCollection("level_unlock", false);
             }
             preferences.SetInt(SAW_COLLECTION_UNLOCK_ID, SEEN_COLLECTION_VALUE);
-            OpenHeldPacks().Detach();
+            OpenHeldPacks().Forget(host);
         }
         finally
         {
@@ -459,7 +455,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     /// <summary>After each trigger event's popups the album tab may unlock; the watch ends with the manager.</summary>
     public void WatchPopupChains(Popups chains)
     {
-        void OnChainEnd(TriggerEventsManager.EventType type) => CheckUnlockCollection(type.ToString()).Detach();
+        void OnChainEnd(TriggerEventsManager.EventType type) => CheckUnlockCollection(type.ToString()).Forget(host);
         chains.OnActivatePopupsFromEventEnd += OnChainEnd;
         _disposingActions.Add(() => chains.OnActivatePopupsFromEventEnd -= OnChainEnd);
     }
@@ -562,31 +558,20 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     {
         if (page is null)
             return;
-        page.Render(cardsCollection?.ConvertToDictionary() ?? [], [], [.. defaultAssetsDataWhenAlbumUnavailable]).Detach();
+        page.Render(cardsCollection?.ConvertToDictionary() ?? [], [], [.. defaultAssetsDataWhenAlbumUnavailable]).Forget(host);
     }
 
     private void OnBlueStarChanged(string code, long amount) => UpdateCurrency();
 
-    private void OnReCompleted() => StartReCompletedAlbum().Detach();
+    private void OnReCompleted() => StartReCompletedAlbum().Forget(host);
 
     private void Send(string eventName, Dictionary<string, string> properties)
     {
         neighbours.SendEvent?.Invoke(eventName, properties);
-        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Detach();
+        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Forget(host);
     }
 
     // A flow nobody waits for: its failure ends it and is logged.
-    internal static async Task ObserveDetached(Task task)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e)
-        {
-            System.Diagnostics.Trace.TraceWarning("album: " + e);
-        }
-    }
 
     // A date with a zone is already an instant; a local one is read in the clock's zone.
     private DateTimeOffset Instant(DateTime date) => date.Kind switch

@@ -1,5 +1,6 @@
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
+using Orvane.Engine;
 
 namespace Orvane.Tessary;
 
@@ -7,6 +8,9 @@ namespace Orvane.Tessary;
 public sealed record CollectionSetup
 {
     public required Player Player { get; init; }
+
+    /// <summary>Reports the album's flows nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     public required Catalog Catalog { get; init; }
 

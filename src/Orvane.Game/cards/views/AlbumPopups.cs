@@ -31,7 +31,7 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
             ?? throw new InvalidOperationException($"the scene has no \"{CollectionManager.SET_COMPLETE_POPUP}\" popup");
         var images = setData.GetValueOrDefault(CardItem.DynamicImagesKey) as IReadOnlyList<IReadOnlyDictionary<string, object?>>;
         // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
-        popup.Render(images).Detach();
+        popup.Render(images).Forget(queue.Host);
         await queue.OpenAndBlockUntilDeactivated(popup);
     }
 
@@ -43,12 +43,12 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
         if (popup is not RewardClaimPopup claim)
         {
             // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
-            popup.Render(images).Detach();
+            popup.Render(images).Forget(queue.Host);
             await queue.OpenAndBlockUntilDeactivated(popup);
             return;
         }
         // The album's prizes under its pictures; the claim closes it and the grant follows.
-        claim.Render(prizes, null, false, images, null, null).Detach();
+        claim.Render(prizes, null, false, images, null, null).Forget(queue.Host);
         void Claimed() => queue.Close(claim);
         claim.OnClaimClick += Claimed;
         try

@@ -240,6 +240,9 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
         int level = player.Level;
         if (saved == AbsentFlag || level > start || (level == start && saved != UnlockedFlag && !BarStillGrants(unlockId)))
             services.Preferences.SetInt(key, level >= start ? UnlockedFlag : LockedFlag);
+        // A running feature opened here may have drawn itself shut already: it plays its unlocking, as after the bar's grant.
+        if (saved == LockedFlag && services.Preferences.GetInt(key, AbsentFlag) == UnlockedFlag && unlockableManager.IsEventActive)
+            Detached(unlockableManager.Unlock(), "unlock_feature_failed");
     }
 
     // At its opening level a feature waits for the bar's grant of its step, but only while the bar has that step ahead:

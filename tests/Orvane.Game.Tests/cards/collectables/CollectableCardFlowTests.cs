@@ -46,7 +46,7 @@ public sealed class CollectableCardFlowTests
     private static async Task<Flow> StartAsync(IReadOnlyDictionary<string, int> held, FakeCardPopups? popups = null, Func<string, Task>? grantSetPrizes = null)
     {
         var rig = await AlbumRig.StartAsync(held);
-        var manager = new CollectableManager(new PlayerCollectables(rig.Player));
+        var manager = new CollectableManager(new PlayerCollectables(rig.Player), rig.Harness.Engine.Host);
         var flow = new Flow(rig, manager, popups ?? new FakeCardPopups(), new FakeCollectableEffects());
         manager.OnSceneLoaded(new CollectableScene
         {

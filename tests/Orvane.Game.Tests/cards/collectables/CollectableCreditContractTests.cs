@@ -1,11 +1,18 @@
 using Orvane.LocalServer.Turns;
 using Orvane.Tessary;
 
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+
 namespace Orvane.Game.Tests.cards.collectables;
 
 /// <summary>The device's and the server's collectable credit rules over one table.</summary>
-public sealed class CollectableCreditContractTests
+public sealed class CollectableCreditContractTests : IDisposable
 {
+    private readonly GameHost _host = new(new HeadlessBackend());
+
+    public void Dispose() => _host.Dispose();
+
     // Shields held, shields incoming ("SH" x bet), granted, converted into steps.
     [Theory]
     [InlineData(0, 2, 2, 0)]
@@ -29,6 +36,6 @@ public sealed class CollectableCreditContractTests
     {
         var card = CollectableManagerTests.Collectable("card_1_1_bundle", BucketManager.SeasonalCardType, cardId: "card_1_1");
 
-        Assert.Equal(LandingCredit.CardSteps(bet), new CollectableManager(new FakeCollectablePlayer()).ComputeConvertedSteps(card, bet));
+        Assert.Equal(LandingCredit.CardSteps(bet), new CollectableManager(new FakeCollectablePlayer(), _host).ComputeConvertedSteps(card, bet));
     }
 }

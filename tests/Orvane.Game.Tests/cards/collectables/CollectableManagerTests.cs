@@ -2,10 +2,17 @@ using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+
 namespace Orvane.Game.Tests.cards.collectables;
 
-public sealed class CollectableManagerTests
+public sealed class CollectableManagerTests : IDisposable
 {
+    private readonly GameHost _host = new(new HeadlessBackend());
+
+    public void Dispose() => _host.Dispose();
+
     /// <summary>A road collectable of a catalogue item of the class.</summary>
     internal static Collectable Collectable(string id, string itemClass = BucketManager.PackBundleType, Dictionary<string, long>? currencies = null,
         string? name = null, string? cardId = null) =>
@@ -21,7 +28,7 @@ public sealed class CollectableManagerTests
     [InlineData(true, BucketManager.SeasonalCardType, true)]
     public void ProcessCollectable_ByKindAndTutorial_AnnouncesWithTheTurnOrNone_AndGivesNoWork(bool tutorial, string itemClass, bool announced)
     {
-        var manager = new CollectableManager(new FakeCollectablePlayer { IsInTutorial = tutorial });
+        var manager = new CollectableManager(new FakeCollectablePlayer { IsInTutorial = tutorial }, _host);
         var heard = new List<(string Id, Task<ProcessTurnResult>? Turn)>();
         manager.OnCollectableGranted += (id, turn) => heard.Add((id, turn));
         var turn = Task.FromResult(new ProcessTurnResult());
@@ -46,7 +53,7 @@ public sealed class CollectableManagerTests
     [InlineData(false, 2L, 0)]
     public void ProcessCollectable_ShieldsInTheTutorial_AnnouncedOneByOne(bool tutorial, long shields, int announced)
     {
-        var manager = new CollectableManager(new FakeCollectablePlayer { IsInTutorial = tutorial });
+        var manager = new CollectableManager(new FakeCollectablePlayer { IsInTutorial = tutorial }, _host);
         int heard = 0;
         manager.OnShieldInTutorial += () => heard++;
 
@@ -59,7 +66,7 @@ public sealed class CollectableManagerTests
     public void ProcessCollectable_AnItemOfNoCatalogueKind_IsAnnouncedOnlyInTheTutorial()
     {
         var player = new FakeCollectablePlayer();
-        var manager = new CollectableManager(player);
+        var manager = new CollectableManager(player, _host);
         var heard = new List<string>();
         manager.OnCollectableGranted += (id, _) => heard.Add(id);
 
@@ -89,7 +96,7 @@ public sealed class CollectableManagerTests
         var player = new FakeCollectablePlayer();
         player.Balances[CurrencyCodes.Shields] = held;
         var effects = new FakeCollectableEffects();
-        var manager = new CollectableManager(player);
+        var manager = new CollectableManager(player, _host);
         manager.OnSceneLoaded(new CollectableScene { Effects = effects, PointsEventCollectableIds = () => ["points"] });
         var missions = new List<MissionUpdaterData>();
         manager.OnMissionUpdated += missions.Add;
@@ -107,14 +114,14 @@ public sealed class CollectableManagerTests
     [InlineData(3, 2)]
     [InlineData(5, 4)]
     public void ComputeConvertedSteps_ACardAtABet_IsTheBetLessOne(int bet, long steps) =>
-        Assert.Equal(steps, new CollectableManager(new FakeCollectablePlayer())
+        Assert.Equal(steps, new CollectableManager(new FakeCollectablePlayer(), _host)
             .ComputeConvertedSteps(Collectable("card_1_1_bundle", BucketManager.SeasonalCardType, cardId: "card_1_1"), bet));
 
     [Fact]
     public void FoundCollectable_AMissionListenerThatThrows_KeepsTheCredit()
     {
         var player = new FakeCollectablePlayer();
-        var manager = new CollectableManager(player);
+        var manager = new CollectableManager(player, _host);
         manager.OnMissionUpdated += _ => throw new InvalidOperationException("mission down");
 
         manager.FoundCollectable(Collectable("coins", currencies: new() { ["CN"] = 10 }), 2);

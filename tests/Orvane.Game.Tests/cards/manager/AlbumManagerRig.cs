@@ -27,6 +27,7 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         Manager = new CollectionManager(new CollectionSetup
             {
                 Player = album.Player,
+                Host = album.Harness.Engine.Host,
                 Catalog = album.Catalog,
                 PrizeManager = Prizes,
                 Collectables = collectables,

@@ -166,6 +166,26 @@ public sealed class UnlockBootTests
         Assert.Empty(boot.Errors);
     }
 
+    // The device last saw the player below the points event's level 5, its flag shut; the account is at 5 now and the
+    // bar, moved to 5, has the event's step behind it: no grant would ever open it, and the road's bar read "Opens at
+    // level 5" to a player at level 5. It opens, and the road's bar with it.
+    [Fact]
+    public async Task Boot_AtThePointsEventsLevel_WithItsStepBehindTheBar_OpensItsFlagAndTheRoadsBar()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = 5);
+        boot.Preferences.SetInt(GameManager.GAE_UNLOCKED_KEY, 0);
+        boot.Start();
+        boot.BootToGame();
+        boot.RunUntil(() => boot.Root.routerTutorial!.GameObject.ActiveSelf);
+        var bar = boot.Root.router!.gaeBar!;
+        boot.RunUntil(() => bar.GameObject.ActiveInHierarchy && !bar.IsLocked);
+
+        Assert.Equal(1, boot.Preferences.GetInt(GameManager.GAE_UNLOCKED_KEY, -1));
+        Assert.DoesNotContain(boot.Events.Names, name => name.EndsWith("_failed", StringComparison.Ordinal));
+        Assert.Empty(boot.Errors);
+    }
+
     [Fact]
     public async Task Restart_WithTheBarOneLevelBehind_AppLoadGrantFillsItAndReachesTheLevelTwoStepOnce()
     {

@@ -20,7 +20,7 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
 
     public GamePlayRewardsSequenceManagerTests()
     {
-        _collectables = new CollectableManager(_player);
+        _collectables = new CollectableManager(_player, _rig.Views.Host);
         (_road, Router) = MovingRoad.AddTo(_rig.Views.Host);
     }
 

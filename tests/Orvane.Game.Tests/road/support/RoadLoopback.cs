@@ -130,7 +130,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         };
         Page = await Harness.Run(_ => RoadPage.Build(page, setup));
         // Collectables credit on both sides, as the shell wires them.
-        var found = new CollectableManager(new PlayerCollectables(Player));
+        var found = new CollectableManager(new PlayerCollectables(Player), Host);
         found.OnSceneLoaded(new CollectableScene { Effects = new CameraCanvasEffects(Page.Road, null, null, Page.Coins, null, Page.Steps, null, null) });
         Page.Turns.collectableManager = found;
         Page.Road.ConvertedSteps = found.ComputeConvertedSteps;

@@ -22,7 +22,7 @@ public sealed class SocialGameEndTests : IDisposable
         canvas.AddComponent<Canvas>();
         var router = canvas.AddComponent<Router>();
         _rig.Manager.OnSceneLoaded(router, new FakeRoad(), _shop);
-        var rewards = new GamePlayRewardsSequenceManager(_rig.Manager, new CollectableManager(new Orvane.Game.Tests.cards.collectables.FakeCollectablePlayer()), new GamePlayRewardGranters());
+        var rewards = new GamePlayRewardsSequenceManager(_rig.Manager, new CollectableManager(new Orvane.Game.Tests.cards.collectables.FakeCollectablePlayer(), _rig.Views.Host), new GamePlayRewardGranters());
         rewards.OnGaeEventsFlowStarted += () => _road.Add("gae started");
         rewards.OnGaeEventsFlowFinished += () => _road.Add("gae finished");
         MovingRoad.AddTo(_rig.Views.Host);
