@@ -275,12 +275,13 @@ public sealed class UnlockBootTests
         BuildIslandByTaps(boot, root, island);
         var scenePopups = root.router!.popUps!;
         boot.RunUntil(() => Shown(scenePopups, IslandsManager.REWARD_POPUP_ID) is not null);
-        boot.RunFor(1f);
-        boot.Tap(((RewardClaimPopup)Shown(scenePopups, IslandsManager.REWARD_POPUP_ID)!).claim!);
+        // Under load the popup may still be settling after a second: each tap waits until its button takes it.
+        var claim = ((RewardClaimPopup)Shown(scenePopups, IslandsManager.REWARD_POPUP_ID)!).claim!;
+        boot.RunUntil(() => claim.IsInteractable());
+        boot.TapWhenReachable(claim);
         var reached = root.routerTutorial!.unlockPopups!.popUps.Single(p => p.id == nameof(UnlockId.Prize));
-        boot.RunUntil(() => reached.GameObject.ActiveInHierarchy);
-        boot.RunFor(1f);
-        boot.Tap(reached.actionButton!);
+        boot.RunUntil(() => reached.GameObject.ActiveInHierarchy && reached.actionButton!.IsInteractable());
+        boot.TapWhenReachable(reached.actionButton!);
         boot.RunUntil(() => flowsEnded == 1);
         Assert.DoesNotContain(nameof(TriggerEventsManager.EventType.LevelAchieved), chains);
         var tabs = root.router.menuTabs!;
