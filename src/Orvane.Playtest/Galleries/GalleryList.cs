@@ -52,6 +52,7 @@ internal static class GalleryList
         new EngagementGallery(),
         new TutorialGallery(),
         new BadgesGallery(),
+        new AchievementsGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
