@@ -1,5 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.events.pass_and_dailies.season_pass;
+using Orvane.Game.Tests.events.tournaments;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.shell.support;
@@ -14,7 +16,7 @@ namespace Orvane.Game.Tests.prizes;
 /// <summary>
 /// A popup showing a prize the server booked, closed by its button or without it (its X, or the queue's close),
 /// through the real client against the embedded server: the device ends on the server's balance, and the server booked
-/// the prize once. The pass's, the ended pass's bank and the race gift's popups have their own tables beside their rigs.
+/// the prize once. The pass's, the ended pass's bank and the race gift's rows run on their own rigs.
 /// </summary>
 [Collection(RootCollection.Name)]
 public sealed class ClaimPopupLoopbackTests
@@ -29,7 +31,7 @@ public sealed class ClaimPopupLoopbackTests
     public static TheoryData<string, Close> Cases()
     {
         var cases = new TheoryData<string, Close>();
-        foreach (string popup in new[] { "island rush reward", "reward link collect" })
+        foreach (string popup in new[] { "island rush reward", "reward link collect", "season pass reward", "season pass bank", "race gift" })
         {
             foreach (var close in Enum.GetValues<Close>())
                 cases.Add(popup, close);
@@ -37,21 +39,47 @@ public sealed class ClaimPopupLoopbackTests
         return cases;
     }
 
-    // What a case saw: the server's coins before the grant and after the close, its change in between (booked before the
-    // popup opened), the device's coins while the popup showed and after its close.
-    private sealed record Seen(long ServerBefore, long ServerBooked, long ServerAfter, long DeviceShowing, long DeviceAfter);
+    // What a case saw: the server's coins before the grant and after the close, the popup's prize (booked before the popup
+    // opened, or by its close), the device's coins while the popup showed and after its close.
+    internal sealed record Seen(long ServerBefore, long ServerBooked, long ServerAfter, long DeviceShowing, long DeviceAfter);
 
     [Theory]
     [MemberData(nameof(Cases))]
     public async Task APopupOfABookedPrize_ClosedAnyWay_PaysIt_TheDeviceEndsOnTheServer_NothingPaidTwice(string popup, Close close)
     {
-        var seen = popup == "island rush reward" ? await IslandRushReward(close) : await RewardLinkCollect(close);
+        var seen = popup switch
+        {
+            "island rush reward" => await IslandRushReward(close),
+            "reward link collect" => await RewardLinkCollect(close),
+            "race gift" => await RaceGift(close),
+            _ => await SeasonPass(popup == "season pass reward" ? "reward" : "bank", close),
+        };
 
         Assert.True(seen.ServerBooked > 0, seen.ToString());
         // The popup showed a prize the device had not taken yet: its close is what paid it.
         Assert.NotEqual(seen.ServerAfter, seen.DeviceShowing);
         Assert.Equal(seen.ServerBefore + seen.ServerBooked, seen.ServerAfter);
         Assert.True(seen.ServerAfter == seen.DeviceAfter, seen.ToString());
+    }
+
+    private static async Task<Seen> SeasonPass(string popupOf, Close close)
+    {
+        var rig = new SeasonPassClaimLoopbackTests();
+        await rig.InitializeAsync();
+        try
+        {
+            return await rig.PaidPopupClosed(popupOf, close);
+        }
+        finally
+        {
+            await rig.DisposeAsync();
+        }
+    }
+
+    private static async Task<Seen> RaceGift(Close close)
+    {
+        using var rig = new TournamentViewTests();
+        return await rig.RaceGiftClosed(close);
     }
 
     private static void Dismiss(Popups queue, RewardClaimPopup popup, Close close, Action<Button> tap)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Game.Tests.events.tournaments.support;
+using Orvane.Game.Tests.prizes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -307,11 +308,8 @@ public sealed class TournamentViewTests : IDisposable
     }
 
     // The race's gift popup shows the final rank's prize and grants it on its close, by its button or without it: the
-    // server books it once and the device ends on the server's coins.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Loopback_TheRaceGiftPopup_ClosedByItsButtonOrWithout_PaysThePrizeOnce(bool byButton)
+    // server books it once. A row of the claim popups' table.
+    internal async Task<ClaimPopupLoopbackTests.Seen> RaceGiftClosed(ClaimPopupLoopbackTests.Close close)
     {
         await using var harness = await EconomyHarness.StartAsync();
         await harness.SetLevelAsync(10);
@@ -347,26 +345,31 @@ public sealed class TournamentViewTests : IDisposable
 
         OnBoth(harness, () => view.OnRaceCollectReward("TournamentB"));
         Assert.Empty(harness.Adapter.To(Client.GRANT_COMPLETED_TOURNAMENT));
-        if (byButton)
-            gift.claim!.OnClick.Invoke();
-        else if (gift.close is { } x)
-            x.OnClick.Invoke();
-        else
-            gift.Deactivate(0f);
+        long showing = rig.Player.GetCoins();
+        switch (close)
+        {
+            case ClaimPopupLoopbackTests.Close.Button:
+                gift.claim!.OnClick.Invoke();
+                break;
+            case ClaimPopupLoopbackTests.Close.X:
+                (gift.close ?? throw new InvalidOperationException("the gift popup has no close button")).OnClick.Invoke();
+                break;
+            default:
+                gift.Deactivate(0f);
+                break;
+        }
         OnBoth(harness, async () =>
         {
-            // Bounded, so a close that never grants fails the asserts below instead of hanging.
+            // Bounded, so a close that never grants fails the asserts instead of hanging.
             for (int i = 0; i < 5000 && collected.Count == 0; i++)
                 await Task.Yield();
         });
         gift.Deactivate(0f);
         OnBoth(harness, () => Task.CompletedTask);
 
-        Assert.True(prize > 0, "the race paid nothing");
-        Assert.Equal(before + prize, await harness.BalanceAsync(CurrencyCodes.Coins));
-        Assert.Equal(before + prize, rig.Player.GetCoins());
         Assert.Equal(["TournamentB"], collected);
         Assert.Single(harness.Adapter.To(Client.GRANT_COMPLETED_TOURNAMENT));
+        return new(before, prize, await harness.BalanceAsync(CurrencyCodes.Coins), showing, rig.Player.GetCoins());
     }
 
     // Runs a flow on the client's engine, whose waits and calls it steps, while the view's frames run too.

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvane.Engine;
 using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.prizes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -146,27 +147,18 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         Assert.True(_rig.Manager.seasonPass!.GetReward(0, false)!.is_claimed);
     }
 
-    public static TheoryData<string, bool> PaidPopups() => new()
-    {
-        { "reward", true }, { "reward", false },
-        { "bank", true }, { "bank", false },
-    };
-
     // The popup shows what the server has already paid (the ended pass's bank: paid with the late claim, which offers
-    // no later one): its claim button and any other close (its X, else the queue's close) pay it on the device once,
-    // and the device ends on the server's balances.
-    [Theory]
-    [MemberData(nameof(PaidPopups))]
-    public async Task APopupOfPaidPrizes_PaysThemOnceOnAnyClose(string popupOf, bool byButton)
+    // no later one): its close, by its button or without it, pays it on the device once. A row of the claim popups' table.
+    internal async Task<ClaimPopupLoopbackTests.Seen> PaidPopupClosed(string popupOf, ClaimPopupLoopbackTests.Close close)
     {
         string popupId;
-        long expectedCoins;
+        long before;
         Func<bool> ended;
         if (popupOf == "reward")
         {
             _rig.PassViewOf = pass => new SeasonPassView(_rig.Router, pass, _rig.Prizes.Catalog, _rig.Player, null, true, _rig.Prizes.Manager, null);
             await StartRunningPass(points: 30);
-            expectedCoins = await ServerBalance("CN") + 500;
+            before = await ServerBalance("CN");
             bool flowEnded = false;
             _rig.Manager.OnRewardClaimFlowEnded += () => flowEnded = true;
             var claim = _rig.Ui.Start(() => _rig.Manager.ClaimReward(0, false));
@@ -179,26 +171,43 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         {
             await EndPremiumPassWithBank(banked: 1500);
             TapLateClaim();
+            before = -1;
             popupId = CompletedSeasonPassView.COLLECT_BANK_POPUP_ID;
             ended = () => _rig.Manager.completedSeasonPass is null;
-            expectedCoins = -1;
         }
         FramesUntil(() => Open(popupId) is not null);
         var popup = Open(popupId)!;
-        if (byButton)
-            _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
-        else if (popup.close is { } x)
-            _rig.Ui.Run(() => x.OnClick.Invoke());
-        else
-            _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+        long booked = await ServerBalance("CN") - before;
+        if (before < 0)
+        {
+            // The bank's coins: what the server booked beyond what the device took with the late claim's rewards.
+            before = _rig.Player.GetCurrency("CN");
+            booked = await ServerBalance("CN") - before;
+        }
+        long showing = _rig.Player.GetCurrency("CN");
+        switch (close)
+        {
+            case ClaimPopupLoopbackTests.Close.Button:
+                _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
+                break;
+            case ClaimPopupLoopbackTests.Close.X:
+                var x = popup.close ?? throw new InvalidOperationException($"{popupId} has no close button");
+                _rig.Ui.Run(() => x.OnClick.Invoke());
+                break;
+            default:
+                _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+                break;
+        }
         FramesUntil(() => ended() && Open(popupId) is null);
+        _rig.Ui.Frames(5);
+        // A second close pays nothing more.
+        _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
         _rig.Ui.Frames(5);
 
         await AssertDeviceOnServer("CN", "SB", "GM");
-        if (expectedCoins >= 0)
-            Assert.Equal(expectedCoins, _rig.Player.GetCurrency("CN"));
-        else
+        if (popupOf == "bank")
             Assert.Equal(0, _rig.Player.GetCurrency("SB"));
+        return new(before, booked, await ServerBalance("CN"), showing, _rig.Player.GetCurrency("CN"));
     }
 
     // The running pass at the given points, its manager on the scene and the device on the server's balances.
