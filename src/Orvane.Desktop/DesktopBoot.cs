@@ -53,6 +53,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private readonly string? _launchLink;
     private readonly List<string> _moreLaunchLinks = [];
     private readonly DataFolderLock _folderLock;
+    private readonly GameLogSinks _logs;
     private ShellServices? _services;
     private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
@@ -66,6 +67,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
+        _logs = new GameLogSinks(dataFolder);
         _serverStart = serverStart;
         _listener = listener;
         _launchLink = launchLink;
@@ -359,6 +361,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             }
         }
         _listener?.Dispose();
+        _logs.Dispose();
         _folderLock.Dispose();
     }
 
@@ -408,7 +411,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             Payments = _desktop.Payments,
             Assets = registry,
             Utilities = backend,
-            SwitchLogsOff = Trace.Listeners.Clear,
+            SwitchLogsOff = _logs.SwitchConsoleOff,
             DataFolder = DataFolder,
             NetworkUI = NetworkUIView.Build(host),
             Attribution = OpenHook(host),

@@ -14,7 +14,7 @@ public sealed record ServiceCall(string Call, string Name, IReadOnlyList<KeyValu
 /// What the desktop's analytics services keep in place of the phone's client libraries: every call in memory, and,
 /// when given a file, one JSON line per call. Told to fail, each call throws as a broken library would.
 /// </summary>
-public sealed class ServiceLog(string? file = null)
+public sealed class ServiceLog(string? file = null, int keep = int.MaxValue)
 {
     private readonly List<ServiceCall> calls = [];
     private readonly Lock gate = new();
@@ -25,7 +25,7 @@ public sealed class ServiceLog(string? file = null)
     /// <summary>Makes the next calls fail with this, until cleared.</summary>
     public Exception? Failure { get; set; }
 
-    /// <summary>The calls so far, in order.</summary>
+    /// <summary>The calls so far, in order (the latest ones only, past the number it was told to keep).</summary>
     public IReadOnlyList<ServiceCall> Calls
     {
         get
@@ -48,6 +48,9 @@ public sealed class ServiceLog(string? file = null)
         lock (gate)
         {
             calls.Add(recorded);
+            // A log that runs as long as the game keeps only its latest calls in memory; the file has them all.
+            if (calls.Count >= 2 * (long)keep)
+                calls.RemoveRange(0, calls.Count - keep);
             if (File is { } path)
                 Append(path, recorded);
         }

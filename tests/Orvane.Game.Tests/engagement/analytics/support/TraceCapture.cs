@@ -1,14 +1,25 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Game.Tests.engagement.analytics.support;
 
-/// <summary>Collects trace lines while alive; tests pick out theirs by a marker of their own.</summary>
-public sealed class TraceCapture : TraceListener
+/// <summary>
+/// Collects the game's log lines (and trace lines) while alive, as "Level category: message"; tests pick out theirs by
+/// a marker of their own, since every test of the process logs to the same sinks.
+/// </summary>
+public sealed class TraceCapture : TraceListener, ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
+    private readonly IDisposable _sink;
 
-    public TraceCapture() => Trace.Listeners.Add(this);
+    public TraceCapture()
+    {
+        Trace.Listeners.Add(this);
+        _sink = GameLog.AddSink(this);
+    }
+
+    public IEnumerable<string> Lines => _lines;
 
     public IEnumerable<string> LinesWith(string marker) => _lines.Where(l => l.Contains(marker, StringComparison.Ordinal));
 
@@ -16,9 +27,22 @@ public sealed class TraceCapture : TraceListener
 
     public override void WriteLine(string? message) => _lines.Enqueue(message ?? "");
 
+    ILogger ILoggerProvider.CreateLogger(string categoryName) => new CaptureLogger(this, categoryName);
+
     protected override void Dispose(bool disposing)
     {
+        _sink.Dispose();
         Trace.Listeners.Remove(this);
         base.Dispose(disposing);
+    }
+
+    private sealed class CaptureLogger(TraceCapture capture, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            capture._lines.Enqueue($"{logLevel} {category}: {formatter(state, exception)}" + (exception is null ? "" : $" {exception}"));
     }
 }
