@@ -77,7 +77,7 @@ public sealed partial class Client
         catch (Exception e)
         {
             System.Diagnostics.Trace.TraceError($"{PURCHASE_WITH_VC} failed: {e.Message}");
-            _ = SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
+            SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
             if (e.Message == nameof(ServerError.InsufficientFunds))
             {
                 throw new PellionException(e.ToString(), PellionErrorCode.InsufficientFunds);

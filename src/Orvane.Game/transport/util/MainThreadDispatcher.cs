@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Diagnostics;
 using Orvane.Engine;
 
@@ -68,7 +69,7 @@ public sealed class MainThreadDispatcher : Behaviour
             Report(e);
             return;
         }
-        _ = Observe(running);
+        Observe(running).Forget(Host);
     }
 
     // A failing entry stays its own: the drain and the entries after it go on.

@@ -409,7 +409,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         seasonPassView = null;
     }
 
-    private void StartSeasonPassLogged() => _ = StartReported();
+    private void StartSeasonPassLogged() => StartReported().Forget(Host);
 
     private async Task StartReported()
     {
