@@ -1,5 +1,5 @@
 using Orvane.Engine;
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -192,7 +192,7 @@ public sealed partial class DailyMissionsManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError("Error rendering unlock popup: " + failure.Message);
+            GameLog.Events.LogError("Error rendering unlock popup: {Reason}", failure.Message);
         }
     }
 
