@@ -393,6 +393,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         {
             Settings = Settings,
             Time = DeviceClock ?? TimeProvider.System,
+            Analytics = EventsManagerState.Process,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
@@ -484,6 +485,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         Preferences = services.Preferences,
         Browser = new SystemBrowser(),
         AppVersion = services.App.AppVersion,
+        Analytics = payload => services.Analytics.Instance.SendEvent(payload),
         LoadSprite = (source, fallback) => services.Utilities!.LoadSprite(source, fallback),
         DataFolder = services.DataFolder,
     };

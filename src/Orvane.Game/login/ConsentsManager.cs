@@ -25,13 +25,13 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
     private readonly ConsentAnalyticsService _analyticsService;
     private readonly UserCentricsConsentService _userCentricsConsentService;
 
-    /// <summary>Makes the three services and reads the stored consent; analytics go to the analytics pipeline unless given.</summary>
-    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, ConsentSettings? settings = null,
-        Func<Dictionary<string, string?>, Task>? sendEvent = null)
+    /// <summary>Makes the three services and reads the stored consent; its analytics go to the given sink.</summary>
+    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, Func<Dictionary<string, string?>, Task> sendEvent,
+        ConsentSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         _preferences = preferences;
-        _sendEvent = sendEvent ?? (payload => EventsManager.Instance.SendEvent(payload));
+        _sendEvent = sendEvent ?? throw new ArgumentNullException(nameof(sendEvent));
         _trackingService = new TrackingService();
         _analyticsService = new ConsentAnalyticsService(_sendEvent);
         _userCentricsConsentService = new UserCentricsConsentService(platform, preferences, _analyticsService, settings ?? new ConsentSettings());

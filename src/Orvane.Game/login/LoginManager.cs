@@ -109,8 +109,8 @@ public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
     /// <summary>The app's own version.</summary>
     public string appVersion { get; set; } = "";
 
-    /// <summary>Where the login's analytics go.</summary>
-    public Func<Dictionary<string, string?>, Task> analytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    /// <summary>Where the login's analytics go; the starting scene hands it in.</summary>
+    public Func<Dictionary<string, string?>, Task> analytics { get => Required(field, nameof(analytics)); set; }
 
     /// <summary>The panel whose buttons are wired: the scene's, or the one in the invite popup.</summary>
     public LoginPanel? activeLoginPanel { get; private set; }
