@@ -179,6 +179,7 @@ public sealed partial class RocketManager
             PrizeGranter = canvas?.PrizeGranter,
             PrizeManager = prizeManager,
             PopupGaeBar = popup?.gaeBar,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
         gaeBarHandler.OnGaePrizeClaimed += GaePrizeClaimed;
         gaeBarHandler.OnGaePrizeGrantStart += GaePrizeGrantStart;

@@ -60,6 +60,7 @@ public sealed partial class ShopManager
             Router = router,
             GaeBar = bar,
             PrizeManager = parts.PrizeManager,
+            SendAnalytics = parts.SendAnalytics,
         }, multiOfferItem.MultiOfferId);
         promotionBarHandlers[multiOfferItem.MultiOfferId] = handler;
         SetupProgressBarAnalytics(handler);

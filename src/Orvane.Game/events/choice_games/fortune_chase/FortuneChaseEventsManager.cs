@@ -334,9 +334,8 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             GaeBar = badge?.GaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
-        if (SendAnalytics is { } send)
-            handler.SendAnalytics = send;
         handler.OnGaePrizeClaimed += PrizeClaimed;
         handler.OnGaePrizeGrantStart += PrizeGrantStart;
         handler.OnNewBarStarted += NewBarStarted;

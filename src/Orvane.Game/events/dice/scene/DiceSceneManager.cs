@@ -41,6 +41,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     private readonly Player player;
+    private readonly Func<Dictionary<string, string?>, Task> sendAnalytics;
     private readonly DiceEvent diceEvent;
     private readonly Router? router;
     private readonly Timer? timer;
@@ -66,6 +67,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        sendAnalytics = services.Analytics;
         SendErrorEvent = (name, message) =>
             _ = services.Analytics(new Dictionary<string, string?>
             {

@@ -62,10 +62,12 @@ public sealed partial class DailyMissionsManager
         dailyMissionLiveopsManager.OnDailyMissionActivated += DailyMissionActivated;
         dailyMissionLiveopsManager.OnDailyMissionBecomeAvailable += DailyMissionBecomeAvailable;
         dailyMissionLiveopsManager.OnMissionCompleted += OnMissionCompleted;
+        this.sendAnalytics = sendAnalytics ?? throw new ArgumentNullException(nameof(sendAnalytics));
         analyticsHandler = new DailyMissionsAnalyticsHandler(gaeManager, liveopsManager, catalog, player, sendAnalytics);
     }
 
     private readonly DailyMissionsAnalyticsHandler analyticsHandler;
+    private readonly Func<Dictionary<string, string?>, Task> sendAnalytics;
 
     /// <summary>The shell's interface switch, which the badge follows.</summary>
     public UiEventManager? UiEvents { get; init; }
