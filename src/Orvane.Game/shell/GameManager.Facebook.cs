@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -46,7 +46,7 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is KeyNotFoundException or System.Text.Json.JsonException)
         {
-            Trace.TraceWarning("the like-us invitation is off until its configuration reads: " + e.Message);
+            GameLog.Shell.LogWarning("the like-us invitation is off until its configuration reads: {Reason}", e.Message);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -107,7 +108,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError("the app-load chain runs without a road: " + e.Message);
+            GameLog.Shell.LogError("the app-load chain runs without a road: {Reason}", e.Message);
         }
         if (triggerEventsManager is { } triggers)
             await triggers.AppLoad();
@@ -116,7 +117,7 @@ public sealed partial class GameManager
     // The diagnostic log, and a quality event so a failing moment shows up in the field too.
     private void ReportTriggerFailure(string message)
     {
-        System.Diagnostics.Trace.TraceError(message);
+        GameLog.Shell.LogError("{Failure}", message);
         SendEvent(EVENT_TRIGGER_CHAIN_FAILED, message);
     }
 

@@ -277,6 +277,7 @@ public sealed partial class CollectionManager
             GaeBar = page?.PointsBar,
             PrizeGranter = prizeGranter,
             PrizeManager = prizeManager,
+            SendAnalytics = neighbours.Analytics ?? GaeBarSetup.NoAnalytics,
         });
         // Drawn before any fill: a bar filled before its first drawing has no goal to count against.
         if (page?.PointsBar is { } bar)

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Browser;
 using Orvane.Vireo;
@@ -130,7 +130,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         catch (Exception failure)
         {
             // Only a prize list failed to show: the player is told nothing and plays on.
-            Trace.TraceWarning("promotion game tooltip not shown: " + failure.Message);
+            GameLog.Events.LogWarning("promotion game tooltip not shown: {Reason}", failure.Message);
         }
     }
 
@@ -218,7 +218,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning("promotion game prize not shown on the device: " + failure.Message);
+            GameLog.Events.LogWarning("promotion game prize not shown on the device: {Reason}", failure.Message);
         }
         finally
         {
@@ -240,7 +240,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     // A failed step closes what it opened, says so, and lets the waiting grant go on without this prize.
     private void Release(PopUp? popup, PrizeGrantRequest request, Exception failure)
     {
-        Trace.TraceWarning("promotion game stopped: " + failure.Message);
+        GameLog.Events.LogWarning("promotion game stopped: {Reason}", failure.Message);
         popup?.Close();
         _ = SendAnalytics(new Dictionary<string, string?> { ["table"] = "quality", ["event"] = FAILED_EVENT, ["error_message"] = failure.Message });
         request.Complete();

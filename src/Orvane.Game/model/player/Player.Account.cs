@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -147,7 +148,7 @@ public sealed partial class Player
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"{nameof(SetCharacter)} {characterId} not stored: {e.Message}");
+            GameLog.Model.LogWarning(nameof(SetCharacter) + " {CharacterId} not stored: {Reason}", characterId, e.Message);
             if (character != characterId)
                 return;
             character = previous;
@@ -222,7 +223,7 @@ public sealed partial class Player
         catch (Exception e)
         {
             // Sent on its own: nobody waits for it, so its failure ends here.
-            System.Diagnostics.Trace.TraceWarning($"{operation} did not reach the server: {e.Message}");
+            GameLog.Model.LogWarning("{Operation} did not reach the server: {Reason}", operation, e.Message);
         }
     }
 }
