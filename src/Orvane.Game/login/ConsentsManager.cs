@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Preferences;
 
@@ -98,7 +98,7 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
         }
         catch (Exception e)
         {
-            Trace.TraceError($"Error sending consent event: {e}");
+            GameLog.Login.LogError(e, "Error sending consent event");
         }
     }
 }

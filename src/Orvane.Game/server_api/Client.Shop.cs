@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Device;
 
 namespace Orvane.Pellion;
@@ -76,7 +77,7 @@ public sealed partial class Client
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"{PURCHASE_WITH_VC} failed: {e.Message}");
+            GameLog.ServerApi.LogError(PURCHASE_WITH_VC + " failed: {Reason}", e.Message);
             _ = SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
             if (e.Message == nameof(ServerError.InsufficientFunds))
             {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
@@ -551,7 +552,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+            GameLog.Shell.LogError("the widget link listener could not be set: {Reason}", e.Message);
         }
     }
 

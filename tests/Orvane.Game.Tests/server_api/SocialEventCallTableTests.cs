@@ -35,7 +35,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
             Done("RespondToFriendRequest"), ["userId", "acceptRequest"]),
         ["BlacklistSuggestedUser"] = new((c, f) => c.BlacklistSuggestedUser(f.StrangerId), "POST", "BlacklistSuggestedUser", null,
             Done("BlacklistSuggestedUser"), ["userId"]),
-        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
+        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(Client.NewTransactionId()), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
         ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(), "POST", "GrantFacebookReward", null, Std("GrantFacebookReward"), ["transaction_id"]),
 
         ["GetInboxServerData"] = new((c, _) => c.GetInboxServerData(), "POST", "GetInboxItems", "", Std("GetInboxServerData")),
