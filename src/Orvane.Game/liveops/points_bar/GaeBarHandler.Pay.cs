@@ -184,15 +184,13 @@ public sealed partial class GaeBarHandler
 
     private void SendTurnException(Exception error)
     {
-        if (SendAnalytics is not { } send)
-            return;
         var payload = new Dictionary<string, string?>
         {
             ["table"] = QualityTable,
             ["event"] = PROCESS_TURN_EXCEPTION,
             ["error"] = error.Message,
         };
-        _ = PlayQuietly(send(payload), PROCESS_TURN_EXCEPTION);
+        _ = PlayQuietly(SendAnalytics(payload), PROCESS_TURN_EXCEPTION);
     }
 
     // The server did not take the turn: the track goes back to where the grant found it and the bar shows it again.

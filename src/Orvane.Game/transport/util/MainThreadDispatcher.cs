@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Pellion;
@@ -89,5 +89,5 @@ public sealed class MainThreadDispatcher : Behaviour
         }
     }
 
-    private static void Report(Exception e) => Trace.TraceError($"a main-thread entry failed: {e}");
+    private static void Report(Exception e) => GameLog.Transport.LogError(e, "a main-thread entry failed");
 }

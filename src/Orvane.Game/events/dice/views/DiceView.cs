@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// <summary>One die: turned so that a chosen face shows, at a random turn around the axis that keeps that face up.</summary>
 public sealed class DiceView : Behaviour
 {
-    public const string FaceOutOfRange = "Throw result should be in range of dice faces count, but it was {0}";
+    public const string FaceOutOfRange = "Throw result should be in range of dice faces count, but it was {Face}";
 
     /// <summary>The Euler angles (degrees) that show each face, by face number − 1.</summary>
     public static readonly IReadOnlyDictionary<int, Vector3> RotationMap = new Dictionary<int, Vector3>
@@ -62,7 +62,7 @@ public sealed class DiceView : Behaviour
         float turn = random.Next(-180, 180);
         if (!RotationMap.TryGetValue(key, out var angles))
         {
-            Trace.TraceError(string.Format(System.Globalization.CultureInfo.InvariantCulture, FaceOutOfRange, key));
+            GameLog.Events.LogError(FaceOutOfRange, key);
             return new Vector3(0, 0, turn);
         }
         return edgeNumber is 1 or 3 ? angles with { Z = turn } : angles with { X = turn };
