@@ -24,6 +24,7 @@ public sealed partial class GameManager
             Host = Host,
             GrantFacebookReward = facade.GrantFacebookReward,
             GrantPrizes = item => prizeManager.GrantPrizes(item, "", RewardGainSource.None),
+            GrantCurrencies = amounts => prizeManager.GrantVirtualCurrencies(amounts, RewardGainSource.None, null, null, null, null, null, null),
             LoginToFacebook = () => loginManager?.LoginToFacebook(false) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             RenderRewardTooltip = images => loginManager?.RenderFacebookRewardTooltip(images) ?? Task.CompletedTask,

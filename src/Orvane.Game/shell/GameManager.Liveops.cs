@@ -114,10 +114,11 @@ public sealed partial class GameManager
             await triggers.AppLoad();
     }
 
-    // The diagnostic log, and a quality event so a failing moment shows up in the field too.
+    // The diagnostic log, under live-ops as when the chain logs by itself, and a quality event so a failing moment shows
+    // up in the field too.
     private void ReportTriggerFailure(string message)
     {
-        GameLog.Shell.LogError("{Failure}", message);
+        GameLog.LiveOps.LogError("{Message}", message);
         SendEvent(EVENT_TRIGGER_CHAIN_FAILED, message);
     }
 

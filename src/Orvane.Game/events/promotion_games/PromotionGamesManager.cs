@@ -77,7 +77,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         if (cache.TryGetValue(gameId, out var cached))
             return cached;
         PromotionGameConfig? config = null;
-        await WithLoader(async () => config = await client.LoadPromotionGameConfig(new Dictionary<string, object?> { ["game_id"] = gameId }));
+        await WithLoader(async () => config = await client.LoadPromotionGameConfig(gameId));
         var loaded = config ?? throw new InvalidDataException($"no configuration for promotion game '{gameId}'");
         cache[loaded.id ?? ""] = loaded;
         return loaded;
@@ -166,8 +166,8 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
             // A play whose answer was lost keeps its id: the next play of the game is answered the same draw, no second ticket taken.
             PromotionGamePrize? drawn = null;
             var play = plays.For(config.id ?? "");
-            var outcome = await plays.Run(config.id ?? "", async transactionId => drawn = await client.GrantPromotionGameReward(
-                new Dictionary<string, object?> { ["game_id"] = config.id, ["playfab_id"] = player.GetPlayFabId() }, transactionId), _ => Task.CompletedTask);
+            var outcome = await plays.Run(config.id ?? "", async transactionId => drawn = await client.GrantPromotionGameReward(config.id,
+                player.GetPlayFabId(), transactionId), _ => Task.CompletedTask);
             if (outcome != ClaimOutcome.Paid)
                 throw play.Failure ?? new InvalidOperationException("the play is at the server already");
             var prize = drawn ?? throw new InvalidDataException("the server drew no prize");

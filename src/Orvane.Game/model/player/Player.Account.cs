@@ -100,14 +100,16 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// Claims the like-us reward on the server; the flag is set once the server answered it claimed (now or
-    /// earlier), so a failed call leaves the reward on offer.
+    /// Claims the like-us reward on the server under the claim's transaction id and yields the currencies the server
+    /// paid; the flag is set once the server answered it claimed (now or earlier), so a failed call leaves the reward
+    /// on offer.
     /// </summary>
-    public async Task ClaimFacebookLikeUsReward()
+    public async Task<Dictionary<string, long>> ClaimFacebookLikeUsReward(string transactionId)
     {
+        Client.LikeUsReward? answer;
         try
         {
-            await client.GrantLikeUsReward();
+            answer = await client.GrantLikeUsReward(transactionId);
         }
         catch (PellionException e) when (e.Message.Contains(LIKE_US_ALREADY_CLAIMED, StringComparison.Ordinal))
         {
@@ -115,6 +117,7 @@ public sealed partial class Player
             throw;
         }
         MarkFacebookLikeUsClaimed();
+        return answer?.granted is { } granted ? new Dictionary<string, long>(granted, StringComparer.Ordinal) : [];
     }
 
     private void MarkFacebookLikeUsClaimed()

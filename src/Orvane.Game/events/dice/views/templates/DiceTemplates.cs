@@ -93,7 +93,7 @@ public static class DiceTemplates
         badge.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // The bar only shows: a tap on it is the badge's.
         badge.gaeBar.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, foot, side, side * 0.13f), side * 0.11f);
+        badge.timerText = BadgeCaption.AddCountdown(view, "Timer", new Rect(0f, foot, side, side * 0.13f), side * 0.11f);
         var countText = PopupFrameBuilder.Label(view, "Count", new Rect(0f, foot + side * 0.13f, side, side * 0.2f), side * 0.17f);
         var counter = countText.GameObject.AddComponent<Counter>();
         counter.text = countText;
