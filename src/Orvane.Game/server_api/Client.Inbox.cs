@@ -44,7 +44,7 @@ public sealed partial class Client : IInboxCalls
         SendEvent(OpenContainerEvent + StartedSuffix);
         try
         {
-            await PlayFabRequest<JsonElement, bool>(UNLOCK_CONTAINER_ITEM, new { ContainerItemId = id, CatalogVersion = version }, _ => true);
+            await PlayFabRequest<JsonElement, bool>(UNLOCK_CONTAINER_ITEM, new UnlockContainerItemRequest(id, version), _ => true);
             SendEvent(OpenContainerEvent + CompletedSuffix);
         }
         catch (Exception e)
@@ -102,4 +102,6 @@ public sealed partial class Client : IInboxCalls
         [property: JsonPropertyName("id")] string Id);
 
     internal sealed record GrantNewsPromotionPrizeRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
+
+    internal sealed record UnlockContainerItemRequest(string ContainerItemId, string CatalogVersion);
 }

@@ -90,13 +90,8 @@ public sealed partial class Client
         SendEvent("starting_apple_login");
         try
         {
-            var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple", new
-            {
-                TitleId = _playFab.TitleId,
-                IdentityToken = idToken,
-                CreateAccount = false,
-                InfoRequestParameters = CombinedInfo(statistics),
-            }, login => login);
+            var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple",
+                new AppleLoginRequest(_playFab.TitleId, idToken, CreateAccount: false, CombinedInfo(statistics)), login => login);
             SendEvent("apple_login_complete_successfully");
             return result;
         }
@@ -133,13 +128,8 @@ public sealed partial class Client
 
     /// <summary>One attempt of the Facebook login on the player-account service; it never makes an account.</summary>
     public Task<PlayFabLoginResult> FacebookLogin(List<string> statistics) =>
-        PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithFacebook", new
-        {
-            TitleId = _playFab.TitleId,
-            AccessToken = FacebookToken(),
-            CreateAccount = false,
-            InfoRequestParameters = CombinedInfo(statistics),
-        }, result => result);
+        PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithFacebook",
+            new FacebookLoginRequest(_playFab.TitleId, FacebookToken(), CreateAccount: false, CombinedInfo(statistics)), result => result);
 
     /// <summary>The game server's Facebook sign-in, importing the Facebook friends.</summary>
     public async Task AuthenticateFacebook()
@@ -181,7 +171,7 @@ public sealed partial class Client
 
     /// <summary>One attempt of the player-account Facebook link.</summary>
     public Task LinkFacebookInternal() =>
-        PlayFabRequest<object, bool>("LinkFacebookAccount", new { AccessToken = FacebookToken(), ForceLink = false }, _ => true);
+        PlayFabRequest<object, bool>("LinkFacebookAccount", new LinkFacebookRequest(FacebookToken(), ForceLink: false), _ => true);
 
     /// <summary>Links an Apple identity on the player-account service (the game server has no Apple link).</summary>
     public async Task LinkApple(string idToken)
@@ -201,7 +191,7 @@ public sealed partial class Client
 
     /// <summary>One attempt of the Apple link.</summary>
     public Task LinkAppleInternal(string idToken) =>
-        PlayFabRequest<object, bool>("LinkApple", new { IdentityToken = idToken, ForceLink = false }, _ => true);
+        PlayFabRequest<object, bool>("LinkApple", new LinkAppleRequest(idToken, ForceLink: false), _ => true);
 
     /// <summary>The game-server account of the session.</summary>
     public Task<IApiAccount> GetNakamaAccount() =>
@@ -296,6 +286,14 @@ public sealed partial class Client
 
     // Named rather than anonymous so the sign-in's request is written by compiled code; members in the service's order.
     internal sealed record DeviceLoginRequest(string TitleId, string AndroidDeviceId, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record AppleLoginRequest(string TitleId, string IdentityToken, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record FacebookLoginRequest(string TitleId, string AccessToken, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record LinkFacebookRequest(string AccessToken, bool ForceLink);
+
+    internal sealed record LinkAppleRequest(string IdentityToken, bool ForceLink);
 
     internal sealed record CombinedInfoRequest
     {

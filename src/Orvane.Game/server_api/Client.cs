@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Platform.Preferences;
 
@@ -119,7 +120,7 @@ public sealed partial class Client : IDisposable
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"quality event {eventName} not delivered: {e.Message}");
+            GameLog.ServerApi.LogError("quality event {EventName} not delivered: {Reason}", eventName, e.Message);
         }
     }
 

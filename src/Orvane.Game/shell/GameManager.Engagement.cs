@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -109,7 +110,7 @@ public sealed partial class GameManager
         catch (Exception e)
         {
             // Without its feed the game goes on; the news only shows nothing unread.
-            System.Diagnostics.Trace.TraceError("newsManager.Init failed: " + e.Message);
+            GameLog.Shell.LogError("newsManager.Init failed: {Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -70,7 +70,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Failed to send game event: " + eventName + ". Error: " + e.Message);
+            GameLog.Shell.LogError("Failed to send game event: {EventName}. Error: {Reason}", eventName, e.Message);
         }
     }
 }

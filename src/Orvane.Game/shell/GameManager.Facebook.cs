@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -24,6 +24,7 @@ public sealed partial class GameManager
             Host = Host,
             GrantFacebookReward = facade.GrantFacebookReward,
             GrantPrizes = item => prizeManager.GrantPrizes(item, "", RewardGainSource.None),
+            GrantCurrencies = amounts => prizeManager.GrantVirtualCurrencies(amounts, RewardGainSource.None, null, null, null, null, null, null),
             LoginToFacebook = () => loginManager?.LoginToFacebook(false) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             RenderRewardTooltip = images => loginManager?.RenderFacebookRewardTooltip(images) ?? Task.CompletedTask,
@@ -45,7 +46,7 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is KeyNotFoundException or System.Text.Json.JsonException)
         {
-            Trace.TraceWarning("the like-us invitation is off until its configuration reads: " + e.Message);
+            GameLog.Shell.LogWarning("the like-us invitation is off until its configuration reads: {Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -150,7 +149,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         }
         catch (Exception e)
         {
-            Trace.TraceError(LIVEOPS_QUIT_FAILED + e.Message);
+            GameLog.Shell.LogError(LIVEOPS_QUIT_FAILED + "{Reason}", e.Message);
         }
     }
 
@@ -215,7 +214,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         }
         catch (Exception e)
         {
-            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, RELOAD_FAILED_FORMAT, e));
+            GameLog.Shell.LogError(e, RELOAD_FAILED_FORMAT, e.Message);
         }
         StopPing();
         if (managersInstantiated)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -38,7 +38,7 @@ public sealed partial class GameManager
         catch (Exception e)
         {
             OnStartLoadingFailed?.Invoke(e.Message);
-            Trace.TraceError($"loading failed: {e}");
+            GameLog.Shell.LogError(e, "loading failed");
             SendEvent(START_LOADING_EXCEPTION, e.ToString());
             FailBoot(e);
         }
@@ -70,7 +70,7 @@ public sealed partial class GameManager
         PlayFabID = player.GetPlayFabId();
         // Before the first live-event fetch: the tutorial run or the regular one.
         GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
-        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        GameLog.Shell.LogInformation(PlayFabIdLogPrefix + "{PlayFabId}", PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
         quagoEventsManager?.SetUserId(PlayFabID);
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
@@ -156,7 +156,7 @@ public sealed partial class GameManager
         invite.FetchAll(catalog);
         PlayFabID = player.GetPlayFabId();
         NakamaID = player.GetNakamaId() ?? "";
-        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        GameLog.Shell.LogInformation(PlayFabIdLogPrefix + "{PlayFabId}", PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
         tasks.AddRange(StartGroup(steps, LoadingGroup.B));
         await RunAlone(steps, LoadingGroup.VirtualCurrencies);

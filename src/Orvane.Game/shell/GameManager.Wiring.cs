@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
@@ -206,8 +207,8 @@ public sealed partial class GameManager
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
         RegisterTournamentAssets();
-        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
-            payload => services.Analytics.Instance.SendEvent(payload));
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences,
+            payload => services.Analytics.Instance.SendEvent(payload), services.Consent);
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
             () => loginManager?.isFacebookAvailable ?? false);
 
@@ -253,7 +254,7 @@ public sealed partial class GameManager
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
-                SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
+                SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
@@ -551,7 +552,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+            GameLog.Shell.LogError("the widget link listener could not be set: {Reason}", e.Message);
         }
     }
 

@@ -123,7 +123,7 @@ public sealed class ServerClaimLoopbackTests
                 return (harness, new Claim(Client.GRANT_DAILY_REWARD, CurrencyCodes.Coins, harness.Client.GrantDailyRewards, () => 500));
             default:
                 return (harness, new Claim(Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins,
-                    id => harness.Client.GrantPromotionGameReward(new() { ["game_id"] = "wheel", ["playfab_id"] = "pf" }, id), () => 100));
+                    id => harness.Client.GrantPromotionGameReward("wheel", "pf", id), () => 100));
         }
     }
 

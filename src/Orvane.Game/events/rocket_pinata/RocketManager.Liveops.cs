@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -234,7 +235,7 @@ public sealed partial class RocketManager
         catch (Exception e)
         {
             // The match creation awaits the same downloads and fails with them; the badge does not need them.
-            System.Diagnostics.Trace.TraceWarning("the rocket assets did not download: " + e.Message);
+            GameLog.Events.LogWarning("the rocket assets did not download: {Reason}", e.Message);
         }
     }
 

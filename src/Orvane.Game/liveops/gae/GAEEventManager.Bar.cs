@@ -126,9 +126,8 @@ public sealed partial class GAEEventManager
             GaeBar = router?.gaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
-        if (SendAnalytics is { } send)
-            handler.SendAnalytics = send;
         handler.OnGaePrizeGrantStart += GaePrizeGrantStart;
         handler.OnNewBarStarted += NewBarStarted;
         handler.OnMilestoneCompleted += MilestoneCompleted;

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
-using System.Diagnostics;
 using Orvane.Engine;
 
 namespace Orvane.Pellion;
@@ -90,5 +90,5 @@ public sealed class MainThreadDispatcher : Behaviour
         }
     }
 
-    private static void Report(Exception e) => Trace.TraceError($"a main-thread entry failed: {e}");
+    private static void Report(Exception e) => GameLog.Transport.LogError(e, "a main-thread entry failed");
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -152,7 +152,7 @@ public sealed class Notifications : Behaviour
         }
         catch (FormatException e)
         {
-            Trace.TraceWarning("toast skipped: " + e.Message);
+            GameLog.Engagement.LogWarning("toast skipped: {Reason}", e.Message);
             return;
         }
         Shown.Add(text);

@@ -315,6 +315,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             GaeBar = router?.passBadge?.GaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
         gaeBarHandler.OnBarEnded += BarEnded;
         gaeBarHandler.OnNewBarStarted += NewBarStarted;

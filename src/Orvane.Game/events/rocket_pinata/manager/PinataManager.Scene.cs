@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -100,7 +100,7 @@ public sealed partial class PinataManager
     {
         Post = EventMatchRecreation.PostTo(setup.MainThread),
         Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
-        Failed = message => Trace.TraceError(RECREATE_FAILED + message),
+        Failed = message => GameLog.Events.LogError(RECREATE_FAILED + "{Reason}", message),
     };
 
     private void OnMatchTerminated(string endedMatchId, string socialId) => Recreation.OnMatchTerminate(endedMatchId, socialId);

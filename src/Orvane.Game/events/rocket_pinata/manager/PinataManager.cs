@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -97,7 +97,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     }
 
     /// <summary>The diagnostic log's warnings.</summary>
-    public Action<string> Warn { get; init; } = message => Trace.TraceWarning(message);
+    public Action<string> Warn { get; init; } = message => GameLog.Events.LogWarning("{Message}", message);
 
     public string CurrencyItemId { get; }
 

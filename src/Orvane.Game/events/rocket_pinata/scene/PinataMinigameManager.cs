@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Preferences;
@@ -274,7 +275,7 @@ public class PinataMinigameManager : Behaviour
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             completionFailure = failure;
-            System.Diagnostics.Trace.TraceWarning("pinata completion: " + failure.Message);
+            GameLog.Events.LogWarning("pinata completion: {Reason}", failure.Message);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -61,7 +62,7 @@ public class RocketView : IRocketView
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("Error changing the rockets' fly-in picture: " + e.Message);
+            GameLog.Events.LogWarning("Error changing the rockets' fly-in picture: {Reason}", e.Message);
         }
     }
 

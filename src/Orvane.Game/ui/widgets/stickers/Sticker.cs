@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -148,7 +148,7 @@ public partial class Sticker : Interactable
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"sticker '{stickerId}' did not render: {e.Message}");
+            GameLog.Ui.LogError("sticker '{StickerId}' did not render: {Reason}", stickerId, e.Message);
         }
     }
 }

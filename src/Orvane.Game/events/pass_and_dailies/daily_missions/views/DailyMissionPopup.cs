@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
@@ -203,7 +203,7 @@ public sealed class DailyMissionPopup : PopUp
         int at = allStages.IndexOf(currentStage);
         if (at < 0 || at >= allStages.Count - 1)
         {
-            Trace.TraceError(StageOutOfBounds);
+            GameLog.Events.LogError(StageOutOfBounds);
             return;
         }
         currentStage = allStages[at + 1];
