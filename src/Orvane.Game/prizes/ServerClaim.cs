@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
 
@@ -85,7 +85,7 @@ public sealed class ServerClaim
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            Trace.TraceWarning($"the state of {name} could not be read: {failure.Message}");
+            GameLog.Prizes.LogWarning("the state of {Claim} could not be read: {Reason}", name, failure.Message);
             return false;
         }
     }
@@ -107,7 +107,7 @@ public sealed class ServerClaim
             }
             catch (PellionException refusal) when (refusal.IsClientError)
             {
-                Trace.TraceWarning($"{name} refused: {refusal.Message}");
+                GameLog.Prizes.LogWarning("{Claim} refused: {Reason}", name, refusal.Message);
                 Failure = refusal;
                 bool doubt = inDoubt;
                 End();
@@ -121,7 +121,7 @@ public sealed class ServerClaim
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
                 // The server may have booked it: its balances say what the device holds before the claim is offered again.
-                Trace.TraceWarning($"{name} failed: {failure.Message}");
+                GameLog.Prizes.LogWarning("{Claim} failed: {Reason}", name, failure.Message);
                 Failure = failure;
                 inDoubt = true;
                 await player.TryLoadVirtualCurrencies(name);
@@ -136,7 +136,7 @@ public sealed class ServerClaim
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
                 // The server booked it: a device payment that broke off ends on the server's balances.
-                Trace.TraceWarning($"{name} paid on the server, its device payment failed: {failure.Message}");
+                GameLog.Prizes.LogWarning("{Claim} paid on the server, its device payment failed: {Reason}", name, failure.Message);
                 Failure = failure;
                 if (!wasInDoubt)
                     await player.TryLoadVirtualCurrencies(name);
@@ -165,7 +165,7 @@ public sealed class ServerClaim
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
-                Trace.TraceWarning($"the balance of {code} after {after} could not be loaded: {failure.Message}");
+                GameLog.Prizes.LogWarning("the balance of {Currency} after {Grant} could not be loaded: {Reason}", code, after, failure.Message);
             }
         }
     }

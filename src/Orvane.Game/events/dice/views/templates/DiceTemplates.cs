@@ -31,6 +31,11 @@ public static class DiceTemplates
     public static readonly Color DieColor = new(250, 250, 250);
     public static readonly Color ButtonColor = new(236, 140, 48);
 
+    /// <summary>A die face's picture is this followed by its number, 1 to 6.</summary>
+    public const string DieFacePrefix = "dice_face_";
+
+    public const int DieFaces = 6;
+
     private static readonly Rect BoardArea = new(90f, 560f, 900f, 900f);
     private const float TileSide = 120f;
     private const float PawnSide = 70f;
@@ -229,15 +234,18 @@ public static class DiceTemplates
         return raffle;
     }
 
-    // A die is a cube turned by its rotation table; its top face reads as its number.
+    // A die is a cube turned by its rotation table; its top face shows its pips.
     private static DiceView BuildDie(GameObject parent, string name, Rect area)
     {
         var body = PopupFrameBuilder.Place(parent, name, area);
-        body.AddComponent<Image>().Color = DieColor;
         var cube = new GameObject("Cube", body);
         var die = body.AddComponent<DiceView>();
         die._rotationPoint = cube.Transform;
-        die.faceText = PopupFrameBuilder.Label(body, "Face", new Rect(0f, 0f, area.Width, area.Height), 96f);
+        var size = (int)area.Width;
+        die.faceSprites = [.. Enumerable.Range(1, DieFaces).Select(face => GameSprites.Factory.Get(DieFacePrefix + face, size, size))];
+        var face = PopupFrameBuilder.Place(body, "Face", new Rect(0f, 0f, area.Width, area.Height));
+        die.faceImage = face.AddComponent<Image>();
+        die.faceImage.Sprite = die.faceSprites[0];
         body.SetActive(false);
         return die;
     }
