@@ -21,7 +21,6 @@ public sealed partial class GameManager
     {
         try
         {
-            analytics = services.EventSink;
             pillarBucketId = pillarBucketIds[(int)pillarBucketTheme];
             madeFacade = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
             client.OnNetwrokConnectionUnreachable += OnNetwrokConnectionUnreachable;

@@ -6,7 +6,7 @@ namespace Orvane.Tessary;
 
 public sealed partial class GameManager
 {
-    private BrazeNotificationProvider? pushProvider;
+    private BrazeNotificationProvider pushProvider { get => field ?? throw NotMade(); set; }
     private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
@@ -153,7 +153,7 @@ public sealed partial class GameManager
 
     private void ForwardFocusToPush(bool hasFocus)
     {
-        pushProvider?.OnApplicationFocus(hasFocus);
+        pushProvider.OnApplicationFocus(hasFocus);
         if (hasFocus)
             rateUsManager.OnApplicationFocus();
     }

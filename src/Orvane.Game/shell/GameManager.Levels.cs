@@ -9,7 +9,7 @@ public sealed partial class GameManager
     public int maxLevel { get; private set; }
 
     /// <summary>The island list loaded at start-up.</summary>
-    public IslandsInfo? islandsInfo { get; private set; }
+    public IslandsInfo islandsInfo { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The running or last level-up; none before the first completion.</summary>
     public Task? loadingNewLevel => levelChange?.loadingNewLevel;

@@ -23,10 +23,10 @@ public sealed partial class GameManager
     internal bool IsPinging => pingUpdatedCts is not null;
 
     /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
-    public Tessary.Metadata.Metadata? metadata { get; private set; }
+    public Tessary.Metadata.Metadata metadata { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The player's inventory, fetched once at boot.</summary>
-    public GetUserInventoryResult? userInitialInventory { get; private set; }
+    public GetUserInventoryResult userInitialInventory { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The boot's body: managers, login, start-up data, the parallel steps beside the game-scene load.</summary>
     public async Task StartLoading()
@@ -72,7 +72,7 @@ public sealed partial class GameManager
         GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
         GameLog.Shell.LogInformation(PlayFabIdLogPrefix + "{PlayFabId}", PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
-        quagoEventsManager?.SetUserId(PlayFabID);
+        quagoEventsManager.SetUserId(PlayFabID);
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
     }
 

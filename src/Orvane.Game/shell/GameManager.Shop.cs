@@ -11,7 +11,7 @@ public sealed partial class GameManager
     private ExternalLinkConfirmationDialog? externalLinkDialog;
     private readonly CalderisPlatformEvents paymentEvents = new();
     private CalderisPaymentsManager? calderisPayments;
-    private ChainManager? chainManager;
+    private ChainManager chainManager { get => field ?? throw NotMade(); set; }
 
 #if DEBUG
     private const string DevPointsProduct = "gp_coins";

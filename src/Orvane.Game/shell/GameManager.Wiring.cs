@@ -62,7 +62,10 @@ public sealed partial class GameManager
     public MapManager mapManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The pillar list, loaded with the island's start-up; it names the road's template of each level.</summary>
-    public PillarsInfo? pillarsInfo { get; private set; }
+    public PillarsInfo pillarsInfo => loadedPillars ?? throw NotMade();
+
+    // None until the loading has read the list; the road keeps its own pillar till then.
+    private PillarsInfo? loadedPillars;
 
     public RegeneratedEneregyManager regeneratedEneregyManager { get => field ?? throw NotMade(); private set; }
 
@@ -252,7 +255,7 @@ public sealed partial class GameManager
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
-            islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
+            islandsInfo, titleData, new IslandsManagerServices
             {
                 SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
@@ -496,7 +499,7 @@ public sealed partial class GameManager
         DailiesSceneHooks(hub);
         LiveopsSceneHooks(hub);
         shopManager.OnSceneLoaded(hub).Forget(Host);
-        chainManager?.OnSceneLoaded(hub);
+        chainManager.OnSceneLoaded(hub);
         betManager.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         CollectionSceneHooks();
@@ -578,7 +581,7 @@ public sealed partial class GameManager
             StepsTimer = hub.stepsTimer,
             Popups = hub.popUps,
             SendEvent = (name, details) => SendEvent(name, details),
-            Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+            Analytics = SendAnalytics,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
             ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
         });
@@ -626,7 +629,7 @@ public sealed partial class GameManager
         MarketingSceneHooks(parts.Road);
     }
 
-    private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;
+    private Task SendAnalytics(Dictionary<string, string?> map) => analytics.SendEvent(map);
 
     // Booster pictures come from the asset store by address, or from a link.
     private BoosterImageLoader BoosterImages() => new(
@@ -685,7 +688,6 @@ public sealed partial class GameManager
             Hooks = services.AnalyticsHooks,
         });
         services.Analytics.Instance.Initialize(mainThreadDispatcher, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 
     /// <summary>Loads the island list the managers are made with, and with it the highest level.</summary>
@@ -700,16 +702,17 @@ public sealed partial class GameManager
     // preload the player's level's one now.
     private async Task PreLoadPillar()
     {
-        pillarsInfo = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
+        var pillars = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
             ?? throw new InvalidDataException($"\"{PillarsInfo.ADDRESS}\" is not a pillar list");
-        PillarTemplates.Of(services.Assets).Register(pillarsInfo.pillarResourceNames);
+        loadedPillars = pillars;
+        PillarTemplates.Of(services.Assets).Register(pillars.pillarResourceNames);
         await islandManager.PreLoadPillar(player.Level);
     }
 
     // A level's pillar template; the road's own one while the list's is not registered.
     private string PillarOf(int level)
     {
-        string name = pillarsInfo?.GetPillarName(level) ?? RoadPage.DefaultPillarId;
+        string name = loadedPillars?.GetPillarName(level) ?? RoadPage.DefaultPillarId;
         return services.Assets.Catalogue.IsAddress(PillarsInfo.PILLARS_FOLDER + name) ? name : RoadPage.DefaultPillarId;
     }
 

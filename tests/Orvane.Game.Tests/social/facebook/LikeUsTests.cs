@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.social.links;
 using Orvane.Pellion;
@@ -129,18 +129,11 @@ public sealed class LikeUsTests : IAsyncLifetime
     public async Task Init_ConfigMissing_LogsTheFailureAndPassesItOn()
     {
         await using var rig = await FacebookRig.StartAsync(likeUsConfig: null);
-        var trace = new LinkRig.TraceLines();
-        Trace.Listeners.Add(trace);
-        try
-        {
-            Assert.Throws<KeyNotFoundException>(() => new LikeUs(rig.TitleData).Init());
-        }
-        finally
-        {
-            Trace.Listeners.Remove(trace);
-        }
+        using var log = new TraceCapture();
 
-        Assert.Contains(trace.Lines, line => line.Contains("Like us failed! ", StringComparison.Ordinal));
+        Assert.Throws<KeyNotFoundException>(() => new LikeUs(rig.TitleData).Init());
+
+        Assert.Contains(log.LinesWith(LikeUs.FAILED_LOG), line => line.StartsWith("Error Orvane.Social: " + LikeUs.FAILED_LOG, StringComparison.Ordinal));
     }
 
     // The invitation took no back key while every other popup closes on it: the key acts as its close button.

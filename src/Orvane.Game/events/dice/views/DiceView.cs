@@ -27,6 +27,11 @@ public sealed class DiceView : Behaviour
     /// <summary>The face shown, as the cube's top reads.</summary>
     public Text? faceText { get; set; }
 
+    /// <summary>The picture that shows the face; it takes <see cref="faceSprites"/>' picture of each face, by face number − 1.</summary>
+    public Image? faceImage { get; set; }
+
+    public IReadOnlyList<Orvane.Engine.Imaging.Sprite> faceSprites { get; set; } = [];
+
     public List<string> _throwTriggers { get; set; } = ["throw"];
 
     public Random random { get; set; } = new();
@@ -53,6 +58,8 @@ public sealed class DiceView : Behaviour
             point.LocalRotation = Euler.ToQuaternion(Angles);
         if (faceText is { } text)
             text.Value = edgeNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (faceImage is { } image && edgeNumber >= 1 && edgeNumber <= faceSprites.Count)
+            image.Sprite = faceSprites[edgeNumber - 1];
     }
 
     /// <summary>The angles of a face with its free axis at a random whole turn from −180 to 179.</summary>

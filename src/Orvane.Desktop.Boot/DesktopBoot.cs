@@ -108,7 +108,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw. The settings and the folder's
     /// lock are settled before the first await, so a start refused for them has failed by the time the task is handed back.
     /// </summary>
-    public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
+    public static async Task<DesktopBoot> StartAsync(BootOptions options, DesktopSettings settings)
     {
         var boot = Begin(options, settings);
         try
@@ -128,7 +128,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// server starting without waiting for it: its port is bound at once, so the scenes can be built and the sign-in
     /// sent meanwhile; <see cref="ServerReady"/> says how the start ended.
     /// </summary>
-    public static DesktopBoot Begin(DesktopOptions options, DesktopSettings settings)
+    public static DesktopBoot Begin(BootOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
         // A "store.*" or "payments.*" value that cannot be used stops the start here, with its message.
