@@ -197,9 +197,9 @@ public static class DiceTemplates
         canvas.eventRaffleVisualizer = BuildDice(canvasObject, settings);
         canvas.spinButton = BuildRollButton(canvasObject, settings);
         canvas.betButton = BuildBetButton(canvasObject);
-        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
-        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
-        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1760f, 100f, 110f));
+        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
+        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
+        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
         canvas.progressPanel = BuildProgressPanel(canvasObject, utils);
         canvas.prizeGranter = canvasObject.AddComponent<PrizeGranter>();
         gamePlay.prizeGranter = canvas.prizeGranter;
@@ -286,11 +286,17 @@ public static class DiceTemplates
         return place.AddComponent<Button>();
     }
 
+    private const float BoardBarHeight = 190f;
+
     private static DiceProgressPanel BuildProgressPanel(GameObject canvas, Utils? utils)
     {
-        var area = PopupFrameBuilder.Place(canvas, "Progress", new Rect(40f, 1480f, 1000f, 260f));
+        var area = PopupFrameBuilder.Place(canvas, "Progress", new Rect(40f, 1470f, 1000f, 120f + BoardBarHeight));
         var panel = area.AddComponent<DiceProgressPanel>();
-        panel.gaeBar = GaeBarTemplate.Build(area, "BoardBar", new Rect(0f, 120f, 1000f, 130f), utils, GaeBarParts.All);
+        // Laid out at a bar's own height and shrunk into its band: squeezed into the band, its track and prize stood
+        // above it, over the back button.
+        float scale = BoardBarHeight / GaeBarTemplate.Height;
+        panel.gaeBar = GaeBarTemplate.Build(area, "BoardBar", new Rect(0f, 120f, 1000f / scale, GaeBarTemplate.Height), utils, GaeBarParts.All);
+        panel.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
         panel.timerText = PopupFrameBuilder.Label(area, "Timer", new Rect(700f, 60f, 300f, 50f), 36f);
         panel.timerText.Color = Color.White;
         var strip = PopupFrameBuilder.Place(area, "Milestones", new Rect(0f, 0f, 1000f, 110f));
