@@ -96,7 +96,7 @@ public sealed partial class PrizeManager
         {
             popup.UnsubscribeDeactivatePopupEvent(onClose!);
             // Never fails: every outcome lands in the completion the gift step awaits.
-            _ = GrantContents(contents, vcMultiplierId, grantSource, prizeGranter, source, sourceId, granted);
+            GrantContents(contents, vcMultiplierId, grantSource, prizeGranter, source, sourceId, granted).Forget(popup.Host);
         };
         popup.SubscribeDeactivatePopupEvent(onClose);
         try

@@ -244,7 +244,7 @@ public sealed partial class GamePlayManager
         ResetCurrentRoad(settings.jumpingAnimationDelay).Forget(Host);
     }
 
-    private void FallDown() => _ = RevivePlayer(settings.reviveDelay);
+    private void FallDown() => RevivePlayer(settings.reviveDelay).Forget(Host);
 
     private async Task ResetCurrentRoad(float delay)
     {

@@ -24,8 +24,8 @@ public sealed partial class Client
     /// <summary>The device (guest) login on both services; only it may make a new account.</summary>
     public async Task<LoginResult> AnonymousLogin(List<string> statistics, string? id)
     {
-        _ = SendEvent("Starting_anonymous_login");
-        _ = SendEvent("Starting_anonymous_login_internal");
+        SendEvent("Starting_anonymous_login");
+        SendEvent("Starting_anonymous_login_internal");
         PlayFabLoginResult result;
         try
         {
@@ -33,14 +33,14 @@ public sealed partial class Client
         }
         catch (Exception e)
         {
-            _ = SendEvent("anonymous_login_internal_failed", e.ToString(), e.Message);
+            SendEvent("anonymous_login_internal_failed", e.ToString(), e.Message);
             throw;
         }
-        _ = SendEvent("anonymous_login_internal_completed_successfully");
+        SendEvent("anonymous_login_internal_completed_successfully");
 
         var deviceId = getDeviceIdentifier();
         var vars = SessionVariables(deviceId);
-        _ = SendEvent("Starting_authenticate_device_async");
+        SendEvent("Starting_authenticate_device_async");
         Task<ISession> Authenticate() => client.AuthenticateDeviceAsync(deviceId, result.PlayFabId, true, vars);
         // Unlike an earlier session, which would be another player's, a failed authentication fails the login.
         await SignInAsync(Authenticate, "authenticate_device_async_failed", socketFailureFailsLogin: false);
@@ -59,7 +59,7 @@ public sealed partial class Client
     /// <summary>The Apple login: the player-account login, then the game server's; either failing fails it.</summary>
     public async Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode)
     {
-        _ = SendEvent("starting_try_apple_login");
+        SendEvent("starting_try_apple_login");
         try
         {
             var result = await _gate.Run(() => AppleLogin(statistics, idToken), GateRetries, outageWindow: SignInOutageWindow);
@@ -74,12 +74,12 @@ public sealed partial class Client
                 session?.Vars.TryGetValue(AppleIdentityTokenVariable, out var fresh) == true ? fresh : idToken,
                 result.PlayFabId, false, SessionVariables(getDeviceIdentifier()));
             await SignInAsync(Authenticate, failureEvent: null, socketFailureFailsLogin: true, Reauthenticate);
-            _ = SendEvent("try_apple_login_complete");
+            SendEvent("try_apple_login_complete");
             return new LoginResult(result, new Dictionary<string, string>(RequireSession().Vars));
         }
         catch (Exception e)
         {
-            _ = SendEvent("try_apple_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("try_apple_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
     }
@@ -87,17 +87,17 @@ public sealed partial class Client
     /// <summary>One attempt of the Apple login on the player-account service; it never makes an account.</summary>
     public async Task<PlayFabLoginResult> AppleLogin(List<string> statistics, string idToken)
     {
-        _ = SendEvent("starting_apple_login");
+        SendEvent("starting_apple_login");
         try
         {
             var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple",
                 new AppleLoginRequest(_playFab.TitleId, idToken, CreateAccount: false, CombinedInfo(statistics)), login => login);
-            _ = SendEvent("apple_login_complete_successfully");
+            SendEvent("apple_login_complete_successfully");
             return result;
         }
         catch (Exception e)
         {
-            _ = SendEvent("failed_apple_login", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("failed_apple_login", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
     }
@@ -105,21 +105,21 @@ public sealed partial class Client
     /// <summary>The Facebook login with the SDK's current token; none when the SDK holds no token.</summary>
     public async Task<LoginResult?> TryFacebookLogin(List<string> statistics)
     {
-        _ = SendEvent("starting_try_facebook_login");
+        SendEvent("starting_try_facebook_login");
         if (_services.Facebook.CurrentAccessToken is null)
         {
             return null;
         }
-        _ = SendEvent("starting_facebook_login");
+        SendEvent("starting_facebook_login");
         PlayFabLoginResult result;
         try
         {
             result = await _gate.Run(() => FacebookLogin(statistics), GateRetries, outageWindow: SignInOutageWindow);
-            _ = SendEvent("facebook_login_completed_successfully");
+            SendEvent("facebook_login_completed_successfully");
         }
         catch (Exception e)
         {
-            _ = SendEvent("facebook_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("facebook_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
         await AuthenticateFacebook();
@@ -136,7 +136,7 @@ public sealed partial class Client
     {
         var token = FacebookToken();
         var vars = SessionVariables(getDeviceIdentifier());
-        _ = SendEvent("starting_facebook_authenticate");
+        SendEvent("starting_facebook_authenticate");
         Task<ISession> Authenticate() => client.AuthenticateFacebookAsync(token, null, false, true, vars);
         await SignInAsync(Authenticate, "facebook_authenticate_failed", socketFailureFailsLogin: false);
     }
@@ -144,27 +144,27 @@ public sealed partial class Client
     /// <summary>Links the SDK's Facebook account on both services; a failed game-server link leaves the other in place.</summary>
     public async Task LinkFacebook()
     {
-        _ = SendEvent("starting_Link_facebook_internal");
+        SendEvent("starting_Link_facebook_internal");
         try
         {
             await _gate.Run(LinkFacebookInternal);
-            _ = SendEvent("Link_facebook_internal_completed");
+            SendEvent("Link_facebook_internal_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_facebook_internal_failed", e.ToString(), e.Message);
+            SendEvent("Link_facebook_internal_failed", e.ToString(), e.Message);
             throw;
         }
-        _ = SendEvent("Staerting_link_facebook_nakama");
+        SendEvent("Staerting_link_facebook_nakama");
         try
         {
             var token = FacebookToken();
             await _gate.Run(() => HandleNakamCalls(() => client.LinkFacebookAsync(RequireSession(), token, true)));
-            _ = SendEvent("Link_facebook_nakama_completed");
+            SendEvent("Link_facebook_nakama_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_facebook_nakama_failed", e.ToString(), e.Message);
+            SendEvent("Link_facebook_nakama_failed", e.ToString(), e.Message);
             throw;
         }
     }
@@ -176,15 +176,15 @@ public sealed partial class Client
     /// <summary>Links an Apple identity on the player-account service (the game server has no Apple link).</summary>
     public async Task LinkApple(string idToken)
     {
-        _ = SendEvent("Link_apple_started");
+        SendEvent("Link_apple_started");
         try
         {
             await _gate.Run(() => LinkAppleInternal(idToken));
-            _ = SendEvent("Link_apple_completed");
+            SendEvent("Link_apple_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_apple_failed", e.ToString(), e.Message);
+            SendEvent("Link_apple_failed", e.ToString(), e.Message);
             throw;
         }
     }
@@ -214,7 +214,7 @@ public sealed partial class Client
         {
             if (failureEvent is not null)
             {
-                _ = SendEvent(failureEvent, e.ToString(), e.Message);
+                SendEvent(failureEvent, e.ToString(), e.Message);
             }
             throw;
         }
@@ -230,7 +230,7 @@ public sealed partial class Client
         }
         catch (Exception e) when (!socketFailureFailsLogin && failureEvent is not null)
         {
-            _ = SendEvent(failureEvent, e.ToString(), e.Message);
+            SendEvent(failureEvent, e.ToString(), e.Message);
         }
     }
 
@@ -246,7 +246,7 @@ public sealed partial class Client
             }
             catch (ApiResponseException e)
             {
-                _ = SendEvent("session_refresh_failed", e.ToString(), e.Message);
+                SendEvent("session_refresh_failed", e.ToString(), e.Message);
             }
         }
         if (_reauthenticate is null)

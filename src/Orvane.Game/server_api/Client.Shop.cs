@@ -78,7 +78,7 @@ public sealed partial class Client
         catch (Exception e)
         {
             GameLog.ServerApi.LogError(PURCHASE_WITH_VC + " failed: {Reason}", e.Message);
-            _ = SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
+            SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
             if (e.Message == nameof(ServerError.InsufficientFunds))
             {
                 throw new PellionException(e.ToString(), PellionErrorCode.InsufficientFunds);

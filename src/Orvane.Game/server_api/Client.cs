@@ -111,8 +111,8 @@ public sealed partial class Client : IDisposable
         socketWrapper = null;
     }
 
-    /// <summary>Reports one quality event; never awaited and never failing its caller. Tokens, tickets and receipts are cut out.</summary>
-    public static Task SendEvent(string eventName, string err = "", string message = "", bool socketConnected = false, string tableName = "")
+    /// <summary>Reports one quality event, queued at once; never failing its caller. Tokens, tickets and receipts are cut out.</summary>
+    public static void SendEvent(string eventName, string err = "", string message = "", bool socketConnected = false, string tableName = "")
     {
         try
         {
@@ -122,7 +122,6 @@ public sealed partial class Client : IDisposable
         {
             GameLog.ServerApi.LogError("quality event {EventName} not delivered: {Reason}", eventName, e.Message);
         }
-        return Task.CompletedTask;
     }
 
     /// <summary>Runs one game-server operation with a result and codes its failure.</summary>

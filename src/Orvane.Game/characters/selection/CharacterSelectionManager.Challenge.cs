@@ -140,8 +140,8 @@ public sealed partial class CharacterSelectionManager
                 paid.TrySetException(e);
             }
         }
-        onClaim = () => _ = Claim(true);
-        onClosed = () => _ = Claim(false);
+        onClaim = () => Claim(true).Forget(router.Host);
+        onClosed = () => Claim(false).Forget(router.Host);
         popup.OnClaimClick += onClaim;
         popup.SubscribeDeactivatePopupEvent(onClosed);
         await popups.Open(popup);

@@ -109,7 +109,7 @@ public sealed partial class RocketManager
         rocketMiniGame = null;
         // The quit pays an exploded round's tap that was never reported: it is booked before the balances are taken.
         if (rocket?.QuitMiniGame() is { } quitMatch)
-            _ = bank.Quit(() => quitMatch);
+            bank.Quit(() => quitMatch).Forget(Host);
         if (rocketGamePlayManager is { } scene)
         {
             if (scene.RocketCanvas is { } canvas)

@@ -141,7 +141,7 @@ public class TournamentPopup : PopUp
             RenderLobby();
     }
 
-    public void OnShowRewardsButtonClicked() => _ = RenderCompleted(leaderboardTask);
+    public void OnShowRewardsButtonClicked() => RenderCompleted(leaderboardTask).Forget(Host);
 
     public void OnCollectReward()
     {

@@ -210,7 +210,7 @@ public sealed partial class GAEEventManager
         subscribedBar = null;
     }
 
-    private void OnLockedBarClick() => _ = SendEvent(ANALYTICS_LOCKED_GAE_BADGE_CLICKED, isBoosterActive);
+    private void OnLockedBarClick() => SendEvent(ANALYTICS_LOCKED_GAE_BADGE_CLICKED, isBoosterActive).Forget(Host);
 
     private void OnBarClick() => GaeBarClicked().Forget(Host);
 

@@ -109,7 +109,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
         (await GetLeaderboardPopup())?.Close();
     }
 
-    public void LeaderboardTabChanged(string id) => _ = SendEvent(TabOpenedEvent, id, null);
+    public void LeaderboardTabChanged(string id) => SendEvent(TabOpenedEvent, id, null).Forget(Host);
 
     public Task SendEvent(string eventName, string? tab, string? source)
     {

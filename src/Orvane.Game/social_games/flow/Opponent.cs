@@ -44,7 +44,7 @@ public sealed class Opponent : Behaviour
 
     public void TriggerOnJackpotBoxClicked() => OnJackpotBoxClicked.Invoke();
 
-    protected override void Start() => _ = Announce();
+    protected override void Start() => Announce().Forget(Host);
 
     protected override void OnDisable() => OpponentCreatedEvent = null;
 

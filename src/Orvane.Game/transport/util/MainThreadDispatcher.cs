@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 using Orvane.Engine;
 
 namespace Orvane.Pellion;
@@ -68,7 +69,7 @@ public sealed class MainThreadDispatcher : Behaviour
             Report(e);
             return;
         }
-        _ = Observe(running);
+        Observe(running).Forget(Host);
     }
 
     // A failing entry stays its own: the drain and the entries after it go on.

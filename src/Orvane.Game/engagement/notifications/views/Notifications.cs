@@ -99,7 +99,7 @@ public sealed class Notifications : Behaviour
     {
         waiting.Enqueue(notification);
         if (rendering && !pacing)
-            _ = Pace();
+            Pace().Forget(Host);
     }
 
     /// <summary>Queues a toast of a plain line of text.</summary>
@@ -139,7 +139,7 @@ public sealed class Notifications : Behaviour
     {
         rendering = true;
         if (!pacing)
-            _ = Pace();
+            Pace().Forget(Host);
     }
 
     /// <summary>Shows one toast now; a payload it cannot read shows nothing.</summary>
@@ -158,7 +158,7 @@ public sealed class Notifications : Behaviour
         Shown.Add(text);
         message!.Value = text;
         toast!.SetActive(true);
-        _ = Deactivate(++opened);
+        Deactivate(++opened).Forget(Host);
     }
 
     // An idle queue shows a payload as it comes; the pace then holds the ones behind it, oldest first.

@@ -410,7 +410,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         seasonPassView = null;
     }
 
-    private void StartSeasonPassLogged() => _ = StartReported();
+    private void StartSeasonPassLogged() => StartReported().Forget(Host);
 
     private async Task StartReported()
     {

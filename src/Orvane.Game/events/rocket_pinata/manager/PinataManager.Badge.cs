@@ -118,7 +118,7 @@ public sealed partial class PinataManager
     public void PinataBadgeClicked(string id, Sticker packItem, bool isLocked)
     {
         _ = (id, packItem, isLocked);
-        _ = SendEvent(PINATA_BADGE_CLICKED);
+        SendEvent(PINATA_BADGE_CLICKED).Forget(MainHost);
         if (EventBadge.StopsAutoPlay(router, setup.AutoPlay) || pinata is not { } model)
             return;
         if (model.IsCompleted)

@@ -51,7 +51,7 @@ public class RocketView : IRocketView
     {
         if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn)
             return;
-        _ = Reskin(flyIn, images);
+        Reskin(flyIn, images).Forget(router.Host);
     }
 
     private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
@@ -86,7 +86,7 @@ public class RocketView : IRocketView
             void Closed(bool closeClicked)
             {
                 popup.OnDeactivateClose -= Closed;
-                _ = RenderBadge(data, false);
+                RenderBadge(data, false).Forget(router.Host);
             }
             popup.OnDeactivateClose += Closed;
             return;

@@ -234,7 +234,7 @@ public sealed class DailyMissionPopup : PopUp
         countdown.StartTimer((int)Math.Truncate((endDate.ToUniversalTime() - Clock.GetUtcNow().UtcDateTime).TotalSeconds));
     }
 
-    private void TimerEnded() => _ = OnDailyMissionsEnded();
+    private void TimerEnded() => OnDailyMissionsEnded().Forget(Host);
 
     public async Task OnDailyMissionsEnded()
     {
