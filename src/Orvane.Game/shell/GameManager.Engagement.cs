@@ -7,6 +7,7 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private BrazeNotificationProvider pushProvider { get => field ?? throw NotMade(); set; }
+    // None until PlayGames is first read.
     private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>

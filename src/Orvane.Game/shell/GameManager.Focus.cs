@@ -17,6 +17,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Seconds the reload waits behind "loading" before tearing down.</summary>
     public const double RELOAD_WAIT_SECONDS = 1;
 
+    // Both none until first read.
     private FocusHandler? focusHandler;
     private IRealtimeClock? realtimeClock;
 

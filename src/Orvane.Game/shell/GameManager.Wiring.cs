@@ -47,6 +47,7 @@ public sealed partial class GameManager
     /// <summary>The turn side of the root, once the road page is built.</summary>
     public TurnLoop? turnLoop { get; private set; }
 
+    // The current game scene's handlers and road, let go by the next scene or the teardown; none before the first scene.
     private Action<MenuTab>? turnTabSelected;
     private Action<string, long>? followReloads;
     private GamePlayManager? rewardsSequenceRoad;
@@ -102,6 +103,7 @@ public sealed partial class GameManager
     /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
     public MenuManager bottomMenuManager { get => field ?? throw NotMade(); private set; }
 
+    /// <summary>The cached splash picture's keeper; none without a data folder.</summary>
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
@@ -109,16 +111,16 @@ public sealed partial class GameManager
 
     public SelfExclusionService selfExclusionService { get => field ?? throw NotMade(); private set; }
 
-    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads. None for a root made without one.</summary>
     public LoginManager? loginManager { get; set; }
 
-    /// <summary>The default avatar handed to the player.</summary>
-    public Sprite? defaultPlayerAvatar { get; set; }
+    /// <summary>The default avatar handed to the player; set when the root is made.</summary>
+    public Sprite defaultPlayerAvatar { get => field ?? throw NotMade(); set; }
 
     /// <summary>Creates every model and manager in the fixed order and registers them; no server call.</summary>
     public void InstantiateManagers()
     {
-        var facade = client ?? throw new InvalidOperationException("the facade is made before the managers");
+        var facade = client;
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick += RetryConnections;
 
@@ -307,8 +309,7 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         deviceNavigationManager.AddNavigationHandler(islandManager);
-        if (collectionManager is not null)
-            deviceNavigationManager.AddNavigationHandler(collectionManager);
+        deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
