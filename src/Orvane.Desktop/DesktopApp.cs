@@ -26,7 +26,7 @@ internal static class DesktopApp
             {
                 var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
                 // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
-                boot = DesktopBoot.Begin(options, settings);
+                boot = DesktopBoot.Begin(options.Boot, settings);
             }
             catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
             {

@@ -72,6 +72,9 @@ internal sealed record DesktopOptions
     /// <summary>The link the game was opened with, or null.</summary>
     public string? DeepLink { get; init; }
 
+    /// <summary>What the game's start takes of these options.</summary>
+    public BootOptions Boot => new() { DataFolder = DataFolder, HostAddress = HostAddress, HostPort = HostPort, DeepLink = DeepLink };
+
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
     {

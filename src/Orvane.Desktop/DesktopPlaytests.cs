@@ -21,7 +21,7 @@ internal sealed class DesktopPlaytests(DesktopOptions options) : IPlaytestLaunch
         try
         {
             var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), [.. options.SettingOverrides, .. settings]);
-            return DesktopBoot.Begin(options, loaded);
+            return DesktopBoot.Begin(options.Boot, loaded);
         }
         catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {

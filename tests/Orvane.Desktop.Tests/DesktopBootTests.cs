@@ -15,7 +15,7 @@ public sealed class DesktopBootTests
     {
         using var data = new TempFolder();
 
-        await using var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path }, Settings());
+        await using var boot = await DesktopBoot.StartAsync(new BootOptions { DataFolder = data.Path }, Settings());
 
         var local = boot.Settings.Hosts.ClientSettingsFor(HostType.local);
         Assert.Equal("127.0.0.1", local.Host);
@@ -30,7 +30,7 @@ public sealed class DesktopBootTests
     {
         using var data = new TempFolder();
 
-        await using var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path, HostAddress = "localhost", HostPort = 7999 }, Settings());
+        await using var boot = await DesktopBoot.StartAsync(new BootOptions { DataFolder = data.Path, HostAddress = "localhost", HostPort = 7999 }, Settings());
 
         var local = boot.Settings.Hosts.ClientSettingsFor(HostType.local);
         Assert.Equal(("localhost", 7999), (local.Host, local.Port));
@@ -47,7 +47,7 @@ public sealed class DesktopBootTests
         var settings = Settings(overrides.Select(o => new KeyValuePair<string, string>(o[..o.IndexOf('=')], o[(o.IndexOf('=') + 1)..])));
 
         var error = await Assert.ThrowsAsync<ShellSettingsException>(() =>
-            DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path, HostAddress = hostAddress }, settings));
+            DesktopBoot.StartAsync(new BootOptions { DataFolder = data.Path, HostAddress = hostAddress }, settings));
 
         Assert.StartsWith(message, error.Message);
         Assert.False(Directory.Exists(Path.Combine(data.Path, DesktopBoot.ServerFolder)));

@@ -79,6 +79,6 @@ public sealed class RunningGameTests
     }
 
     private static Task<DesktopBoot> StartAsync(string dataFolder) =>
-        DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true },
+        DesktopBoot.StartAsync(new BootOptions { DataFolder = dataFolder },
             DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []));
 }

@@ -193,7 +193,7 @@ public sealed class StartFailureTests : IClassFixture<StartFailureTests.GoodFold
         public async Task InitializeAsync()
         {
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []);
-            await (await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = Path, Headless = true }, settings)).DisposeAsync();
+            await (await DesktopBoot.StartAsync(new BootOptions { DataFolder = Path }, settings)).DisposeAsync();
         }
 
         public Task DisposeAsync()

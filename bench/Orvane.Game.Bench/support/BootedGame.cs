@@ -27,6 +27,10 @@ public sealed class BootedGame : IAsyncDisposable
     // After the start's chain the road is left this long, so what the start set going has ended.
     private const float RestSeconds = 5f;
 
+    // The desktop window's default size.
+    private const int Width = 540;
+    private const int Height = 960;
+
     private readonly DesktopBoot _boot;
     private readonly string _folder;
     private bool _startChainEnded;
@@ -55,10 +59,10 @@ public sealed class BootedGame : IAsyncDisposable
     public static async Task<BootedGame> StartAsync()
     {
         var folder = DeviceFolder.NewPath();
-        var options = new DesktopOptions { Headless = true, DataFolder = folder };
+        var options = new BootOptions { DataFolder = folder };
         var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []);
         var boot = DesktopBoot.Begin(options, settings);
-        var backend = new HeadlessBackend(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var backend = new HeadlessBackend(Width, Height);
         var host = new GameHost(backend);
         var game = new BootedGame(boot, host, backend, folder);
         boot.LoginStep = GuestLogin;

@@ -27,6 +27,12 @@ public enum IconShape
     Cup,
     CoinHeads,
     CoinTails,
+    DieOne,
+    DieTwo,
+    DieThree,
+    DieFour,
+    DieFive,
+    DieSix,
 
     StepsToken,
     LightningToken,

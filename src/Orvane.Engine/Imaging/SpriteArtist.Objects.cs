@@ -35,6 +35,7 @@ internal static partial class SpriteArtist
             case IconShape.Cup: Cup(c, sq, colour); break;
             case IconShape.CoinHeads: DrawCoin(c, sq, "H"); break;
             case IconShape.CoinTails: DrawCoin(c, sq, "T", (SilverRimLight, SilverRim, SilverRimDark), (SilverLight, Silver, SilverDeep), SilverInk); break;
+            case >= IconShape.DieOne and <= IconShape.DieSix: DieFace(c, sq, colour, shape - IconShape.DieOne + 1); break;
             default: Swords(c, sq, colour); break;
         }
     }
@@ -306,6 +307,26 @@ internal static partial class SpriteArtist
         using var foot = Rounded(sq, 0.28f, 0.1f, 0.44f, 0.09f, 0.04f);
         Body(c, sq, foot, Darker(colour), shadow: false, gloss: false);
         Line(c, sq, Lighter(colour), 0.03f, (0.3f, 0.5f), (0.7f, 0.5f));
+    }
+
+    // Where a die's pips stand, by count, in the classic layout: the odd counts keep one in the middle.
+    private static readonly (float U, float V)[][] PipPlaces =
+    [
+        [(0.5f, 0.5f)],
+        [(0.28f, 0.28f), (0.72f, 0.72f)],
+        [(0.28f, 0.28f), (0.5f, 0.5f), (0.72f, 0.72f)],
+        [(0.28f, 0.28f), (0.72f, 0.28f), (0.28f, 0.72f), (0.72f, 0.72f)],
+        [(0.28f, 0.28f), (0.72f, 0.28f), (0.5f, 0.5f), (0.28f, 0.72f), (0.72f, 0.72f)],
+        [(0.28f, 0.28f), (0.28f, 0.5f), (0.28f, 0.72f), (0.72f, 0.28f), (0.72f, 0.5f), (0.72f, 0.72f)],
+    ];
+
+    // A die's face: a rounded square in its colour with its pips pressed in.
+    private static void DieFace(SKCanvas c, UnitSquare sq, Color colour, int pips)
+    {
+        using var body = Rounded(sq, 0.06f, 0.06f, 0.88f, 0.88f, 0.16f);
+        Body(c, sq, body, colour, gloss: false);
+        foreach (var (u, v) in PipPlaces[pips - 1])
+            Disc(c, sq.At(u, v), sq.Len(0.085f), Ink);
     }
 
     private static void Sack(SKCanvas c, UnitSquare sq, Color colour)

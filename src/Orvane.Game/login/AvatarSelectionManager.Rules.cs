@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -91,7 +91,7 @@ public sealed partial class AvatarSelectionManager
     {
         if (GetRegexConfigValue() is not { } pattern)
         {
-            Trace.TraceWarning("the nickname pattern is not configured; every nickname is refused");
+            GameLog.Login.LogWarning("the nickname pattern is not configured; every nickname is refused");
             return false;
         }
         try
@@ -105,7 +105,7 @@ public sealed partial class AvatarSelectionManager
         }
         catch (ArgumentException e)
         {
-            Trace.TraceWarning($"the nickname pattern cannot be read: {e.Message}");
+            GameLog.Login.LogWarning("the nickname pattern cannot be read: {Reason}", e.Message);
             return false;
         }
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Preferences;
 
@@ -25,13 +25,13 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
     private readonly ConsentAnalyticsService _analyticsService;
     private readonly UserCentricsConsentService _userCentricsConsentService;
 
-    /// <summary>Makes the three services and reads the stored consent; analytics go to the analytics pipeline unless given.</summary>
-    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, ConsentSettings? settings = null,
-        Func<Dictionary<string, string?>, Task>? sendEvent = null)
+    /// <summary>Makes the three services and reads the stored consent; its analytics go to the given sink.</summary>
+    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, Func<Dictionary<string, string?>, Task> sendEvent,
+        ConsentSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         _preferences = preferences;
-        _sendEvent = sendEvent ?? (payload => EventsManager.Instance.SendEvent(payload));
+        _sendEvent = sendEvent ?? throw new ArgumentNullException(nameof(sendEvent));
         _trackingService = new TrackingService();
         _analyticsService = new ConsentAnalyticsService(_sendEvent);
         _userCentricsConsentService = new UserCentricsConsentService(platform, preferences, _analyticsService, settings ?? new ConsentSettings());
@@ -98,7 +98,7 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
         }
         catch (Exception e)
         {
-            Trace.TraceError($"Error sending consent event: {e}");
+            GameLog.Login.LogError(e, "Error sending consent event");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -84,7 +85,7 @@ public sealed partial class LoginManager
         }
         catch (Exception e)
         {
-            Log($"login analytics {payload[EventKey]} not sent: {e.Message}");
+            Log.LogWarning("login analytics {EventName} not sent: {Reason}", payload[EventKey], e.Message);
         }
     }
 }

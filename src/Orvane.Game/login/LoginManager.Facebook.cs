@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -40,7 +41,7 @@ public sealed partial class LoginManager
         }
         catch (Exception e)
         {
-            Log("Facebook activation not reported: " + e.Message);
+            Log.LogWarning("Facebook activation not reported: {Reason}", e.Message);
         }
     }
 
@@ -90,7 +91,7 @@ public sealed partial class LoginManager
         }
         catch (Exception e)
         {
-            Log("Facebook re-login did not sign in: " + e.Message);
+            Log.LogWarning("Facebook re-login did not sign in: {Reason}", e.Message);
             return false;
         }
     }
@@ -144,7 +145,7 @@ public sealed partial class LoginManager
         catch (Exception e)
         {
             // An SDK or friends failure must not leave the player before a hidden panel.
-            Log("Facebook connection failed: " + e.Message);
+            Log.LogWarning("Facebook connection failed: {Reason}", e.Message);
             connection = FacebookConnection.failed;
         }
         loaderLine?.Show();

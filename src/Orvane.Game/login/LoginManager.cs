@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
@@ -15,6 +15,8 @@ namespace Orvane.Tessary;
 /// </summary>
 public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
 {
+    private static ILogger Log => GameLog.Login;
+
     public const string LOGIN_POPUP_ID = "loginPopup";
     public const string PRIVACY_POLICY_POPUP_ID = "privacyPolicyPopup";
     public const string AGE_POPUP_ID = "agePopup";
@@ -107,8 +109,8 @@ public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
     /// <summary>The app's own version.</summary>
     public string appVersion { get; set; } = "";
 
-    /// <summary>Where the login's analytics go.</summary>
-    public Func<Dictionary<string, string?>, Task> analytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    /// <summary>Where the login's analytics go; the starting scene hands it in.</summary>
+    public Func<Dictionary<string, string?>, Task> analytics { get => Required(field, nameof(analytics)); set; }
 
     /// <summary>The panel whose buttons are wired: the scene's, or the one in the invite popup.</summary>
     public LoginPanel? activeLoginPanel { get; private set; }
@@ -306,8 +308,6 @@ public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
     private void ResumeLoader() => loaderLine?.SetSpeed(LoaderRunning);
 
     private static TaskCompletionSource<bool> NewSignal() => new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    private static void Log(string message) => Trace.TraceWarning(message);
 
     private T Required<T>(T? part, string name) where T : class =>
         part ?? throw new InvalidOperationException($"the login manager has no {name}");

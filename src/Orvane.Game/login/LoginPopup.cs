@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Vireo;
@@ -39,7 +39,7 @@ public sealed class LoginPopup : PopUp
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.Login.LogWarning("error in loading avatar: {Reason}", e.Message);
         }
         await shown;
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 
@@ -42,7 +42,7 @@ public sealed class SelfExclusionCacheService
         }
         catch (Exception e) when (IsCacheValid)
         {
-            Trace.TraceWarning($"Self-exclusion failed to get state, use cached value. Error: {e}");
+            GameLog.Login.LogWarning(e, "Self-exclusion failed to get state, use cached value");
             return _cachedData!.Data!;
         }
     }
@@ -66,7 +66,7 @@ public sealed class SelfExclusionCacheService
         }
         catch (JsonException e)
         {
-            Trace.TraceWarning($"Self-Exclusion failed to load cache data: {e}");
+            GameLog.Login.LogWarning(e, "Self-Exclusion failed to load cache data");
             _cachedData = null;
         }
     }
@@ -82,7 +82,7 @@ public sealed class SelfExclusionCacheService
         }
         catch (IOException e)
         {
-            Trace.TraceWarning($"Self-Exclusion failed to save cache data: {e}");
+            GameLog.Login.LogWarning(e, "Self-Exclusion failed to save cache data");
         }
     }
 }

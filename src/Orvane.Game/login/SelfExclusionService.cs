@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 
@@ -65,7 +65,7 @@ public sealed class SelfExclusionService : ISelfExclusionChecker
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Fail to get a Self-Exclusion state: {e}");
+            GameLog.Login.LogWarning(e, "Fail to get a Self-Exclusion state");
             return new SelfExclusionState { IsBanned = false };
         }
     }

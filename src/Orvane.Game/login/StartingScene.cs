@@ -74,8 +74,7 @@ public static partial class StartingScene
         manager.random = services.Random;
         manager.platformName = services.PlatformName;
         manager.appVersion = services.AppVersion;
-        if (services.Analytics is { } analytics)
-            manager.analytics = analytics;
+        manager.analytics = services.Analytics;
         managerObject.SetActive(true);
         return manager;
     }

@@ -31,8 +31,8 @@ public sealed record StartingSceneServices
 
     public string AppVersion { get; init; } = "";
 
-    /// <summary>Where the login's analytics go; none sends them to the analytics pipeline.</summary>
-    public Func<Dictionary<string, string?>, Task>? Analytics { get; init; }
+    /// <summary>Where the login's analytics go.</summary>
+    public required Func<Dictionary<string, string?>, Task> Analytics { get; init; }
 
     /// <summary>Loads the inviting friend's picture from a link; the fallback on failure.</summary>
     public Func<string?, Sprite?, Task<Sprite?>>? LoadSprite { get; init; }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Preferences;
 
@@ -75,7 +75,7 @@ public sealed class UserCentricsConsentService
         }
         catch (Exception e)
         {
-            Trace.TraceError($"UserCentricsService error: {e}");
+            GameLog.Login.LogError(e, "UserCentricsService error");
             _initializeTcs.TrySetResult(null);
         }
         await _initializeTcs.Task;
@@ -99,7 +99,7 @@ public sealed class UserCentricsConsentService
             catch (Exception e)
             {
                 // Not stored: the banner is due again at the next launch.
-                Trace.TraceError($"UserCentricsService first layer error: {e}");
+                GameLog.Login.LogError(e, "UserCentricsService first layer error");
                 return new ConsentCollectData(true, false);
             }
         }
@@ -119,7 +119,7 @@ public sealed class UserCentricsConsentService
         }
         catch (Exception e)
         {
-            Trace.TraceError($"UserCentricsService second layer error: {e}");
+            GameLog.Login.LogError(e, "UserCentricsService second layer error");
             return new ConsentCollectData(false, false);
         }
     }
@@ -156,7 +156,7 @@ public sealed class UserCentricsConsentService
 
     public void InitializeErrorCallback(string errorMessage)
     {
-        Trace.TraceError("UserCentricsService Initialization error: " + errorMessage);
+        GameLog.Login.LogError("UserCentricsService Initialization error: {Reason}", errorMessage);
         _isInitializationSuccess = false;
         _initializeTcs?.TrySetResult(null);
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -52,7 +52,7 @@ public sealed class EventVisitBank
     public void MarkInDoubt(string why)
     {
         InDoubt = true;
-        Trace.TraceWarning($"{name} is in doubt: {why}");
+        GameLog.Prizes.LogWarning("{EventName} is in doubt: {Reason}", name, why);
     }
 
     /// <summary>A refusal of the server: it booked nothing, and the device no longer knows what it holds.</summary>

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -71,7 +71,7 @@ public sealed partial class PrizeManager
         if (handler is null)
         {
             // Nobody owns this kind in this build: waiting would hold the grant for good.
-            Trace.TraceWarning($"no owner takes {typeof(THandler).Name} prize requests; the item is skipped");
+            GameLog.Prizes.LogWarning("no owner takes {Handler} prize requests; the item is skipped", typeof(THandler).Name);
             return Task.CompletedTask;
         }
         var request = new PrizeGrantRequest();
@@ -96,7 +96,7 @@ public sealed partial class PrizeManager
         {
             popup.UnsubscribeDeactivatePopupEvent(onClose!);
             // Never fails: every outcome lands in the completion the gift step awaits.
-            _ = GrantContents(contents, vcMultiplierId, grantSource, prizeGranter, source, sourceId, granted);
+            GrantContents(contents, vcMultiplierId, grantSource, prizeGranter, source, sourceId, granted).Forget(popup.Host);
         };
         popup.SubscribeDeactivatePopupEvent(onClose);
         try

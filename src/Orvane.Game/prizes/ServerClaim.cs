@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
 
@@ -43,8 +43,8 @@ public sealed class ServerClaim
     public bool InDoubt => inDoubt;
 
     /// <summary>
-    /// Asks the server whether the claim is booked there, after a try whose answer was lost or a refusal that followed
-    /// one, and takes on the device what the feature shows of it (a mission's claimed mark). A booked claim is asked
+    /// Asks the server whether the claim is booked there, after a try whose answer was lost, a refusal that followed
+    /// one or a refusal saying it was booked before under another id, and takes on the device what the feature shows of it (a mission's claimed mark). A booked claim is asked
     /// again at once under its id, so the device shows the booked claim as the first answer would have; without this
     /// the claim waits in doubt for the next tap.
     /// </summary>
@@ -85,7 +85,7 @@ public sealed class ServerClaim
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            Trace.TraceWarning($"the state of {name} could not be read: {failure.Message}");
+            GameLog.Prizes.LogWarning("the state of {Claim} could not be read: {Reason}", name, failure.Message);
             return false;
         }
     }
@@ -107,11 +107,13 @@ public sealed class ServerClaim
             }
             catch (PellionException refusal) when (refusal.IsClientError)
             {
-                Trace.TraceWarning($"{name} refused: {refusal.Message}");
+                GameLog.Prizes.LogWarning("{Claim} refused: {Reason}", name, refusal.Message);
                 Failure = refusal;
                 bool doubt = inDoubt;
                 End();
-                if (doubt)
+                // Booked before under another id (another device's claim, or one sent again after a restart): nothing
+                // is paid for this try, and the server's balances and state hold the booked claim.
+                if (doubt || refusal.GrpcStatusCode == BookedBeforeCode)
                 {
                     await player.TryLoadVirtualCurrencies(name);
                     await IsBookedOnServer();
@@ -121,7 +123,7 @@ public sealed class ServerClaim
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
                 // The server may have booked it: its balances say what the device holds before the claim is offered again.
-                Trace.TraceWarning($"{name} failed: {failure.Message}");
+                GameLog.Prizes.LogWarning("{Claim} failed: {Reason}", name, failure.Message);
                 Failure = failure;
                 inDoubt = true;
                 await player.TryLoadVirtualCurrencies(name);
@@ -136,7 +138,7 @@ public sealed class ServerClaim
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
                 // The server booked it: a device payment that broke off ends on the server's balances.
-                Trace.TraceWarning($"{name} paid on the server, its device payment failed: {failure.Message}");
+                GameLog.Prizes.LogWarning("{Claim} paid on the server, its device payment failed: {Reason}", name, failure.Message);
                 Failure = failure;
                 if (!wasInDoubt)
                     await player.TryLoadVirtualCurrencies(name);
@@ -165,7 +167,7 @@ public sealed class ServerClaim
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
-                Trace.TraceWarning($"the balance of {code} after {after} could not be loaded: {failure.Message}");
+                GameLog.Prizes.LogWarning("the balance of {Currency} after {Grant} could not be loaded: {Reason}", code, after, failure.Message);
             }
         }
     }
@@ -236,6 +238,9 @@ public sealed class ServerClaim
         {
         }
     }
+
+    // The server's "already exists": the claim was booked before under another transaction id.
+    private const int BookedBeforeCode = 6;
 
     private void End()
     {

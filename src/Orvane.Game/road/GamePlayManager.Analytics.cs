@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -74,7 +74,7 @@ public sealed partial class GamePlayManager
         catch (Exception failure)
         {
             // Analytics never stops the road.
-            Trace.TraceWarning($"step event failed: {failure.Message}");
+            GameLog.Road.LogWarning("step event failed: {Reason}", failure.Message);
         }
     }
 }

@@ -106,7 +106,7 @@ public sealed partial class GamePlayManager
             road = made.GetComponent<RoadObjectScript>() ?? throw new InvalidOperationException("the road template has no road");
             road.Init(settings, preferences, haptics);
             road.OnMaxLength += () => OnRoadOnMaxLength?.Invoke();
-            road.OnBridgeDroped += () => _ = OnBridgeDroped();
+            road.OnBridgeDroped += () => OnBridgeDroped().Forget(Host);
             road.OnBridgeStop += OnBridgeStop;
             road.OnCoinCollected += playerController.CoinCollected;
         }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -61,7 +61,7 @@ public sealed partial class GamePlayManager
         {
             // The grant's failure never raises its completion; the road goes on without it.
             seasonPass.OnGrantGaeComplete -= Complete;
-            Trace.TraceError($"season pass step grant failed: {failure.Message}");
+            GameLog.Road.LogError("season pass step grant failed: {Reason}", failure.Message);
             return;
         }
         await granted.Task;
@@ -108,7 +108,7 @@ public sealed partial class GamePlayManager
         catch (Exception failure)
         {
             // The fall and the revive end the turn whatever the settling did.
-            Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
+            GameLog.Road.LogError(ProcessTurnException + ": {Reason}", failure.Message);
         }
         await SendStepEvent(SuccessLevel.Fail, null, targetCollectable, 0, StepEvent, false, null);
     }
@@ -153,7 +153,7 @@ public sealed partial class GamePlayManager
         catch (Exception failure)
         {
             // A turn that cannot be settled still lets play go on: the road is released and the turn ends.
-            Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
+            GameLog.Road.LogError(ProcessTurnException + ": {Reason}", failure.Message);
             collectableToGrant = null;
             await ResetCurrentRoad(0f);
             return;
@@ -171,7 +171,7 @@ public sealed partial class GamePlayManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"next pillar could not be placed: {failure.Message}");
+            GameLog.Road.LogError("next pillar could not be placed: {Reason}", failure.Message);
         }
         switchCams().Forget(Host);
         await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n, StepEvent, false, null);
@@ -187,7 +187,7 @@ public sealed partial class GamePlayManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
+            GameLog.Road.LogError(ProcessTurnException + ": {Reason}", failure.Message);
             // The scripted road must go on into its social game; elsewhere the turn ends and play goes on.
             if (!gameManager.IsInValidatedTutorial)
             {
@@ -217,7 +217,7 @@ public sealed partial class GamePlayManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"next pillar could not be placed: {failure.Message}");
+            GameLog.Road.LogError("next pillar could not be placed: {Reason}", failure.Message);
         }
         switchCams().Forget(Host);
         var grade = lastRoad is { } road ? GetSuccessLevel(road.GetRoadEdgePosition(), target.Transform.Position) : SuccessLevel.Good;
@@ -244,7 +244,7 @@ public sealed partial class GamePlayManager
         ResetCurrentRoad(settings.jumpingAnimationDelay).Forget(Host);
     }
 
-    private void FallDown() => _ = RevivePlayer(settings.reviveDelay);
+    private void FallDown() => RevivePlayer(settings.reviveDelay).Forget(Host);
 
     private async Task ResetCurrentRoad(float delay)
     {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Vireo;
 
@@ -39,7 +39,7 @@ public sealed partial class GamePlayManager
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning($"pillar pictures of {id} could not be set: {failure.Message}");
+            GameLog.Road.LogWarning("pillar pictures of {PillarId} could not be set: {Reason}", id, failure.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Haptics;
@@ -211,7 +211,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         {
             // A pillar that cannot be dressed still stands, plain, with the draw's default item, so the next turn
             // has somewhere to land that the server pays.
-            Trace.TraceError($"{PlainPillarReport}: {failure}");
+            GameLog.Road.LogError(failure, PlainPillarReport);
             target.ResetSocial();
             targetCollectable = defaultBucket;
         }

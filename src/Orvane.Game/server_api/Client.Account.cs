@@ -64,7 +64,7 @@ public sealed partial class Client
     /// </summary>
     public async Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree)
     {
-        _ = SendEvent(UpdateAvatarAndNicknameEvent);
+        SendEvent(UpdateAvatarAndNicknameEvent);
         var payload = Write(new UpdateAvatarAndNicknameRequest(avatarKey, nickname, isFree));
         try
         {
@@ -72,7 +72,7 @@ public sealed partial class Client
         }
         catch (Exception e) when (ErrorAnswer(e) is { } answer)
         {
-            _ = SendEvent(UpdateAvatarAndNicknameEvent + FailedSuffix, e.ToString(),
+            SendEvent(UpdateAvatarAndNicknameEvent + FailedSuffix, e.ToString(),
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} | avatarKey: {1}, nickname: {2}, isFree: {3}",
                     answer.Message, avatarKey, nickname, isFree));
             var code = answer.Message.Contains(nameof(ServerError.InsufficientFunds), StringComparison.Ordinal)

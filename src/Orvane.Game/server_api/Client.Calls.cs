@@ -71,7 +71,7 @@ public sealed partial class Client
         {
             if (events.Failed is { } failed)
             {
-                _ = SendEvent(failed, e.ToString(), e.Message + detail);
+                SendEvent(failed, e.ToString(), e.Message + detail);
             }
             if (funds == FundsRule.ExactMessage && e.Message == nameof(ServerError.InsufficientFunds))
             {
@@ -122,7 +122,7 @@ public sealed partial class Client
         {
             if (events.Failed is { } failed)
             {
-                _ = SendEvent(failed, e.ToString(), e.Message);
+                SendEvent(failed, e.ToString(), e.Message);
             }
             throw;
         }
@@ -157,7 +157,7 @@ public sealed partial class Client
     {
         if (eventName is not null)
         {
-            _ = SendEvent(eventName, tableName: table);
+            SendEvent(eventName, tableName: table);
         }
     }
 }

@@ -70,14 +70,14 @@ public sealed partial class Client
     public Task<List<PrizeBundle>> ConsumeCard(string consumableCardId, string cardIdToGiveAfterConsumption)
     {
         var transactionId = NewTransactionId();
-        _ = SendEvent(ConsumeCardEvent + StartedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
+        SendEvent(ConsumeCardEvent + StartedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
         var payload = Write(new ConsumeCardRequest(
             cardIdToGiveAfterConsumption,
             consumableCardId,
             transactionId));
         return GameServerCall(new CallEvents(null, null, ConsumeCardEvent + FailedSuffix), () => Rpc(USE_JOKER, payload), reply =>
             {
-                _ = SendEvent(ConsumeCardEvent + CompletedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
+                SendEvent(ConsumeCardEvent + CompletedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
                 return ReadBarPrizes(reply.Payload);
             },
             detail: $" | consumableCardId: {consumableCardId}, cardIdToGiveAfterConsumption: {cardIdToGiveAfterConsumption}");

@@ -43,7 +43,7 @@ public sealed partial class Client
     /// <summary>Starts the Facebook SDK; a start that throws or takes too long is reported and fails.</summary>
     public async Task FacebookInit()
     {
-        _ = SendEvent("starting_facebook_init");
+        SendEvent("starting_facebook_init");
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
@@ -51,7 +51,7 @@ public sealed partial class Client
         }
         catch (Exception e)
         {
-            _ = SendEvent("failed_facebook_init", e.ToString(), e.ToString());
+            SendEvent("failed_facebook_init", e.ToString(), e.ToString());
             throw new PellionException("The Facebook SDK could not start: " + e.Message, PellionErrorCode.Other,
                 PellionException.NoStatus, PellionException.NoStatus, e);
         }
@@ -60,11 +60,11 @@ public sealed partial class Client
         if (await Task.WhenAny(ready.Task, timeout) != ready.Task)
         {
             const string TimedOut = "The Facebook SDK did not start in time.";
-            _ = SendEvent("failed_facebook_init", TimedOut, TimedOut);
+            SendEvent("failed_facebook_init", TimedOut, TimedOut);
             throw new PellionException(TimedOut, PellionErrorCode.Other);
         }
         await stopWaiting.CancelAsync();
-        _ = SendEvent("facebook_init_completed_successfully");
+        SendEvent("facebook_init_completed_successfully");
     }
 
     private static Task<T> SdkCallback<T>(Action<Action<T>> start)

@@ -41,15 +41,15 @@ public sealed partial class Client : IInboxCalls
     /// </summary>
     public async Task OpenContainer(string id, string version)
     {
-        _ = SendEvent(OpenContainerEvent + StartedSuffix);
+        SendEvent(OpenContainerEvent + StartedSuffix);
         try
         {
-            await PlayFabRequest<JsonElement, bool>(UNLOCK_CONTAINER_ITEM, new { ContainerItemId = id, CatalogVersion = version }, _ => true);
-            _ = SendEvent(OpenContainerEvent + CompletedSuffix);
+            await PlayFabRequest<JsonElement, bool>(UNLOCK_CONTAINER_ITEM, new UnlockContainerItemRequest(id, version), _ => true);
+            SendEvent(OpenContainerEvent + CompletedSuffix);
         }
         catch (Exception e)
         {
-            _ = SendEvent(OpenContainerEvent + FailedSuffix, e.ToString(), e.Message + " | id: " + id + ", version: " + version);
+            SendEvent(OpenContainerEvent + FailedSuffix, e.ToString(), e.Message + " | id: " + id + ", version: " + version);
             throw;
         }
     }
@@ -72,7 +72,7 @@ public sealed partial class Client : IInboxCalls
         }
         catch (Exception e)
         {
-            _ = SendEvent(events.Failed!, e.ToString(), e.Message);
+            SendEvent(events.Failed!, e.ToString(), e.Message);
             throw;
         }
     }
@@ -102,4 +102,6 @@ public sealed partial class Client : IInboxCalls
         [property: JsonPropertyName("id")] string Id);
 
     internal sealed record GrantNewsPromotionPrizeRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
+
+    internal sealed record UnlockContainerItemRequest(string ContainerItemId, string CatalogVersion);
 }

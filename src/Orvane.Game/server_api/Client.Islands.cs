@@ -40,7 +40,7 @@ public sealed partial class Client
         }
         catch (Exception e) when (ErrorAnswer(e) is { } answer)
         {
-            _ = SendEvent(StartBuildItemEvent + FailedSuffix, e.ToString(),
+            SendEvent(StartBuildItemEvent + FailedSuffix, e.ToString(),
                 answer.Message + $" | itemId: {itemId}, version: {version}, islandCollectionId: {islandCollectionId}");
             if (answer.Message == nameof(ServerError.InsufficientFunds))
             {

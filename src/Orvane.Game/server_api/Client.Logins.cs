@@ -24,8 +24,8 @@ public sealed partial class Client
     /// <summary>The device (guest) login on both services; only it may make a new account.</summary>
     public async Task<LoginResult> AnonymousLogin(List<string> statistics, string? id)
     {
-        _ = SendEvent("Starting_anonymous_login");
-        _ = SendEvent("Starting_anonymous_login_internal");
+        SendEvent("Starting_anonymous_login");
+        SendEvent("Starting_anonymous_login_internal");
         PlayFabLoginResult result;
         try
         {
@@ -33,14 +33,14 @@ public sealed partial class Client
         }
         catch (Exception e)
         {
-            _ = SendEvent("anonymous_login_internal_failed", e.ToString(), e.Message);
+            SendEvent("anonymous_login_internal_failed", e.ToString(), e.Message);
             throw;
         }
-        _ = SendEvent("anonymous_login_internal_completed_successfully");
+        SendEvent("anonymous_login_internal_completed_successfully");
 
         var deviceId = getDeviceIdentifier();
         var vars = SessionVariables(deviceId);
-        _ = SendEvent("Starting_authenticate_device_async");
+        SendEvent("Starting_authenticate_device_async");
         Task<ISession> Authenticate() => client.AuthenticateDeviceAsync(deviceId, result.PlayFabId, true, vars);
         // Unlike an earlier session, which would be another player's, a failed authentication fails the login.
         await SignInAsync(Authenticate, "authenticate_device_async_failed", socketFailureFailsLogin: false);
@@ -59,7 +59,7 @@ public sealed partial class Client
     /// <summary>The Apple login: the player-account login, then the game server's; either failing fails it.</summary>
     public async Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode)
     {
-        _ = SendEvent("starting_try_apple_login");
+        SendEvent("starting_try_apple_login");
         try
         {
             var result = await _gate.Run(() => AppleLogin(statistics, idToken), GateRetries, outageWindow: SignInOutageWindow);
@@ -74,12 +74,12 @@ public sealed partial class Client
                 session?.Vars.TryGetValue(AppleIdentityTokenVariable, out var fresh) == true ? fresh : idToken,
                 result.PlayFabId, false, SessionVariables(getDeviceIdentifier()));
             await SignInAsync(Authenticate, failureEvent: null, socketFailureFailsLogin: true, Reauthenticate);
-            _ = SendEvent("try_apple_login_complete");
+            SendEvent("try_apple_login_complete");
             return new LoginResult(result, new Dictionary<string, string>(RequireSession().Vars));
         }
         catch (Exception e)
         {
-            _ = SendEvent("try_apple_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("try_apple_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
     }
@@ -87,22 +87,17 @@ public sealed partial class Client
     /// <summary>One attempt of the Apple login on the player-account service; it never makes an account.</summary>
     public async Task<PlayFabLoginResult> AppleLogin(List<string> statistics, string idToken)
     {
-        _ = SendEvent("starting_apple_login");
+        SendEvent("starting_apple_login");
         try
         {
-            var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple", new
-            {
-                TitleId = _playFab.TitleId,
-                IdentityToken = idToken,
-                CreateAccount = false,
-                InfoRequestParameters = CombinedInfo(statistics),
-            }, login => login);
-            _ = SendEvent("apple_login_complete_successfully");
+            var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple",
+                new AppleLoginRequest(_playFab.TitleId, idToken, CreateAccount: false, CombinedInfo(statistics)), login => login);
+            SendEvent("apple_login_complete_successfully");
             return result;
         }
         catch (Exception e)
         {
-            _ = SendEvent("failed_apple_login", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("failed_apple_login", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
     }
@@ -110,21 +105,21 @@ public sealed partial class Client
     /// <summary>The Facebook login with the SDK's current token; none when the SDK holds no token.</summary>
     public async Task<LoginResult?> TryFacebookLogin(List<string> statistics)
     {
-        _ = SendEvent("starting_try_facebook_login");
+        SendEvent("starting_try_facebook_login");
         if (_services.Facebook.CurrentAccessToken is null)
         {
             return null;
         }
-        _ = SendEvent("starting_facebook_login");
+        SendEvent("starting_facebook_login");
         PlayFabLoginResult result;
         try
         {
             result = await _gate.Run(() => FacebookLogin(statistics), GateRetries, outageWindow: SignInOutageWindow);
-            _ = SendEvent("facebook_login_completed_successfully");
+            SendEvent("facebook_login_completed_successfully");
         }
         catch (Exception e)
         {
-            _ = SendEvent("facebook_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            SendEvent("facebook_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
             throw;
         }
         await AuthenticateFacebook();
@@ -133,20 +128,15 @@ public sealed partial class Client
 
     /// <summary>One attempt of the Facebook login on the player-account service; it never makes an account.</summary>
     public Task<PlayFabLoginResult> FacebookLogin(List<string> statistics) =>
-        PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithFacebook", new
-        {
-            TitleId = _playFab.TitleId,
-            AccessToken = FacebookToken(),
-            CreateAccount = false,
-            InfoRequestParameters = CombinedInfo(statistics),
-        }, result => result);
+        PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithFacebook",
+            new FacebookLoginRequest(_playFab.TitleId, FacebookToken(), CreateAccount: false, CombinedInfo(statistics)), result => result);
 
     /// <summary>The game server's Facebook sign-in, importing the Facebook friends.</summary>
     public async Task AuthenticateFacebook()
     {
         var token = FacebookToken();
         var vars = SessionVariables(getDeviceIdentifier());
-        _ = SendEvent("starting_facebook_authenticate");
+        SendEvent("starting_facebook_authenticate");
         Task<ISession> Authenticate() => client.AuthenticateFacebookAsync(token, null, false, true, vars);
         await SignInAsync(Authenticate, "facebook_authenticate_failed", socketFailureFailsLogin: false);
     }
@@ -154,54 +144,54 @@ public sealed partial class Client
     /// <summary>Links the SDK's Facebook account on both services; a failed game-server link leaves the other in place.</summary>
     public async Task LinkFacebook()
     {
-        _ = SendEvent("starting_Link_facebook_internal");
+        SendEvent("starting_Link_facebook_internal");
         try
         {
             await _gate.Run(LinkFacebookInternal);
-            _ = SendEvent("Link_facebook_internal_completed");
+            SendEvent("Link_facebook_internal_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_facebook_internal_failed", e.ToString(), e.Message);
+            SendEvent("Link_facebook_internal_failed", e.ToString(), e.Message);
             throw;
         }
-        _ = SendEvent("Staerting_link_facebook_nakama");
+        SendEvent("Staerting_link_facebook_nakama");
         try
         {
             var token = FacebookToken();
             await _gate.Run(() => HandleNakamCalls(() => client.LinkFacebookAsync(RequireSession(), token, true)));
-            _ = SendEvent("Link_facebook_nakama_completed");
+            SendEvent("Link_facebook_nakama_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_facebook_nakama_failed", e.ToString(), e.Message);
+            SendEvent("Link_facebook_nakama_failed", e.ToString(), e.Message);
             throw;
         }
     }
 
     /// <summary>One attempt of the player-account Facebook link.</summary>
     public Task LinkFacebookInternal() =>
-        PlayFabRequest<object, bool>("LinkFacebookAccount", new { AccessToken = FacebookToken(), ForceLink = false }, _ => true);
+        PlayFabRequest<object, bool>("LinkFacebookAccount", new LinkFacebookRequest(FacebookToken(), ForceLink: false), _ => true);
 
     /// <summary>Links an Apple identity on the player-account service (the game server has no Apple link).</summary>
     public async Task LinkApple(string idToken)
     {
-        _ = SendEvent("Link_apple_started");
+        SendEvent("Link_apple_started");
         try
         {
             await _gate.Run(() => LinkAppleInternal(idToken));
-            _ = SendEvent("Link_apple_completed");
+            SendEvent("Link_apple_completed");
         }
         catch (Exception e)
         {
-            _ = SendEvent("Link_apple_failed", e.ToString(), e.Message);
+            SendEvent("Link_apple_failed", e.ToString(), e.Message);
             throw;
         }
     }
 
     /// <summary>One attempt of the Apple link.</summary>
     public Task LinkAppleInternal(string idToken) =>
-        PlayFabRequest<object, bool>("LinkApple", new { IdentityToken = idToken, ForceLink = false }, _ => true);
+        PlayFabRequest<object, bool>("LinkApple", new LinkAppleRequest(idToken, ForceLink: false), _ => true);
 
     /// <summary>The game-server account of the session.</summary>
     public Task<IApiAccount> GetNakamaAccount() =>
@@ -224,7 +214,7 @@ public sealed partial class Client
         {
             if (failureEvent is not null)
             {
-                _ = SendEvent(failureEvent, e.ToString(), e.Message);
+                SendEvent(failureEvent, e.ToString(), e.Message);
             }
             throw;
         }
@@ -240,7 +230,7 @@ public sealed partial class Client
         }
         catch (Exception e) when (!socketFailureFailsLogin && failureEvent is not null)
         {
-            _ = SendEvent(failureEvent, e.ToString(), e.Message);
+            SendEvent(failureEvent, e.ToString(), e.Message);
         }
     }
 
@@ -256,7 +246,7 @@ public sealed partial class Client
             }
             catch (ApiResponseException e)
             {
-                _ = SendEvent("session_refresh_failed", e.ToString(), e.Message);
+                SendEvent("session_refresh_failed", e.ToString(), e.Message);
             }
         }
         if (_reauthenticate is null)
@@ -296,6 +286,14 @@ public sealed partial class Client
 
     // Named rather than anonymous so the sign-in's request is written by compiled code; members in the service's order.
     internal sealed record DeviceLoginRequest(string TitleId, string AndroidDeviceId, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record AppleLoginRequest(string TitleId, string IdentityToken, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record FacebookLoginRequest(string TitleId, string AccessToken, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record LinkFacebookRequest(string AccessToken, bool ForceLink);
+
+    internal sealed record LinkAppleRequest(string IdentityToken, bool ForceLink);
 
     internal sealed record CombinedInfoRequest
     {

@@ -9,26 +9,17 @@ public sealed partial class Client
     public const string PURCHASE_ANIMAL_CHALLENGE_STEP = "PurchaseAnimalChallengeStep";
     public const string GET_ANIMAL_CHALLENGE_SEEN_CHARACTERS = "GetAnimalChallengeSeenCharacters";
 
-    private const string TransactionIdKey = "transaction_id";
-
-    /// <summary>A promotion game's configuration; the caller's dictionary is sent unchanged.</summary>
-    public Task<PromotionGameConfig?> LoadPromotionGameConfig(Dictionary<string, object?> request) =>
-        RpcCall(CallEvents.Standard("GetPromotionGameConfig"), LOAD_PROMOTION_GAME_CONFIG, CallPayload.Of(() => request),
+    /// <summary>A promotion game's configuration, asked by the game's id.</summary>
+    public Task<PromotionGameConfig?> LoadPromotionGameConfig(string? gameId) =>
+        RpcCall(CallEvents.Standard("GetPromotionGameConfig"), LOAD_PROMOTION_GAME_CONFIG, CallPayload.Of(() => new PromotionGameConfigRequest(gameId)),
             ParseModes.Small<PromotionGameConfig>);
 
-    /// <summary>
-    /// The prize the server draws and grants for one play under the play's claim id, which is added to the caller's
-    /// own dictionary; a dictionary that holds one already fails the call before anything is sent. A repeat of the id
-    /// gets the first draw.
-    /// </summary>
-    public Task<PromotionGamePrize?> GrantPromotionGameReward(Dictionary<string, object?> request, string transactionId)
+    /// <summary>The prize the server draws and grants for one play of the player's under the play's claim id; a repeat of the id gets the first draw.</summary>
+    public Task<PromotionGamePrize?> GrantPromotionGameReward(string? gameId, string? playFabId, string transactionId)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
-        return RpcCall(CallEvents.Standard(GRANT_PROMOTION_GAME_REWARD), GRANT_PROMOTION_GAME_REWARD, CallPayload.Of(() =>
-        {
-            request.Add(TransactionIdKey, transactionId);
-            return request;
-        }), ParseModes.Small<PromotionGamePrize>);
+        return RpcCall(CallEvents.Standard(GRANT_PROMOTION_GAME_REWARD), GRANT_PROMOTION_GAME_REWARD,
+            CallPayload.Of(() => new GrantPromotionGameRewardRequest(gameId, playFabId, transactionId)), ParseModes.Small<PromotionGamePrize>);
     }
 
     /// <summary>
@@ -47,4 +38,11 @@ public sealed partial class Client
         RpcCall(CallEvents.Standard(nameof(GetSeenCharacters)), GET_ANIMAL_CHALLENGE_SEEN_CHARACTERS, CallPayload.Empty, ParseModes.Full<List<string>>);
 
     internal sealed record PurchaseAnimalChallengeStepRequest(string TransactionId);
+
+    internal sealed record PromotionGameConfigRequest([property: JsonPropertyName("game_id")] string? GameId);
+
+    internal sealed record GrantPromotionGameRewardRequest(
+        [property: JsonPropertyName("game_id")] string? GameId,
+        [property: JsonPropertyName("playfab_id")] string? PlayFabId,
+        [property: JsonPropertyName("transaction_id")] string TransactionId);
 }

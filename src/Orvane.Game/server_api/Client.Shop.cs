@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Device;
 
 namespace Orvane.Pellion;
@@ -76,8 +77,8 @@ public sealed partial class Client
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"{PURCHASE_WITH_VC} failed: {e.Message}");
-            _ = SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
+            GameLog.ServerApi.LogError(PURCHASE_WITH_VC + " failed: {Reason}", e.Message);
+            SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
             if (e.Message == nameof(ServerError.InsufficientFunds))
             {
                 throw new PellionException(e.ToString(), PellionErrorCode.InsufficientFunds);
@@ -93,17 +94,17 @@ public sealed partial class Client
             _ => true, detail: ItemDetail(itemId, cacheVersion));
 
     /// <summary>Validates a phone-store receipt with the player-account service, by the platform whose store issued it.</summary>
-    public Task<bool> ValidateReceipt(string productReceipt, string signiture, string payload) =>
+    public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) =>
         _services.ValidationFault?.TakeNext() == true
             ? Task.FromException<bool>(new PellionException("The receipt validation got no reply.", PellionErrorCode.ServiceUnavailable))
-            : PlayFabCall(CallEvents.Standard("ValidateReceipt"), () => ValidateReceiptInternal(productReceipt, signiture, payload));
+            : PlayFabCall(CallEvents.Standard("ValidateReceipt"), () => ValidateReceiptInternal(productReceipt, signature, payload));
 
     /// <summary>One attempt of <see cref="ValidateReceipt"/>: false at once on a platform without a store of either kind.</summary>
-    public Task<bool> ValidateReceiptInternal(string purchaseReiptJson, string sginature, string payload) => _services.App.ReceiptPlatform switch
+    public Task<bool> ValidateReceiptInternal(string purchaseReceiptJson, string signature, string payload) => _services.App.ReceiptPlatform switch
     {
         ReceiptPlatform.GooglePlay => PlayFabRequest<JsonElement, bool>(ValidateGooglePlayPurchaseOperation,
-            new { ReceiptJson = purchaseReiptJson, Signature = sginature }, _ => true),
-        ReceiptPlatform.AppStore => PlayFabRequest<JsonElement, bool>(ValidateIOSReceiptOperation, new { ReceiptData = payload }, _ => true),
+            new GooglePlayPurchaseRequest(purchaseReceiptJson, signature), _ => true),
+        ReceiptPlatform.AppStore => PlayFabRequest<JsonElement, bool>(ValidateIOSReceiptOperation, new IOSReceiptRequest(payload), _ => true),
         _ => Task.FromResult(false),
     };
 
@@ -155,6 +156,10 @@ public sealed partial class Client
         string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, cacheVersion: {1}", itemId, cacheVersion);
 
     internal sealed record FetchStoreRequest(string CatalogVersion, string StoreVersion);
+
+    internal sealed record GooglePlayPurchaseRequest(string ReceiptJson, string Signature);
+
+    internal sealed record IOSReceiptRequest(string ReceiptData);
 
     internal sealed record FetchStoreItemsByIdsRequest(string CatalogVersion, List<string> ItemIds);
 

@@ -51,9 +51,17 @@ public sealed partial class Client
     /// <summary>The key of the transaction id a claim carries; a retry with it is answered the first reply.</summary>
     public const string TRANSACTION_ID_KEY = "transaction_id";
 
-    /// <summary>Grants the like-us reward; the server grants it once, and a retry of this claim gets its first answer.</summary>
-    public Task GrantLikeUsReward() =>
-        RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, ClaimPayload(), ParseModes.NoResult);
+    /// <summary>
+    /// Claims the like-us reward under the claim's transaction id: the server grants it once and answers the currencies
+    /// it paid, a retry under the same id gets that first answer, and a claim after it was granted is refused with
+    /// "already claimed".
+    /// </summary>
+    public Task<LikeUsReward?> GrantLikeUsReward(string transactionId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
+        return RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, CallPayload.Of(() => new TransactionIdRequest(transactionId)),
+            ParseModes.FullOrNull<LikeUsReward>);
+    }
 
     /// <summary>
     /// Grants the prize of a connected Facebook account; without the connected item the server refuses with its item
@@ -82,6 +90,9 @@ public sealed partial class Client
         [property: JsonPropertyName("acceptRequest")] bool AcceptRequest);
 
     internal sealed record BlacklistSuggestedUserRequest([property: JsonPropertyName("userId")] string UserId);
+
+    /// <summary>The answer of a like-us claim: the currencies the server paid.</summary>
+    public sealed record LikeUsReward([property: JsonPropertyName("granted")] Dictionary<string, long>? granted);
 
     internal sealed record TransactionIdRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Platform.Preferences;
 
@@ -110,8 +111,8 @@ public sealed partial class Client : IDisposable
         socketWrapper = null;
     }
 
-    /// <summary>Reports one quality event; never awaited and never failing its caller. Tokens, tickets and receipts are cut out.</summary>
-    public static Task SendEvent(string eventName, string err = "", string message = "", bool socketConnected = false, string tableName = "")
+    /// <summary>Reports one quality event, queued at once; never failing its caller. Tokens, tickets and receipts are cut out.</summary>
+    public static void SendEvent(string eventName, string err = "", string message = "", bool socketConnected = false, string tableName = "")
     {
         try
         {
@@ -119,9 +120,8 @@ public sealed partial class Client : IDisposable
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"quality event {eventName} not delivered: {e.Message}");
+            GameLog.ServerApi.LogError("quality event {EventName} not delivered: {Reason}", eventName, e.Message);
         }
-        return Task.CompletedTask;
     }
 
     /// <summary>Runs one game-server operation with a result and codes its failure.</summary>

@@ -49,6 +49,8 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(Client.EventRequest))]
 [JsonSerializable(typeof(Client.EventProperties))]
 [JsonSerializable(typeof(Client.PurchaseAnimalChallengeStepRequest))]
+[JsonSerializable(typeof(Client.PromotionGameConfigRequest))]
+[JsonSerializable(typeof(Client.GrantPromotionGameRewardRequest))]
 [JsonSerializable(typeof(Client.ClaimRequest))]
 [JsonSerializable(typeof(Client.ClaimSeasonPassRewardRequest))]
 [JsonSerializable(typeof(Client.ClaimDailyMissionsRewardRequest))]

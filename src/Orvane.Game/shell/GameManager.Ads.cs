@@ -6,7 +6,9 @@ namespace Orvane.Tessary;
 // The ads manager lives as long as the root: the shop, the islands and the guessing games show their ads through it.
 public sealed partial class GameManager
 {
+    // None until Ads is first read.
     private AdsManager? adsManager;
+    // None unless the ad service is the desktop's stand-in.
     private AdOverlay? adOverlay;
 
     /// <summary>The desktop's ad screen, when the mediation is the stand-in.</summary>

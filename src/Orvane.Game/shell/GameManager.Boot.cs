@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
@@ -21,7 +21,6 @@ public sealed partial class GameManager
     {
         try
         {
-            analytics = services.EventSink;
             pillarBucketId = pillarBucketIds[(int)pillarBucketTheme];
             madeFacade = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
             client.OnNetwrokConnectionUnreachable += OnNetwrokConnectionUnreachable;
@@ -142,6 +141,6 @@ public sealed partial class GameManager
         if (await crashReporting.CheckAndFixDependencies())
             crashReporting.Initialize();
         else
-            Trace.TraceError("crash reporting is missing a dependency");
+            GameLog.Shell.LogError("crash reporting is missing a dependency");
     }
 }

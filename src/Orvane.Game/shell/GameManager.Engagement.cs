@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -5,7 +6,8 @@ namespace Orvane.Tessary;
 
 public sealed partial class GameManager
 {
-    private BrazeNotificationProvider? pushProvider;
+    private BrazeNotificationProvider pushProvider { get => field ?? throw NotMade(); set; }
+    // None until PlayGames is first read.
     private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
@@ -109,7 +111,7 @@ public sealed partial class GameManager
         catch (Exception e)
         {
             // Without its feed the game goes on; the news only shows nothing unread.
-            System.Diagnostics.Trace.TraceError("newsManager.Init failed: " + e.Message);
+            GameLog.Shell.LogError("newsManager.Init failed: {Reason}", e.Message);
         }
     }
 
@@ -152,7 +154,7 @@ public sealed partial class GameManager
 
     private void ForwardFocusToPush(bool hasFocus)
     {
-        pushProvider?.OnApplicationFocus(hasFocus);
+        pushProvider.OnApplicationFocus(hasFocus);
         if (hasFocus)
             rateUsManager.OnApplicationFocus();
     }

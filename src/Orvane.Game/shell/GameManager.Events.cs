@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -20,8 +20,8 @@ public sealed partial class GameManager
     private static readonly HashSet<string> LoginTableEvents =
         [EVENT_SCENE_LOADING_FAILED, EVENT_SCENE_LOADING_COMPLETED, EVENT_APP_LOAD_FROM_BG, EVENT_SCENE_LOADING_TIMEOUT];
 
-    /// <summary>Where the app-quality events go; none until analytics is initialised, and then nothing is sent.</summary>
-    public IGameEventSink? analytics { get; internal set; }
+    /// <summary>Where the app-quality events go: the services' sink, or the analytics manager, which drops them until it is initialised.</summary>
+    public IGameEventSink analytics => field ??= services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
 
     /// <summary>Sends one app-quality event; never fails its caller (a failed send is logged).</summary>
     public void SendEvent(string eventName, string? error = null, int steps = 0, string? sceneId = null, double elapsedTime = 0) =>
@@ -30,8 +30,7 @@ public sealed partial class GameManager
     /// <summary>Builds the event's payload and files it under its table, queued or sent at once.</summary>
     public Task SendEventInternal(string eventName, string? error, int steps, string? sceneId, double elapsedTime)
     {
-        if (analytics is not { } sink)
-            return Task.CompletedTask;
+        var sink = analytics;
         var payload = new Dictionary<string, string?>
         {
             [TABLE_KEY] = QUALITY_TABLE,
@@ -70,7 +69,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Failed to send game event: " + eventName + ". Error: " + e.Message);
+            GameLog.Shell.LogError("Failed to send game event: {EventName}. Error: {Reason}", eventName, e.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -11,6 +11,7 @@ public sealed partial class GameManager
 
     public FacebookManager facebookManager { get => field ?? throw NotMade(); private set; }
 
+    // The login whose Facebook link the manager hears; none before the first login is handed its links.
     private LoginManager? facebookLogin;
 
     private void CreateFacebook(Client facade, Player signedIn)
@@ -24,6 +25,7 @@ public sealed partial class GameManager
             Host = Host,
             GrantFacebookReward = facade.GrantFacebookReward,
             GrantPrizes = item => prizeManager.GrantPrizes(item, "", RewardGainSource.None),
+            GrantCurrencies = amounts => prizeManager.GrantVirtualCurrencies(amounts, RewardGainSource.None, null, null, null, null, null, null),
             LoginToFacebook = () => loginManager?.LoginToFacebook(false) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             RenderRewardTooltip = images => loginManager?.RenderFacebookRewardTooltip(images) ?? Task.CompletedTask,
@@ -45,14 +47,14 @@ public sealed partial class GameManager
         }
         catch (Exception e) when (e is KeyNotFoundException or System.Text.Json.JsonException)
         {
-            Trace.TraceWarning("the like-us invitation is off until its configuration reads: " + e.Message);
+            GameLog.Shell.LogWarning("the like-us invitation is off until its configuration reads: {Reason}", e.Message);
         }
     }
 
     // The login hands the manager its links; a new starting scene's login replaces the last one.
     private IFacebookManager FacebookForLogin(LoginManager login)
     {
-        var facebook = facebookManager ?? throw new InvalidOperationException("the Facebook manager is made before the login");
+        var facebook = facebookManager;
         if (facebookLogin is { } previous)
             previous.OnLinkedFacebook -= facebook.LinkedFacebook;
         login.OnLinkedFacebook += facebook.LinkedFacebook;
@@ -68,12 +70,10 @@ public sealed partial class GameManager
 
     private void DisposeFacebook()
     {
-        if (facebookManager is { } facebook)
-        {
-            facebook.OnExistingUserLoggedIn -= ReloadSceneTask;
-            if (facebookLogin is { } login)
-                login.OnLinkedFacebook -= facebook.LinkedFacebook;
-        }
+        var facebook = facebookManager;
+        facebook.OnExistingUserLoggedIn -= ReloadSceneTask;
+        if (facebookLogin is { } login)
+            login.OnLinkedFacebook -= facebook.LinkedFacebook;
         facebookLogin = null;
     }
 }

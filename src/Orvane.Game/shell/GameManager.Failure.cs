@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -34,7 +34,7 @@ public sealed partial class GameManager
         if (bootFailed)
             return;
         bootFailed = true;
-        Trace.TraceError($"the boot failed: {failure.Message}");
+        GameLog.Shell.LogError("the boot failed: {Reason}", failure.Message);
         StopPing();
         var scene = Host.SceneManager.GetSceneByName(STARTING_SCENE_ID) ?? Host.SceneManager.ActiveScene;
         retryPopup = BootRetryPopup.Build(scene, ReloadSceneTask);

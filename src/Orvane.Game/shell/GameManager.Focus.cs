@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -18,6 +17,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Seconds the reload waits behind "loading" before tearing down.</summary>
     public const double RELOAD_WAIT_SECONDS = 1;
 
+    // Both none until first read.
     private FocusHandler? focusHandler;
     private IRealtimeClock? realtimeClock;
 
@@ -150,7 +150,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         }
         catch (Exception e)
         {
-            Trace.TraceError(LIVEOPS_QUIT_FAILED + e.Message);
+            GameLog.Shell.LogError(LIVEOPS_QUIT_FAILED + "{Reason}", e.Message);
         }
     }
 
@@ -215,7 +215,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         }
         catch (Exception e)
         {
-            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, RELOAD_FAILED_FORMAT, e));
+            GameLog.Shell.LogError(e, RELOAD_FAILED_FORMAT, e.Message);
         }
         StopPing();
         if (managersInstantiated)

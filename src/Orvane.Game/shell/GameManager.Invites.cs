@@ -10,6 +10,7 @@ public sealed partial class GameManager
 
     public InviteManager inviteManager { get => field ?? throw NotMade(); private set; }
 
+    // The current scene's invite view's handler on the interface switch; none before the first scene.
     private Action<bool>? invitesFollowInteractable;
 
     private void CreateInvites(Client facade, Player signedIn, Catalog items, MainMenuManager menu)

@@ -3,13 +3,14 @@ namespace Orvane.Tessary;
 // The level part of the root: the level-up after a completed island and the change of world on continue.
 public sealed partial class GameManager
 {
+    // Made with the game scene's hooks, over its views; none before.
     private LevelChange? levelChange;
 
     /// <summary>The highest level islands lead to: the island list's last level.</summary>
     public int maxLevel { get; private set; }
 
     /// <summary>The island list loaded at start-up.</summary>
-    public IslandsInfo? islandsInfo { get; private set; }
+    public IslandsInfo islandsInfo { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The running or last level-up; none before the first completion.</summary>
     public Task? loadingNewLevel => levelChange?.loadingNewLevel;

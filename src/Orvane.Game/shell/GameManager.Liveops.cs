@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -107,16 +108,17 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError("the app-load chain runs without a road: " + e.Message);
+            GameLog.Shell.LogError("the app-load chain runs without a road: {Reason}", e.Message);
         }
         if (triggerEventsManager is { } triggers)
             await triggers.AppLoad();
     }
 
-    // The diagnostic log, and a quality event so a failing moment shows up in the field too.
+    // The diagnostic log, under live-ops as when the chain logs by itself, and a quality event so a failing moment shows
+    // up in the field too.
     private void ReportTriggerFailure(string message)
     {
-        System.Diagnostics.Trace.TraceError(message);
+        GameLog.LiveOps.LogError("{Message}", message);
         SendEvent(EVENT_TRIGGER_CHAIN_FAILED, message);
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -16,6 +16,7 @@ public sealed partial class GameManager
 
     private const string PlayFabIdLogPrefix = "PlayFab ID: ";
 
+    // None but while the boot's ping runs.
     private CancellationTokenSource? pingUpdatedCts;
     private DateTimeOffset startTime;
 
@@ -23,10 +24,10 @@ public sealed partial class GameManager
     internal bool IsPinging => pingUpdatedCts is not null;
 
     /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
-    public Tessary.Metadata.Metadata? metadata { get; private set; }
+    public Tessary.Metadata.Metadata metadata { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The player's inventory, fetched once at boot.</summary>
-    public GetUserInventoryResult? userInitialInventory { get; private set; }
+    public GetUserInventoryResult userInitialInventory { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The boot's body: managers, login, start-up data, the parallel steps beside the game-scene load.</summary>
     public async Task StartLoading()
@@ -38,7 +39,7 @@ public sealed partial class GameManager
         catch (Exception e)
         {
             OnStartLoadingFailed?.Invoke(e.Message);
-            Trace.TraceError($"loading failed: {e}");
+            GameLog.Shell.LogError(e, "loading failed");
             SendEvent(START_LOADING_EXCEPTION, e.ToString());
             FailBoot(e);
         }
@@ -70,9 +71,9 @@ public sealed partial class GameManager
         PlayFabID = player.GetPlayFabId();
         // Before the first live-event fetch: the tutorial run or the regular one.
         GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
-        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        GameLog.Shell.LogInformation(PlayFabIdLogPrefix + "{PlayFabId}", PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
-        quagoEventsManager?.SetUserId(PlayFabID);
+        quagoEventsManager.SetUserId(PlayFabID);
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
     }
 
@@ -156,7 +157,7 @@ public sealed partial class GameManager
         invite.FetchAll(catalog);
         PlayFabID = player.GetPlayFabId();
         NakamaID = player.GetNakamaId() ?? "";
-        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        GameLog.Shell.LogInformation(PlayFabIdLogPrefix + "{PlayFabId}", PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
         tasks.AddRange(StartGroup(steps, LoadingGroup.B));
         await RunAlone(steps, LoadingGroup.VirtualCurrencies);

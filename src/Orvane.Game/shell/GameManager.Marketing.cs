@@ -11,14 +11,15 @@ public sealed partial class GameManager
     public const string FirstSessionAdsBidsFailedEvent = "SendFirstSessionAdsBids_failed";
     public const string NoLoadedBids = "No loaded bids";
 
+    // The current scene's road, heard for its returns from the social games; none before the first scene.
     private GamePlayManager? mainSceneRoad;
 
     /// <summary>Raised with "MAIN" when the game scene is entered, and when the road is back from a social game.</summary>
     public event Action<string>? OnMainSceneEnter;
 
-    public SingularEventsManager? singularEventsManager { get; private set; }
+    public SingularEventsManager singularEventsManager { get => field ?? throw NotMade(); private set; }
 
-    public QuagoEventsManager? quagoEventsManager { get; private set; }
+    public QuagoEventsManager quagoEventsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The behavioural service the segments go to.</summary>
     public IBehaviouralAnalytics Behavioural => services.Behavioural;
@@ -63,10 +64,11 @@ public sealed partial class GameManager
 
     private void DisposeMarketing()
     {
-        singularEventsManager?.Dispose();
-        singularEventsManager = null;
-        quagoEventsManager?.Dispose();
-        quagoEventsManager = null;
+        if (managersInstantiated)
+        {
+            singularEventsManager.Dispose();
+            quagoEventsManager.Dispose();
+        }
         if (mainSceneRoad is { } road)
             road.OnGameSceneEnter -= RaiseMainSceneEnter;
         mainSceneRoad = null;

@@ -12,6 +12,7 @@ public sealed partial class GameManager
 
     private readonly Dictionary<Action, Action<bool>> pinataBlockerEnds = [];
     private readonly List<Engine.GameObject> hiddenBehindEventScene = [];
+    // The scene switcher the pinatas' hiding is hooked on; none before the first game scene.
     private TransitionManager? pinataTransitions;
 
     /// <summary>The pinata instance.</summary>

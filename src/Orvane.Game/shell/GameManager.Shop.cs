@@ -7,11 +7,13 @@ namespace Orvane.Tessary;
 // The shop and its phone store: the stand-in over the local server unless the services bring another.
 public sealed partial class GameManager
 {
+    // Each none unless the services bring no confirmation of their own, and until the store or the payments first need it.
     private PurchaseConfirmationDialog? purchaseDialog;
     private ExternalLinkConfirmationDialog? externalLinkDialog;
     private readonly CalderisPlatformEvents paymentEvents = new();
+    // None before the shop is made and after the teardown, which disposes it even for a boot that failed part-way.
     private CalderisPaymentsManager? calderisPayments;
-    private ChainManager? chainManager;
+    private ChainManager chainManager { get => field ?? throw NotMade(); set; }
 
 #if DEBUG
     private const string DevPointsProduct = "gp_coins";

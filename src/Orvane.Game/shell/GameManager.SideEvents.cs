@@ -127,7 +127,7 @@ public sealed partial class GameManager
             Feeds = feeds,
             SendAnalytics = SendAnalytics,
             CurrentBet = () => game.bet?.value ?? 1,
-            ChainProgress = chainId => chainManager?.GetChainProgressForMesAnalytics(chainId) ?? 1,
+            ChainProgress = chainId => chainManager.GetChainProgressForMesAnalytics(chainId),
         })];
         foreach (var mes in mesManagers)
         {

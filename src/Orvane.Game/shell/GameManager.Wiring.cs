@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
@@ -46,6 +47,7 @@ public sealed partial class GameManager
     /// <summary>The turn side of the root, once the road page is built.</summary>
     public TurnLoop? turnLoop { get; private set; }
 
+    // The current game scene's handlers and road, let go by the next scene or the teardown; none before the first scene.
     private Action<MenuTab>? turnTabSelected;
     private Action<string, long>? followReloads;
     private GamePlayManager? rewardsSequenceRoad;
@@ -61,7 +63,10 @@ public sealed partial class GameManager
     public MapManager mapManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The pillar list, loaded with the island's start-up; it names the road's template of each level.</summary>
-    public PillarsInfo? pillarsInfo { get; private set; }
+    public PillarsInfo pillarsInfo => loadedPillars ?? throw NotMade();
+
+    // None until the loading has read the list; the road keeps its own pillar till then.
+    private PillarsInfo? loadedPillars;
 
     public RegeneratedEneregyManager regeneratedEneregyManager { get => field ?? throw NotMade(); private set; }
 
@@ -98,6 +103,7 @@ public sealed partial class GameManager
     /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
     public MenuManager bottomMenuManager { get => field ?? throw NotMade(); private set; }
 
+    /// <summary>The cached splash picture's keeper; none without a data folder.</summary>
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
@@ -105,16 +111,16 @@ public sealed partial class GameManager
 
     public SelfExclusionService selfExclusionService { get => field ?? throw NotMade(); private set; }
 
-    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads. None for a root made without one.</summary>
     public LoginManager? loginManager { get; set; }
 
-    /// <summary>The default avatar handed to the player.</summary>
-    public Sprite? defaultPlayerAvatar { get; set; }
+    /// <summary>The default avatar handed to the player; set when the root is made.</summary>
+    public Sprite defaultPlayerAvatar { get => field ?? throw NotMade(); set; }
 
     /// <summary>Creates every model and manager in the fixed order and registers them; no server call.</summary>
     public void InstantiateManagers()
     {
-        var facade = client ?? throw new InvalidOperationException("the facade is made before the managers");
+        var facade = client;
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick += RetryConnections;
 
@@ -206,8 +212,8 @@ public sealed partial class GameManager
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
         RegisterTournamentAssets();
-        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
-            payload => services.Analytics.Instance.SendEvent(payload));
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences,
+            payload => services.Analytics.Instance.SendEvent(payload), services.Consent);
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
             () => loginManager?.isFacebookAvailable ?? false);
 
@@ -251,9 +257,9 @@ public sealed partial class GameManager
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
-            islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
+            islandsInfo, titleData, new IslandsManagerServices
             {
-                SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
+                SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
@@ -302,8 +308,7 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         deviceNavigationManager.AddNavigationHandler(islandManager);
-        if (collectionManager is not null)
-            deviceNavigationManager.AddNavigationHandler(collectionManager);
+        deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
@@ -495,7 +500,7 @@ public sealed partial class GameManager
         DailiesSceneHooks(hub);
         LiveopsSceneHooks(hub);
         shopManager.OnSceneLoaded(hub).Forget(Host);
-        chainManager?.OnSceneLoaded(hub);
+        chainManager.OnSceneLoaded(hub);
         betManager.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         CollectionSceneHooks();
@@ -551,7 +556,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+            GameLog.Shell.LogError("the widget link listener could not be set: {Reason}", e.Message);
         }
     }
 
@@ -577,7 +582,7 @@ public sealed partial class GameManager
             StepsTimer = hub.stepsTimer,
             Popups = hub.popUps,
             SendEvent = (name, details) => SendEvent(name, details),
-            Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+            Analytics = SendAnalytics,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
             ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
         });
@@ -625,7 +630,7 @@ public sealed partial class GameManager
         MarketingSceneHooks(parts.Road);
     }
 
-    private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;
+    private Task SendAnalytics(Dictionary<string, string?> map) => analytics.SendEvent(map);
 
     // Booster pictures come from the asset store by address, or from a link.
     private BoosterImageLoader BoosterImages() => new(
@@ -684,7 +689,6 @@ public sealed partial class GameManager
             Hooks = services.AnalyticsHooks,
         });
         services.Analytics.Instance.Initialize(mainThreadDispatcher, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 
     /// <summary>Loads the island list the managers are made with, and with it the highest level.</summary>
@@ -699,16 +703,17 @@ public sealed partial class GameManager
     // preload the player's level's one now.
     private async Task PreLoadPillar()
     {
-        pillarsInfo = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
+        var pillars = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
             ?? throw new InvalidDataException($"\"{PillarsInfo.ADDRESS}\" is not a pillar list");
-        PillarTemplates.Of(services.Assets).Register(pillarsInfo.pillarResourceNames);
+        loadedPillars = pillars;
+        PillarTemplates.Of(services.Assets).Register(pillars.pillarResourceNames);
         await islandManager.PreLoadPillar(player.Level);
     }
 
     // A level's pillar template; the road's own one while the list's is not registered.
     private string PillarOf(int level)
     {
-        string name = pillarsInfo?.GetPillarName(level) ?? RoadPage.DefaultPillarId;
+        string name = loadedPillars?.GetPillarName(level) ?? RoadPage.DefaultPillarId;
         return services.Assets.Catalogue.IsAddress(PillarsInfo.PILLARS_FOLDER + name) ? name : RoadPage.DefaultPillarId;
     }
 

@@ -13,6 +13,7 @@ public static partial class GameScene
     public static readonly Color ChallengeBadgeColor = new(0x8E, 0x5B, 0xD6);
 
     private const float ChallengeBadgeHeight = 44f;
+    private const float NewMarkWidth = 96f;
 
     /// <summary>The characters tab's mark of a challenge not yet looked at.</summary>
     public const string NewMark = "NEW";
@@ -42,17 +43,19 @@ public static partial class GameScene
         var tab = view.AddComponent<CharacterSelectionMenuTab>();
         var badge = Area(view, "ChallengeBadge", new Rect(0f, TabBarHeight - ChallengeBadgeHeight, width, ChallengeBadgeHeight));
         badge.AddComponent<Image>().Color = ChallengeBadgeColor;
-        tab.timerText = Label(badge, "Countdown", "", new Rect(0f, 0f, width, ChallengeBadgeHeight), CountdownTextSize);
+        tab.timerText = StripText(Label(badge, "Countdown", "", new Rect(0f, 0f, width, ChallengeBadgeHeight), CountdownTextSize));
         tab.timerHolder = tab.timerText.GameObject;
         tab.flyingTokensTransform = badge.RectTransform;
         tab.OnChallengeBadge.AddListener(() => badge.SetActive(true));
         tab.OnChallengeBadgeOff.AddListener(() => badge.SetActive(false));
         badge.SetActive(false);
-        // The substeps the challenge's tokens pay for in one corner, the new run's mark in the other.
-        tab.badge = HiddenBadge(view, "ChallengeCountBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        var mark = Area(view, "NewChallengeBadge", new Rect(0f, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        // Under the challenge's countdown: the substeps its tokens pay for on one side of the icon, the new run's mark
+        // on the other.
+        float underStrip = TabBarHeight - ChallengeBadgeHeight - BadgeSide;
+        tab.badge = HiddenBadge(view, "ChallengeCountBadge", new Rect(width - BadgeSide, underStrip, BadgeSide, BadgeSide));
+        var mark = Area(view, "NewChallengeBadge", new Rect(0f, underStrip, NewMarkWidth, BadgeSide));
         mark.AddComponent<Image>().Color = BadgeColor;
-        Label(mark, "New", NewMark, new Rect(0f, 0f, BadgeSide, BadgeSide), CountdownTextSize);
+        StripText(Label(mark, "New", NewMark, new Rect(0f, 0f, NewMarkWidth, BadgeSide), CountdownTextSize));
         mark.SetActive(false);
         tab.newBadge = mark;
         return tab;

@@ -39,6 +39,7 @@ public static partial class GameScene
     private const float CountdownWidth = 180f;
     private const float CounterTextSize = 52f;
     private const int CounterMinSize = 24;
+    private const int StripMinSize = 20;
     private const float CountdownTextSize = 42f;
     private const float ShieldSide = 48f;
     private const float TabIconSide = 104f;
@@ -216,17 +217,15 @@ public static partial class GameScene
         for (int i = 0; i < PageIds.Count; i++)
             tabs.tabs.Add(BuildTab(bar, i, width));
         tabs.tabs[0].badge = HiddenBadge(tabs.tabs[0].GameObject, "StoreBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        router.inboxMenuTabBadge = HiddenBadge(tabs.tabs[1].GameObject, "InboxBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        // The album's badges sit beside its icon, under the season's countdown along the tab's top.
+        float underStrip = TabBarHeight - AlbumTimerHeight - BadgeSide;
+        router.inboxMenuTabBadge = HiddenBadge(tabs.tabs[1].GameObject, "InboxBadge", new Rect(width - BadgeSide, underStrip, BadgeSide, BadgeSide));
         router.friendsMenuTabBadge = HiddenBadge(tabs.tabs[2].GameObject, "FriendsBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        // The album's new cards on the free corner of its tab, the season's countdown along its top.
+        // The album's new cards on the other side of its icon, the season's countdown along its top, on one line.
         var album = tabs.tabs[1];
-        album.badge = HiddenBadge(album.GameObject, "NewCardsBadge", new Rect(0f, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        var countdown = Label(album.GameObject, "AlbumTimer", "", new Rect(BadgeSide, TabBarHeight - AlbumTimerHeight, width - 2 * BadgeSide, AlbumTimerHeight), CountdownTextSize);
-        countdown.HorizontalAlignment = HorizontalAlign.Center;
+        album.badge = HiddenBadge(album.GameObject, "NewCardsBadge", new Rect(0f, underStrip, BadgeSide, BadgeSide));
+        var countdown = StripText(Label(album.GameObject, "AlbumTimer", "", new Rect(0f, TabBarHeight - AlbumTimerHeight, width, AlbumTimerHeight), CountdownTextSize));
         countdown.Color = CountdownInk;
-        countdown.BestFit = true;
-        countdown.MinFontSize = CounterMinSize;
-        countdown.MaxFontSize = (int)CountdownTextSize;
         router.albumTabTimer = countdown.GameObject.AddComponent<Timer>();
         router.albumTabTimer.text = countdown;
         countdown.GameObject.SetActive(false);
@@ -260,6 +259,16 @@ public static partial class GameScene
             caption.Color = Light;
         });
         return tab;
+    }
+
+    // A countdown or mark on a tab: one line, shrunk to fit its strip rather than broken in two.
+    private static Text StripText(Text text)
+    {
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = StripMinSize;
+        text.MaxFontSize = (int)text.FontSize;
+        return text;
     }
 
     private static Badge HiddenBadge(GameObject parent, string name, Rect area)

@@ -62,7 +62,7 @@ public sealed record ShellServices
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>The analytics queue the boot initialises.</summary>
-    public EventsManagerState Analytics { get; init; } = EventsManagerState.Process;
+    public required EventsManagerState Analytics { get; init; }
 
     /// <summary>The layers' analytics relays the pipeline listens to.</summary>
     public IReadOnlyList<AnalyticsHook> AnalyticsHooks { get; init; } = AnalyticsHook.Layers;

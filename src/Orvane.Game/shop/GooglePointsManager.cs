@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using Orvane.Platform.Preferences;
@@ -103,7 +103,7 @@ public sealed class GooglePointsManager : IDisposable
                 transactionId = entry.TransactionId;
                 return true;
             }
-            Trace.TraceWarning("[GooglePoints] Fail to find store item with id: " + entry.ItemId);
+            GameLog.Shop.LogWarning("[GooglePoints] Fail to find store item with id: {ItemId}", entry.ItemId);
             CompleteProcessingItem();
             return false;
         }
@@ -143,11 +143,11 @@ public sealed class GooglePointsManager : IDisposable
             return false;
         if (outcome == ClaimOutcome.Failed && claim.Failure is not PellionException { error: PellionErrorCode.InvalidReceipt })
         {
-            Trace.TraceWarning($"[GooglePoints] Failed to grant item, kept for a retry: {claim.Failure?.Message}");
+            GameLog.Shop.LogWarning("[GooglePoints] Failed to grant item, kept for a retry: {Reason}", claim.Failure?.Message);
             return false;
         }
         if (outcome != ClaimOutcome.Paid)
-            Trace.TraceWarning($"[GooglePoints] Failed to grant item: {claim.Failure?.Message}");
+            GameLog.Shop.LogWarning("[GooglePoints] Failed to grant item: {Reason}", claim.Failure?.Message);
         _entryClaim = null;
         _claimedEntry = null;
         if (!_isDisposed)
@@ -174,7 +174,7 @@ public sealed class GooglePointsManager : IDisposable
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"[GooglePoints] the last claim failed: {e.Message}");
+            GameLog.Shop.LogWarning("[GooglePoints] the last claim failed: {Reason}", e.Message);
         }
         if (!TryGetNextItemForProcesssing(out var item, out var transactionId) || item is null)
         {
@@ -188,13 +188,13 @@ public sealed class GooglePointsManager : IDisposable
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"[GooglePoints] Fail to render popup: {e}");
+            GameLog.Shop.LogWarning(e, "[GooglePoints] Fail to render popup");
             popup = null;
         }
         if (popup is null || _isDisposed)
         {
             // Left showing, the paused chain and every later claim would wait for good.
-            Trace.TraceWarning("[GooglePoints] Didn't find popup");
+            GameLog.Shop.LogWarning("[GooglePoints] Didn't find popup");
             SetIsShowing(false);
             return null;
         }
@@ -270,7 +270,7 @@ public sealed class GooglePointsManager : IDisposable
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GooglePoints] Failed to show grant animation: {0}", e.Message));
+            GameLog.Shop.LogWarning("[GooglePoints] Failed to show grant animation: {Reason}", e.Message);
             SetIsShowing(false);
         }
     }
@@ -304,7 +304,7 @@ public sealed class GooglePointsManager : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Trace.TraceWarning($"[GooglePoints] Fail to save data: {e.Message}");
+            GameLog.Shop.LogWarning("[GooglePoints] Fail to save data: {Reason}", e.Message);
         }
     }
 
@@ -549,7 +549,7 @@ public sealed class GooglePointsManager : IDisposable
         catch (JsonException e)
         {
             _queue.Clear();
-            Trace.TraceWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GooglePoints] Fail to load data: {0}", e.Message));
+            GameLog.Shop.LogWarning("[GooglePoints] Fail to load data: {Reason}", e.Message);
         }
     }
 }

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
-using System.Diagnostics;
 using System.Text.Json;
 using Orvane.Platform.Device;
 using Orvane.Platform.Store;
@@ -62,7 +62,7 @@ public sealed partial class Shop
         var item = FindShopItem(itemId);
         if (item is null)
         {
-            Trace.TraceWarning($"BuyProductID: no item {itemId}");
+            GameLog.Shop.LogWarning("BuyProductID: no item {ItemId}", itemId);
             return;
         }
         // A sale is sold at its own currency price; it has no product of the phone's store.
@@ -167,7 +167,7 @@ public sealed partial class Shop
         var item = cached is not null && cached.ItemID == productId ? cached : Items.FirstOrDefault(i => i.IsRealMoney() && i.ItemID == productId);
         if (item is null)
         {
-            Trace.TraceWarning("didnt found purchased id in shop items: " + productId);
+            GameLog.Shop.LogWarning("didnt found purchased id in shop items: {ProductId}", productId);
             return PurchaseProcessingResult.Pending;
         }
         if (isPendingPurchase)
@@ -183,7 +183,7 @@ public sealed partial class Shop
     {
         var item = itemBeingProcessedForPurchase ?? Items.FirstOrDefault(i => i.ItemID == product.Id);
         isPurchasing = false;
-        Trace.TraceWarning($"OnPurchaseFailed: FAIL. Product: '{item?.ID}', PurchaseFailureReason: {reason}");
+        GameLog.Shop.LogWarning("OnPurchaseFailed: FAIL. Product: '{ItemId}', PurchaseFailureReason: {Reason}", item?.ID, reason);
         if (item is null)
             return;
         if (reason == PurchaseFailureReason.UserCancelled)
@@ -264,7 +264,7 @@ public sealed partial class Shop
         catch (JsonException e)
         {
             // Only a shortcut is lost: the server answers such an order "already granted".
-            Trace.TraceWarning($"{GRANTED_ORDERS_KEY} could not be read: {e.Message}");
+            GameLog.Shop.LogWarning("{Key} could not be read: {Reason}", GRANTED_ORDERS_KEY, e.Message);
             return [];
         }
     }

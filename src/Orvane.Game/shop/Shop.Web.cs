@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -38,7 +38,7 @@ public sealed partial class Shop
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error purchasing item with Calderis: {e}");
+            GameLog.Shop.LogWarning(e, "Error purchasing item with Calderis");
             isPurchasing = false;
             OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
             return;
@@ -52,7 +52,7 @@ public sealed partial class Shop
         catch (Exception e)
         {
             // The manager keeps its cached purchase, offered for restore later.
-            Trace.TraceWarning($"Error grant item with Calderis: {e}");
+            GameLog.Shop.LogWarning(e, "Error grant item with Calderis");
             isPurchasing = false;
             OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
             return;
@@ -83,7 +83,7 @@ public sealed partial class Shop
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error restoring the web purchase: {e.Message}");
+            GameLog.Shop.LogWarning("Error restoring the web purchase: {Reason}", e.Message);
         }
     }
 
@@ -105,7 +105,7 @@ public sealed partial class Shop
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error grant item with Calderis: {e}");
+            GameLog.Shop.LogWarning(e, "Error grant item with Calderis");
             OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
             return;
         }
@@ -129,7 +129,7 @@ public sealed partial class Shop
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error acknowledge item with Calderis: {e}");
+            GameLog.Shop.LogWarning(e, "Error acknowledge item with Calderis");
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Device;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Store;
@@ -176,7 +176,7 @@ public sealed partial class Shop : IStoreListener
             }
             catch (KeyNotFoundException e)
             {
-                Trace.TraceWarning($"failed to set localized priced for {item.ItemID} / {item.ID}: {e.Message}");
+                GameLog.Shop.LogWarning("failed to set localized priced for {StoreProductId} / {ItemId}: {Reason}", item.ItemID, item.ID, e.Message);
             }
         }
         tcs?.TrySetResult(true);
@@ -197,7 +197,7 @@ public sealed partial class Shop : IStoreListener
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"{name}: {e.Message}");
+            GameLog.Shop.LogWarning("{Flow}: {Reason}", name, e.Message);
         }
     }
 }

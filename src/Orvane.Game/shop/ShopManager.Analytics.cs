@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Store;
 using Orvane.Vireo;
@@ -109,7 +109,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("send event: " + e.Message);
+            GameLog.Shop.LogWarning("send event: {Reason}", e.Message);
             return;
         }
         Send(map).Forget(parts.Host);
@@ -123,7 +123,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("send event: " + e.Message);
+            GameLog.Shop.LogWarning("send event: {Reason}", e.Message);
         }
     }
 

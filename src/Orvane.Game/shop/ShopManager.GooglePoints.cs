@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -126,7 +126,7 @@ public sealed partial class ShopManager
     {
         if (popups is not { } queue || await queue.FindAsync(GooglePointsManager.GOOGLE_POINTS_PRIZES_POPUP_ID) is not RewardClaimPopup popup)
         {
-            Trace.TraceWarning("[GooglePoints] Fail to find popup with id: " + GooglePointsManager.GOOGLE_POINTS_PRIZES_POPUP_ID);
+            GameLog.Shop.LogWarning("[GooglePoints] Fail to find popup with id: {PopupId}", GooglePointsManager.GOOGLE_POINTS_PRIZES_POPUP_ID);
             return null;
         }
         var bundle = GetActiveBundle(item, null);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Store;
 using Orvane.Vireo;
@@ -66,7 +67,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e) when (e is PellionException or InvalidOperationException)
         {
-            System.Diagnostics.Trace.TraceWarning($"The balances after the already granted {item.ID} could not be loaded: {e.Message}");
+            GameLog.Shop.LogWarning("The balances after the already granted {ItemId} could not be loaded: {Reason}", item.ID, e.Message);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -174,7 +174,7 @@ public sealed partial class ShopManager
             }
             else
             {
-                Trace.TraceWarning($"offer link ignored, not an https address: {link}");
+                GameLog.Shop.LogWarning("offer link ignored, not an https address: {Link}", link);
             }
         }
         popUp.Close();

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -35,7 +35,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error getting payment method: {e}");
+            GameLog.Shop.LogWarning(e, "Error getting payment method");
             return PaymentMethodType.General;
         }
     }
@@ -51,7 +51,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error checking if item can be purchased with Calderis: {e}");
+            GameLog.Shop.LogWarning(e, "Error checking if item can be purchased with Calderis");
             return false;
         }
     }
@@ -206,7 +206,7 @@ public sealed partial class ShopManager
         {
             // The server has booked the purchase, but this device's catalogue cannot say what it brought: the
             // balances come from the server instead, so both sides stay equal and the purchase still ends.
-            Trace.TraceWarning($"{iapItem.ID} has no prize in this device's catalogue; its balances are loaded from the server");
+            GameLog.Shop.LogWarning("{IapItemId} has no prize in this device's catalogue; its balances are loaded from the server", iapItem.ID);
             await ReloadBalances(iapItem);
             OnPrizeGrantedEnded?.Invoke();
             UpdateStoreItems(false).Forget(parts.Host);
@@ -359,7 +359,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error dismissing choose payment method: {e}");
+            GameLog.Shop.LogWarning(e, "Error dismissing choose payment method");
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -108,7 +108,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers, I
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error initializing CalderisPaymentsManager: {e}");
+            GameLog.Shop.LogWarning(e, "Error initializing CalderisPaymentsManager");
         }
     }
 
@@ -198,7 +198,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers, I
             }
             catch (JsonException e)
             {
-                Trace.TraceWarning($"{MULTI_OFFER_POPUP_IDS_KEY} is not a list of popup ids: {e.Message}");
+                GameLog.Shop.LogWarning("{Key} is not a list of popup ids: {Reason}", MULTI_OFFER_POPUP_IDS_KEY, e.Message);
             }
         }
     }

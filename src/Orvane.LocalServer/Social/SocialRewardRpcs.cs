@@ -25,7 +25,7 @@ internal static class SocialRewardRpcs
     public const string LikeUsRewardBundle = "facebook_like_reward_bundle";
 
     /// <summary>The refusal of a second like-us claim.</summary>
-    public const string AlreadyClaimedMessage = "already claimed";
+    public const string AlreadyClaimedMessage = CallContext.AlreadyClaimedMessage;
 
     /// <summary>The player-state key marking that the account's first link already left its connected item.</summary>
     public const string FacebookConnectedMarkerKey = "facebook.connected_item_given";
@@ -74,15 +74,29 @@ internal static class SocialRewardRpcs
         return ValueTask.FromResult(string.Empty);
     });
 
-    // Once per player; a repeated claim is refused so that the device knows not to pay it again.
+    // Once per player; a repeated claim is refused so that the device knows not to pay it again. The answer names the
+    // currencies paid, which the device pays and shows; a retry under the claim's id is answered the same.
     private static ValueTask<string> GrantLikeUsRewardAsync(RpcContext context, string payload) => ClaimOnceAsync(context, payload, store =>
     {
         if (PlayerFacts.ReadOnlyValue(store, context.UserId, LikeUsClaimedKey) == True)
             throw Api.ApiException.AlreadyExists(AlreadyClaimedMessage);
-        Grant(store, context, Bundle(context, LikeUsRewardBundle));
+        var granted = Grant(store, context, Bundle(context, LikeUsRewardBundle));
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [LikeUsClaimedKey] = True });
-        return ValueTask.FromResult(string.Empty);
+        return ValueTask.FromResult(Json.JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject(GrantedKey);
+            foreach (var (code, amount) in granted.Currencies)
+            {
+                writer.WriteNumber(code, amount);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }));
     });
+
+    /// <summary>The key of the currencies a claim paid, in its answer.</summary>
+    public const string GrantedKey = "granted";
 
     /// <summary>
     /// An account's first Facebook link leaves the connected item for the connect reward; the marker keeps a
@@ -102,7 +116,7 @@ internal static class SocialRewardRpcs
             : throw new InvalidOperationException($"the catalogue has no item \"{itemId}\"");
 
     // The rewards are catalogue bundles paid as they stand: no multiplier, bet 1.
-    private static void Grant(StoreTransaction store, RpcContext context, CatalogueItem bundle) =>
+    private static PrizeGrant Grant(StoreTransaction store, RpcContext context, CatalogueItem bundle) =>
         PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), PrizeRoutine.FromItem(context.Content.Catalogue, bundle),
             backup: null, multiplierId: null, PlayerFacts.Level(store, context.UserId), bet: 1);
 

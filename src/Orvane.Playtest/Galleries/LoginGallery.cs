@@ -70,6 +70,7 @@ internal sealed class LoginGallery : IGallery
             Preferences = new GalleryPreferences(),
             Browser = new SystemBrowser(),
             AppVersion = Platform.Device.DesktopDeviceInfo.DefaultAppVersion,
+            Analytics = _ => Task.CompletedTask,
         });
         var canvas = manager.GameObject.Parent!;
         manager.nakamaUserIdField!.Value = SampleUserId;

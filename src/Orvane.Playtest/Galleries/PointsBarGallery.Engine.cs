@@ -69,6 +69,7 @@ internal sealed partial class PointsBarGallery
                 PrizeGranter = granter,
                 PrizeManager = new PrizeManager(player, catalog),
                 PopupGaeBar = popupBar,
+                SendAnalytics = GaeBarSetup.NoAnalytics,
             });
             return handler;
         }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Browser;
 
@@ -43,7 +43,7 @@ internal sealed class PaymentPageBrowser : IBrowser, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            Trace.TraceError($"the payment page could not be answered: {e.Message}");
+            GameLog.Shop.LogError("the payment page could not be answered: {Reason}", e.Message);
             Answered = -1;
         }
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -75,33 +76,37 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     private float bootedAt;
     private float turnsDoneAt;
 
-    // The game's logs are switched off at its start; a flow's failures logged after it are kept for the failure line.
+    // The game's console is switched off at its start; a flow's failures logged once it is up are kept for the failure line.
     private readonly ErrorLines errors = new();
+    private IDisposable? errorSink;
 
-    private sealed class ErrorLines : System.Diagnostics.TraceListener
+    private sealed class ErrorLines : ILoggerProvider, ILogger
     {
-        public string? LastError { get; private set; }
+        private volatile string? lastError;
 
-        public override void Write(string? message)
+        public string? LastError => lastError;
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel is >= LogLevel.Error and not LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
+            if (IsEnabled(logLevel))
+                lastError = formatter(state, exception) + (exception is null ? "" : $": {exception.Message}");
         }
 
-        public override void WriteLine(string? message)
+        public void Dispose()
         {
         }
+    }
 
-        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id, string? message)
-        {
-            if (eventType <= System.Diagnostics.TraceEventType.Error)
-                LastError = message;
-        }
-
-        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id,
-            string? format, params object?[]? args)
-        {
-            if (eventType <= System.Diagnostics.TraceEventType.Error)
-                LastError = args is { Length: > 0 } && format is not null ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args) : format;
-        }
+    protected override void OnDestroy()
+    {
+        errorSink?.Dispose();
+        base.OnDestroy();
     }
     private Popups? watched;
 
@@ -226,9 +231,6 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     protected override void Observe()
     {
         WatchChain();
-        // Each start switches the game's logs off again.
-        if (phase > Phase.Booting && !System.Diagnostics.Trace.Listeners.Contains(errors))
-            System.Diagnostics.Trace.Listeners.Add(errors);
         if (phase < Phase.Done && turns.Played >= turnCount && pointer.Finished && turns.Failure is null && Failure is null)
             pointer.Finished = false;
     }
@@ -292,8 +294,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Root = booted;
                 if (booted.router?.passBadge is { } passBadge)
                     passBadge.OnClickAction += (_, _, _) => badgeTaps++;
-                if (!System.Diagnostics.Trace.Listeners.Contains(errors))
-                    System.Diagnostics.Trace.Listeners.Add(errors);
+                errorSink ??= GameLog.AddSink(errors);
                 PointsBefore = booted.seasonPassManager!.seasonPass!.TotalScore;
                 bootedAt = spent;
                 CoinsBefore = booted.player!.GetCoins();

@@ -52,7 +52,7 @@ public sealed class DesktopRun : IAsyncDisposable
     {
         var overrides = settings.Select(s => new KeyValuePair<string, string>(s[..s.IndexOf('=')], s[(s.IndexOf('=') + 1)..]));
         var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides);
-        var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
+        var boot = await DesktopBoot.StartAsync(new BootOptions { DataFolder = dataFolder }, loaded);
         boot.LoginStep = loginStep;
         // These runs are about the game after the tutorials: their new players start past both, also by the login scene.
         boot.NewAccountsPastTutorial = true;

@@ -95,4 +95,45 @@ public class SpriteArtistTests
 
         Assert.False(plain.AsSpan().SequenceEqual(other));
     }
+
+    [Theory]
+    [InlineData(IconShape.DieOne, 1)]
+    [InlineData(IconShape.DieTwo, 2)]
+    [InlineData(IconShape.DieThree, 3)]
+    [InlineData(IconShape.DieFour, 4)]
+    [InlineData(IconShape.DieFive, 5)]
+    [InlineData(IconShape.DieSix, 6)]
+    public void DrawIcon_DieFace_ShowsItsNumberOfSeparatePips(IconShape shape, int pips)
+    {
+        const int side = 96;
+        var die = SpriteArtist.DrawIcon(new SpriteIcon(shape, new Color(250, 250, 250)), side, side);
+        // A pip is a dark blob on the light face; neighbouring pips must not run together.
+        bool Dark(int x, int y) => x >= 0 && y >= 0 && x < side && y < side && die.GetPixel(x, y) is { A: > 200 } c && c.R + c.G + c.B < 240;
+        var seen = new bool[side, side];
+        int blobs = 0;
+        for (int y = 0; y < side; y++)
+        {
+            for (int x = 0; x < side; x++)
+            {
+                if (seen[x, y] || !Dark(x, y))
+                    continue;
+                blobs++;
+                var open = new Stack<(int X, int Y)>([(x, y)]);
+                seen[x, y] = true;
+                while (open.TryPop(out var p))
+                {
+                    foreach (var (nx, ny) in new[] { (p.X + 1, p.Y), (p.X - 1, p.Y), (p.X, p.Y + 1), (p.X, p.Y - 1) })
+                    {
+                        if (Dark(nx, ny) && !seen[nx, ny])
+                        {
+                            seen[nx, ny] = true;
+                            open.Push((nx, ny));
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(pips, blobs);
+    }
 }

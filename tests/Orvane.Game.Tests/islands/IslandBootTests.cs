@@ -26,7 +26,7 @@ public sealed class IslandBootTests
         boot.RunUntil(() => boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
         var root = boot.Root;
         var page = Assert.IsType<IslandPage>(root.router!.islandPage);
-        Assert.Equal(root.islandsInfo!.LastLevel, root.maxLevel);
+        Assert.Equal(root.islandsInfo.LastLevel, root.maxLevel);
         Assert.Equal(root.maxLevel, page.maxLevel);
 
         // The scene takes input once its start delay and the app-load chain (an empty one that waits 1 s) have passed.

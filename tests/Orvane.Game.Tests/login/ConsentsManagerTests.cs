@@ -175,7 +175,7 @@ public class ConsentsManagerTests
     private ConsentsManager NewManager(ConsentStandInSettings platform, ScriptedConsentPresenter presenter, ConsentProcessFlag? process = null)
     {
         var manager = new ConsentsManager(new StandInConsentPlatform(platform, presenter, process ?? new ConsentProcessFlag()), _preferences,
-            sendEvent: payload =>
+            payload =>
             {
                 _sent.Add(payload);
                 return Task.CompletedTask;

@@ -159,22 +159,6 @@ public sealed class CallTemplateTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task GrantPromotionGameReward_SameDictionaryTwice_SecondFailsBeforeAnyRequest()
-    {
-        var request = new Dictionary<string, object?> { ["game_id"] = "wheel", ["playfab_id"] = "pf-1" };
-        _harness.Adapter.Answer(Client.GRANT_PROMOTION_GAME_REWARD, """{"prize_config_index":"2","chance":0.5}""");
-
-        var prize = await _harness.Run(c => c.GrantPromotionGameReward(request, Client.NewTransactionId()));
-        _harness.ClearRecords();
-        await Assert.ThrowsAsync<ArgumentException>(() => _harness.Run(c => c.GrantPromotionGameReward(request, Client.NewTransactionId())));
-
-        Assert.Equal("2", prize!.prize_config_index);
-        Assert.Equal(["game_id", "playfab_id", "transaction_id"], request.Keys);
-        Assert.Empty(_harness.Adapter.Sent);
-        Assert.Equal(["GrantPromotionGameReward_started", "GrantPromotionGameReward_failed"], _harness.Events.Names);
-    }
-
-    [Fact]
     public async Task PurchaseAnimalChallengeStep_TwoCalls_DifferentLowerCaseIds()
     {
         _harness.Adapter.Answer(Client.PURCHASE_ANIMAL_CHALLENGE_STEP, string.Empty);

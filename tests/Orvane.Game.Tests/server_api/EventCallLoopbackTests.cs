@@ -56,7 +56,7 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
         var before = await _harness.BalanceAsync("CN");
         _harness.Adapter.LoseFirstReply(Client.GRANT_PROMOTION_GAME_REWARD);
 
-        var prize = await _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel", ["playfab_id"] = "someone-else" }, Client.NewTransactionId()));
+        var prize = await _harness.Run(c => c.GrantPromotionGameReward("wheel", "someone-else", Client.NewTransactionId()));
 
         var sent = _harness.Adapter.Payloads(Client.GRANT_PROMOTION_GAME_REWARD);
         Assert.Equal(2, sent.Count);
@@ -79,11 +79,11 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
     {
         await _harness.GiveAsync(WheelTicket, "PromotionGameTicket", 2);
 
-        await _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" }, Client.NewTransactionId()));
+        await _harness.Run(c => c.GrantPromotionGameReward("wheel_of_fortune", "x", Client.NewTransactionId()));
         Assert.Equal(1, await HeldAsync(WheelTicket));
-        await _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" }, Client.NewTransactionId()));
+        await _harness.Run(c => c.GrantPromotionGameReward("wheel_of_fortune", "x", Client.NewTransactionId()));
         var refused = await Assert.ThrowsAnyAsync<Exception>(() =>
-            _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" }, Client.NewTransactionId())));
+            _harness.Run(c => c.GrantPromotionGameReward("wheel_of_fortune", "x", Client.NewTransactionId())));
 
         Assert.Equal(0, await HeldAsync(WheelTicket));
         Assert.Contains("no ticket", refused.Message, StringComparison.Ordinal);

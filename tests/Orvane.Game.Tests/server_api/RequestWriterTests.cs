@@ -62,10 +62,10 @@ public sealed class RequestWriterTests
         var records = typeof(Client).Assembly.GetTypes()
             .Where(t => t.Namespace == "Orvane.Pellion" && t.Name.EndsWith("Request", StringComparison.Ordinal) && t.GetMethod("<Clone>$") is not null)
             .Where(t => t.IsNested ? t.DeclaringType == typeof(Client) : !t.IsPublic)
-            .Where(t => t.Name is not ("StatisticsRequest" or "TitleDataRequest" or "InventoryRequest"))
             .ToList();
 
+        // The player-account service's requests are written by its own client's context.
         Assert.NotEmpty(records);
-        Assert.Empty(records.Where(t => RequestJson.Default.GetTypeInfo(t) is null).Select(t => t.FullName));
+        Assert.Empty(records.Where(t => RequestJson.Default.GetTypeInfo(t) is null && PlayFabJson.Default.GetTypeInfo(t) is null).Select(t => t.FullName));
     }
 }

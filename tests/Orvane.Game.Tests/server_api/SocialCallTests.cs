@@ -117,10 +117,11 @@ public sealed class SocialCallTests : IAsyncLifetime
     {
         var before = await _harness.BalanceAsync("CN");
 
-        await _harness.Run(c => c.GrantLikeUsReward());
+        var answer = await _harness.Run(c => c.GrantLikeUsReward(Client.NewTransactionId()));
         var once = await _harness.BalanceAsync("CN");
-        var refused = await Assert.ThrowsAsync<PellionException>(() => _harness.Run(c => c.GrantLikeUsReward()));
+        var refused = await Assert.ThrowsAsync<PellionException>(() => _harness.Run(c => c.GrantLikeUsReward(Client.NewTransactionId())));
 
+        Assert.Equal(new Dictionary<string, long> { ["CN"] = 5000 }, answer?.granted);
         Assert.Equal(before + 5000, once);
         Assert.Contains("already claimed", refused.Message);
         Assert.Equal(once, await _harness.BalanceAsync("CN"));

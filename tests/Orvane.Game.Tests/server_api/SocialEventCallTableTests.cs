@@ -35,7 +35,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
             Done("RespondToFriendRequest"), ["userId", "acceptRequest"]),
         ["BlacklistSuggestedUser"] = new((c, f) => c.BlacklistSuggestedUser(f.StrangerId), "POST", "BlacklistSuggestedUser", null,
             Done("BlacklistSuggestedUser"), ["userId"]),
-        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
+        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(Client.NewTransactionId()), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
         ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(), "POST", "GrantFacebookReward", null, Std("GrantFacebookReward"), ["transaction_id"]),
 
         ["GetInboxServerData"] = new((c, _) => c.GetInboxServerData(), "POST", "GetInboxItems", "", Std("GetInboxServerData")),
@@ -110,9 +110,9 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["RespondToPartnershipRequest"] = new((c, f) => c.RespondToPartnershipRequest("Partners", f.FriendId, false), "POST", "RespondToPartnershipRequest",
             null, Done("RespondToPartnershipRequest"), ["liveopsID", "partnerUserId", "acceptRequest"]),
 
-        ["LoadPromotionGameConfig"] = new((c, _) => c.LoadPromotionGameConfig(new() { ["game_id"] = "no_game" }), "POST", "LoadPromotionGameConfig",
+        ["LoadPromotionGameConfig"] = new((c, _) => c.LoadPromotionGameConfig("no_game"), "POST", "LoadPromotionGameConfig",
             """{"game_id":"no_game"}""", Refused("GetPromotionGameConfig"), Refused: true),
-        ["GrantPromotionGameReward"] = new((c, _) => c.GrantPromotionGameReward(new() { ["game_id"] = "no_game", ["playfab_id"] = "pf-1" }, Client.NewTransactionId()), "POST",
+        ["GrantPromotionGameReward"] = new((c, _) => c.GrantPromotionGameReward("no_game", "pf-1", Client.NewTransactionId()), "POST",
             "GrantPromotionGameReward", """{"game_id":"no_game","playfab_id":"pf-1","transaction_id":"{guid}"}""", Refused("GrantPromotionGameReward"),
             Refused: true),
         ["PurchaseAnimalChallengeStep"] = new((c, _) => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()), "POST", "PurchaseAnimalChallengeStep",

@@ -67,16 +67,6 @@ public sealed class EventRoutingTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task SendEventInternal_NoAnalyticsYet_SendsNothing()
-    {
-        _root.analytics = null;
-
-        await _root.SendEventInternal("network_unreachable", null, 0, null, 0);
-
-        Assert.Empty(_rig.Events.Sent);
-    }
-
     private Timer GameWithStepsTimer(int seconds)
     {
         var scene = _rig.Host.SceneManager.ActiveScene;

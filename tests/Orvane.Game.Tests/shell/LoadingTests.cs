@@ -41,7 +41,7 @@ public sealed class LoadingTests
         boot.Start();
         boot.BootToGame();
         var root = boot.Root;
-        var names = root.pillarsInfo!.pillarResourceNames;
+        var names = root.pillarsInfo.pillarResourceNames;
         string preloaded = PillarsInfo.PILLARS_FOLDER + names[root.islandManager!.GetIslandInfoLevel(root.player!.Level)];
         string next = root.pillarsInfo.GetPillarName(root.player.Level + 2);
         Assert.NotEqual(RoadPage.DefaultPillarId, next);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Engine;
 using static Orvane.Vireo.DetachedTask;
@@ -65,7 +66,7 @@ public sealed partial class CollectableManager
         catch (Exception failure)
         {
             // A mission listener never takes back the credit.
-            System.Diagnostics.Trace.TraceWarning("collectable coins mission: " + failure.Message);
+            GameLog.Cards.LogWarning("collectable coins mission: {Reason}", failure.Message);
         }
     }
 
@@ -128,7 +129,7 @@ public sealed partial class CollectableManager
         catch (Exception failure)
         {
             // The road goes on without the rest of the flow.
-            System.Diagnostics.Trace.TraceWarning("found card " + collectable.Id + ": " + failure);
+            GameLog.Cards.LogWarning(failure, "found card {CollectableId}", collectable.Id);
         }
         finally
         {
@@ -149,7 +150,7 @@ public sealed partial class CollectableManager
         }
         catch (Exception failure)
         {
-            System.Diagnostics.Trace.TraceWarning("road card not granted: " + failure.Message);
+            GameLog.Cards.LogWarning("road card not granted: {Reason}", failure.Message);
             return false;
         }
     }

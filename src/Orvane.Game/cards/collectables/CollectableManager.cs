@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Engine;
 using static Orvane.Vireo.DetachedTask;
@@ -192,7 +193,7 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
         }
         catch (Exception failure)
         {
-            System.Diagnostics.Trace.TraceWarning($"{eventName}: {failure}");
+            GameLog.Cards.LogWarning(failure, "{EventName}", eventName);
             if (sendAnalytics is not null)
                 await sendAnalytics(new Dictionary<string, string> { ["table"] = TABLE_NAME, ["event"] = eventName + "_failed", ["error"] = failure.Message });
         }

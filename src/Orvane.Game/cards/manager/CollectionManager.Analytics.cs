@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using static Orvane.Vireo.DetachedTask;
 
@@ -27,7 +28,7 @@ public sealed partial class CollectionManager
         catch (Exception e)
         {
             await analytics(new Dictionary<string, string?> { ["table"] = TABLE_NAME, ["event"] = inputs.EventName + FailedSuffix, ["error"] = e.Message });
-            System.Diagnostics.Trace.TraceWarning(e + " Event: " + inputs.EventName);
+            GameLog.Cards.LogWarning(e, "Event: {EventName}", inputs.EventName);
             return;
         }
         await analytics(record);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -53,7 +54,7 @@ public sealed partial class CollectionManager
             }
             catch (Exception e)
             {
-                System.Diagnostics.Trace.TraceWarning($"album set {set.Id}: {e.Message}");
+                GameLog.Cards.LogWarning("album set {SetId}: {Reason}", set.Id, e.Message);
             }
             OnSetGranted?.Invoke(set.Prizes);
         }
@@ -94,7 +95,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album complete: " + e.Message);
+            GameLog.Cards.LogWarning("album complete: {Reason}", e.Message);
         }
         await EndGrantFlow(setComplete: true);
         Send(ANALYTICS_ALBUM_COMPLETED, []);
@@ -146,7 +147,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album points: " + e.Message);
+            GameLog.Cards.LogWarning("album points: {Reason}", e.Message);
         }
         finally
         {

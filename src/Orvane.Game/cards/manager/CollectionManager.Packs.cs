@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -42,7 +43,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album pack: " + e);
+            GameLog.Cards.LogWarning(e, "album pack");
             OnCollectionPackEnd?.Invoke();
             request.Complete();
         }
@@ -77,7 +78,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("held album packs: " + e.Message);
+            GameLog.Cards.LogWarning("held album packs: {Reason}", e.Message);
         }
         finally
         {
@@ -112,7 +113,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album card: " + e);
+            GameLog.Cards.LogWarning(e, "album card");
             CompletePendingCards();
         }
     }
@@ -192,7 +193,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            System.Diagnostics.Trace.TraceWarning("album: the pack's fly-in failed: " + e.Message);
+            GameLog.Cards.LogWarning("album: the pack's fly-in failed: {Reason}", e.Message);
         }
     }
 
@@ -237,7 +238,7 @@ public sealed partial class CollectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album road card: " + e);
+            GameLog.Cards.LogWarning(e, "album road card");
         }
     }
 
@@ -277,6 +278,7 @@ public sealed partial class CollectionManager
             GaeBar = page?.PointsBar,
             PrizeGranter = prizeGranter,
             PrizeManager = prizeManager,
+            SendAnalytics = neighbours.Analytics ?? GaeBarSetup.NoAnalytics,
         });
         // Drawn before any fill: a bar filled before its first drawing has no goal to count against.
         if (page?.PointsBar is { } bar)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -167,7 +168,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("album entry popup: " + e.Message);
+            GameLog.Cards.LogWarning("album entry popup: {Reason}", e.Message);
         }
         // The season's pictures are a decoration: they come as they load, and a slow or missing one (retried for
         // a minute) neither keeps the popup shut nor holds the queue.

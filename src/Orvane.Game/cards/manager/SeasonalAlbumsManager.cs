@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -60,7 +61,7 @@ public sealed class SeasonalAlbumsManager : ILiveopsManager
                 : await LiveopsEvent<SeasonalAlbums>.Init(LIVEOPS_ID, e.active_event, client!, catalog, config);
             if (album is null)
             {
-                System.Diagnostics.Trace.TraceWarning(INIT_FAILED_MESSAGE);
+                GameLog.Cards.LogWarning(INIT_FAILED_MESSAGE);
                 return;
             }
             SeasonalAlbums = album;

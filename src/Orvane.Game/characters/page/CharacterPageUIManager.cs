@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 
@@ -27,7 +28,7 @@ public sealed class CharacterPageUIManager : Behaviour
             }
             catch (Exception e)
             {
-                System.Diagnostics.Trace.TraceWarning($"an earlier character page load failed: {e.Message}");
+                GameLog.Characters.LogWarning("an earlier character page load failed: {Reason}", e.Message);
             }
         }
         var load = LoadNewCharacterPage(pageAssetName);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -24,7 +25,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"challenge step purchase failed: {e.Message}");
+            GameLog.Characters.LogWarning("challenge step purchase failed: {Reason}", e.Message);
             bought = false;
         }
         if (bought)
@@ -112,7 +113,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            System.Diagnostics.Trace.TraceWarning($"milestone claim popup not drawn, its prizes are granted without it: {e.Message}");
+            GameLog.Characters.LogWarning("milestone claim popup not drawn, its prizes are granted without it: {Reason}", e.Message);
             await Grant(prizes, multiplierId, bookedSince);
             return;
         }
@@ -139,8 +140,8 @@ public sealed partial class CharacterSelectionManager
                 paid.TrySetException(e);
             }
         }
-        onClaim = () => _ = Claim(true);
-        onClosed = () => _ = Claim(false);
+        onClaim = () => Claim(true).Forget(router.Host);
+        onClosed = () => Claim(false).Forget(router.Host);
         popup.OnClaimClick += onClaim;
         popup.SubscribeDeactivatePopupEvent(onClosed);
         await popups.Open(popup);

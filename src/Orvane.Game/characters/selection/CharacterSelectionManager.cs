@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -240,7 +241,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"road character \"{address}\" not loaded: {e.Message}");
+            GameLog.Characters.LogWarning("road character \"{Address}\" not loaded: {Reason}", address, e.Message);
         }
     }
 
@@ -294,7 +295,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (InvalidOperationException e)
         {
-            System.Diagnostics.Trace.TraceWarning($"challenge tokens' fly-in not re-targeted: {e.Message}");
+            GameLog.Characters.LogWarning("challenge tokens' fly-in not re-targeted: {Reason}", e.Message);
         }
     }
 
@@ -323,7 +324,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"character event {payload["event"]} lost: {e.Message}");
+            GameLog.Characters.LogWarning("character event {EventName} lost: {Reason}", payload["event"], e.Message);
         }
     }
 
@@ -335,7 +336,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"character page \"{address}\" not downloaded: {e.Message}");
+            GameLog.Characters.LogWarning("character page \"{Address}\" not downloaded: {Reason}", address, e.Message);
         }
     }
 
@@ -350,7 +351,7 @@ public sealed partial class CharacterSelectionManager
         }
         catch (JsonException e)
         {
-            System.Diagnostics.Trace.TraceWarning($"title data \"{key}\" is not a list of ids: {e.Message}");
+            GameLog.Characters.LogWarning("title data \"{Key}\" is not a list of ids: {Reason}", key, e.Message);
             return [];
         }
     }

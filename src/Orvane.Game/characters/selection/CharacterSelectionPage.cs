@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -257,7 +258,7 @@ public sealed class CharacterSelectionPage : MenuTabs
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"character model \"{entry.modelAssetName}\" not shown: {e.Message}");
+            GameLog.Characters.LogWarning("character model \"{ModelAssetName}\" not shown: {Reason}", entry.modelAssetName, e.Message);
             return;
         }
         if (models.GetCurrentCharacter() is not { } shown || currentPage != page)

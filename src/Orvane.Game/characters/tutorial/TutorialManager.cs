@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
@@ -496,7 +497,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         {
             IsClaiming = false;
             queue?.CloseLoader();
-            System.Diagnostics.Trace.TraceWarning($"the tutorial's completion failed: {e.Message}");
+            GameLog.Characters.LogWarning("the tutorial's completion failed: {Reason}", e.Message);
             await OfferRetry();
             return;
         }
@@ -560,7 +561,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"a step after the tutorial's completion failed: {e.Message}");
+            GameLog.Characters.LogWarning("a step after the tutorial's completion failed: {Reason}", e.Message);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -33,7 +34,7 @@ public sealed class CurrentStepView : Behaviour
     {
         if (missionPoints.Count < totalSubsteps || missionPoints.Count < currentSubstep)
         {
-            UiLog.Warning(string.Format(CultureInfo.InvariantCulture, NotEnoughPointsFormat, missionPoints.Count, totalSubsteps));
+            GameLog.Ui.LogWarning(NotEnoughPointsFormat, missionPoints.Count, totalSubsteps);
             return;
         }
         for (int i = 0; i < missionPoints.Count; i++)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.PlayGames;
 
 namespace Orvane.Tessary;
@@ -140,7 +140,7 @@ public sealed class GooglePlayGamesManager(IPlayGames service) : IGooglePlayGame
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GPGS] Fail to sync achievements: {0}", e));
+            GameLog.Engagement.LogWarning(e, "[GPGS] Fail to sync achievements");
         }
     }
 }

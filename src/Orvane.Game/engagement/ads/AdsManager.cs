@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Ads;
 
@@ -260,7 +260,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
 
     private void SendQuality(string error)
     {
-        Trace.TraceWarning("ads off: " + error);
+        GameLog.Engagement.LogWarning("ads off: {Error}", error);
         sendEvent(new Dictionary<string, string?> { ["table"] = "quality", ["event"] = AdsOffEvent, ["error"] = error });
     }
 

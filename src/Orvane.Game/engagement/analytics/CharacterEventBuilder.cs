@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Orvane.Tessary;
 
 /// <summary>
@@ -104,7 +106,7 @@ public sealed class CharacterEventBuilder
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("Error in CharactersAnalyticsManager: " + e.Message);
+            GameLog.Engagement.LogWarning("Error in CharactersAnalyticsManager: {Reason}", e.Message);
             // Defaults half-built are no event at all.
             if (clearOnFailure)
                 eventData.Clear();

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -7,7 +7,8 @@ namespace Orvane.Tessary;
 public sealed partial class EventsManager
 {
     private const string CanceledWarning = "Dispatching was canceled";
-    private const string SendFailedFormat = "exception sending events to the server {0}";
+    private const string SendFailedTemplate = "exception sending events to the server {ErrorType}: {Reason}";
+
 
     // Runs on the timer's thread: it only hands the tick to the main thread.
     private void OnTimerElapsed()
@@ -49,7 +50,7 @@ public sealed partial class EventsManager
             var session = _state.Active;
             if (session is null)
             {
-                Trace.TraceWarning(CanceledWarning);
+                GameLog.Engagement.LogWarning(CanceledWarning);
                 return;
             }
             try
@@ -59,7 +60,7 @@ public sealed partial class EventsManager
             }
             catch (Exception e)
             {
-                Trace.TraceWarning(string.Format(CultureInfo.InvariantCulture, SendFailedFormat, e.GetType().Name + ": " + Redaction.Redact(e.Message)));
+                GameLog.Engagement.LogWarning(SendFailedTemplate, e.GetType().Name, Redaction.Redact(e.Message));
             }
             await ClockWait.For(_state.Clock, delay * attempt);
         }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -109,7 +109,7 @@ public sealed partial class EventsManager
             }
             catch (Exception e)
             {
-                Trace.TraceError($"analytics flush failed: {e.GetType().Name}");
+                GameLog.Engagement.LogError("analytics flush failed: {ErrorType}", e.GetType().Name);
                 done.TrySetResult(true);
             }
         });
@@ -160,7 +160,7 @@ public sealed partial class EventsManager
         }
         catch (Exception e)
         {
-            Trace.TraceError($"analytics payload lost: {e.GetType().Name}: {Redaction.Redact(e.Message)}");
+            GameLog.Engagement.LogError("analytics payload lost: {ErrorType}: {Reason}", e.GetType().Name, Redaction.Redact(e.Message));
         }
     }
 }

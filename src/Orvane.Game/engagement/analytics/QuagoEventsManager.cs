@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Behavioural;
 
 namespace Orvane.Tessary;
@@ -79,7 +80,7 @@ public sealed class QuagoEventsManager : IDisposable
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("the behavioural service did not start: " + e.Message);
+            GameLog.Engagement.LogWarning("the behavioural service did not start: {Reason}", e.Message);
         }
     }
 
@@ -95,7 +96,7 @@ public sealed class QuagoEventsManager : IDisposable
         catch (Exception e)
         {
             // A segment lost to the service must not break the scene change that told it.
-            System.Diagnostics.Trace.TraceWarning($"the behavioural segment {segment} was not told: {e.Message}");
+            GameLog.Engagement.LogWarning("the behavioural segment {Segment} was not told: {Reason}", segment, e.Message);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Ads;
 using Orvane.Platform.AppAnalytics;
 using Orvane.Platform.Attribution;
@@ -109,7 +110,7 @@ public sealed partial class SingularEventsManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("Error sending initial ads bids: " + e.Message);
+            GameLog.Engagement.LogWarning("Error sending initial ads bids: {Reason}", e.Message);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Ads;
 using Orvane.Platform.AppAnalytics;
@@ -135,7 +136,7 @@ public sealed partial class SingularEventsManager : IDisposable
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"SingularEventsManager {handler} failed: {e.Message}");
+            GameLog.Engagement.LogWarning("SingularEventsManager {Handler} failed: {Reason}", handler, e.Message);
             try
             {
                 _services.SendEvent(new Dictionary<string, string?>
@@ -147,7 +148,7 @@ public sealed partial class SingularEventsManager : IDisposable
             }
             catch (Exception report)
             {
-                System.Diagnostics.Trace.TraceWarning($"SingularEventsManager could not report the failure: {report.Message}");
+                GameLog.Engagement.LogWarning("SingularEventsManager could not report the failure: {Reason}", report.Message);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -128,7 +129,7 @@ public sealed class NewsManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("the steal's recovery failed: " + e.Message);
+            GameLog.Engagement.LogWarning("the steal's recovery failed: {Reason}", e.Message);
             return false;
         }
         finally

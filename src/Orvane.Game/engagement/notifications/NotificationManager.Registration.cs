@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -137,7 +137,7 @@ public sealed partial class NotificationManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Update ingame notification failed! " + e.Message);
+            GameLog.Engagement.LogError("Update ingame notification failed! {Reason}", e.Message);
         }
     }
 
@@ -203,7 +203,7 @@ public sealed partial class NotificationManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Unschedule all local notifications failed! " + e.Message);
+            GameLog.Engagement.LogError("Unschedule all local notifications failed! {Reason}", e.Message);
             SendPushEvent("push_notification_se_ban_failed", ("error", e.Message));
         }
     }
@@ -220,7 +220,7 @@ public sealed partial class NotificationManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Restore all local notifications failed! " + e.Message);
+            GameLog.Engagement.LogError("Restore all local notifications failed! {Reason}", e.Message);
             SendPushEvent("push_notification_se_restore_failed", ("error", e.Message));
         }
     }
@@ -271,7 +271,7 @@ public sealed partial class NotificationManager
         }
         catch (Exception e)
         {
-            Trace.TraceError("Update ingame notification failed! " + e.Message);
+            GameLog.Engagement.LogError("Update ingame notification failed! {Reason}", e.Message);
         }
     }
 

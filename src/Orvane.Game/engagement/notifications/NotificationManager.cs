@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Pellion;
 
@@ -112,6 +112,6 @@ public sealed partial class NotificationManager : INotificationHandler, INotific
         if (IsRelayed(notification))
             OnNotificationReceived?.Invoke(notification);
         else
-            Trace.TraceWarning($"notification {notification.Id} with code {(int)notification.Code} from '{notification.SenderId}' ignored");
+            GameLog.Engagement.LogWarning("notification {NotificationId} with code {Code} from '{SenderId}' ignored", notification.Id, (int)notification.Code, notification.SenderId);
     }
 }

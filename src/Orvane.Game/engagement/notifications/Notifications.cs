@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Platform.Notifications;
 using Orvane.Tessary;
@@ -78,7 +78,7 @@ public sealed class Notifications : INotificationHandler
         }
         catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
         {
-            Trace.TraceWarning($"local notifications unreadable: {e.Message}");
+            GameLog.Engagement.LogWarning("local notifications unreadable: {Reason}", e.Message);
         }
     }
 
@@ -224,7 +224,7 @@ public sealed class Notifications : INotificationHandler
         }
         catch (Exception e)
         {
-            Trace.TraceError("Notification config failed! " + e.Message);
+            GameLog.Engagement.LogError("Notification config failed! {Reason}", e.Message);
             throw;
         }
     }
@@ -242,7 +242,7 @@ public sealed class Notifications : INotificationHandler
             }
             catch (Exception e)
             {
-                Trace.TraceError("Open Android Notification Settings failed! " + e.Message);
+                GameLog.Engagement.LogError("Open Android Notification Settings failed! {Reason}", e.Message);
                 throw;
             }
             return;
@@ -267,7 +267,7 @@ public sealed class Notifications : INotificationHandler
         }
         catch (Exception e)
         {
-            Trace.TraceError($"notification {notification.Id} was not taken in: {e.Message}");
+            GameLog.Engagement.LogError("notification {NotificationId} was not taken in: {Reason}", notification.Id, e.Message);
         }
         finally
         {

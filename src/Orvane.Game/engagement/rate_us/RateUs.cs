@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Review;
@@ -32,7 +32,7 @@ public sealed class RateUs(TitleData titleData, IPreferenceStore preferences, II
         }
         catch (Exception e)
         {
-            Trace.TraceError("Rate us failed! " + e.Message);
+            GameLog.Engagement.LogError("Rate us failed! {Reason}", e.Message);
             throw;
         }
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -92,7 +92,7 @@ public sealed class RateUsManager(RateUs rateUs, Func<int> getLevel, Action<Dict
         catch (InvalidOperationException e)
         {
             // Nothing is stored: the prompt may show again at another level.
-            Trace.TraceWarning(e.Message);
+            GameLog.Engagement.LogWarning("{Reason}", e.Message);
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -115,7 +115,7 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
         }
         catch (Exception failure) when (failure is ArgumentException or InvalidOperationException or NullReferenceException)
         {
-            Trace.TraceWarning("animal challenge progress not advanced after a bought step: " + failure.Message);
+            GameLog.Events.LogWarning("animal challenge progress not advanced after a bought step: {Reason}", failure.Message);
             return new PurchaseStepResult(true, [], price);
         }
     }
@@ -136,8 +136,7 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
     {
         if (challengeUserData.CurrentStep >= GetTotalChallengeSteps())
         {
-            Trace.TraceWarning(StepOutOfRange + string.Format(CultureInfo.InvariantCulture, "{0}, total steps: {1}",
-                challengeUserData.CurrentStep, GetTotalChallengeSteps()));
+            GameLog.Events.LogWarning(StepOutOfRange + "{Step}, total steps: {TotalSteps}", challengeUserData.CurrentStep, GetTotalChallengeSteps());
             return 0;
         }
         return GetCurrentSubstep().price;

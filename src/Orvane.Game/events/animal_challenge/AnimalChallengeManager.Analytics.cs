@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Orvane.Tessary;
 
 // The snapshot every "character" analytics event starts from, and the challenge's own analytics moments.
@@ -14,7 +16,7 @@ public sealed partial class AnimalChallengeManager : ICharactersAnalyticsDataHan
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("the animal challenge's analytics snapshot failed: " + e.Message);
+            GameLog.Events.LogWarning("the animal challenge's analytics snapshot failed: {Reason}", e.Message);
             return new CharactersAnalyticsData();
         }
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 
@@ -81,7 +81,7 @@ public sealed partial class AnimalChallengeManager
         catch (Exception failure)
         {
             // Not shown: the page goes on to its hint as after a close.
-            Trace.TraceWarning($"the animal challenge's info popup could not open: {failure.Message}");
+            GameLog.Events.LogWarning("the animal challenge's info popup could not open: {Reason}", failure.Message);
             OnInfoPopupDeactivated?.Invoke();
         }
     }

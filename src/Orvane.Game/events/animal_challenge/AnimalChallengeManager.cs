@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -305,7 +305,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
             {
-                Trace.TraceWarning("animal challenge step bought, device balance not updated: " + failure.Message);
+                GameLog.Events.LogWarning("animal challenge step bought, device balance not updated: {Reason}", failure.Message);
             }
             return Task.CompletedTask;
         });

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -193,7 +194,7 @@ public sealed partial class MesManager
         catch (Exception failure)
         {
             // Analytics never reach the player's flow.
-            System.Diagnostics.Trace.TraceWarning($"{liveopsId}: the \"{eventName}\" event was dropped: {failure.Message}");
+            GameLog.Events.LogWarning("{LiveopsId}: the \"{EventName}\" event was dropped: {Reason}", liveopsId, eventName, failure.Message);
         }
     }
 

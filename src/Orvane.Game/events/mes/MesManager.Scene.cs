@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -46,7 +46,7 @@ public sealed partial class MesManager
         catch (InvalidOperationException failure)
         {
             // A scene without the currency's particles shows no flight; the collect stands.
-            Trace.TraceWarning($"{liveopsId}: the collect's fly-in could not play: {failure.Message}");
+            GameLog.Events.LogWarning("{LiveopsId}: the collect's fly-in could not play: {Reason}", liveopsId, failure.Message);
         }
     }
 
@@ -92,7 +92,7 @@ public sealed partial class MesManager
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             // The currency keeps its own picture; the run goes on.
-            Trace.TraceWarning($"{liveopsId}: the fly-in's pictures did not load: {failure.Message}");
+            GameLog.Events.LogWarning("{LiveopsId}: the fly-in's pictures did not load: {Reason}", liveopsId, failure.Message);
         }
     }
 

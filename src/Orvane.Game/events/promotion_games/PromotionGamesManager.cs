@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Browser;
 using Orvane.Vireo;
@@ -77,7 +77,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         if (cache.TryGetValue(gameId, out var cached))
             return cached;
         PromotionGameConfig? config = null;
-        await WithLoader(async () => config = await client.LoadPromotionGameConfig(new Dictionary<string, object?> { ["game_id"] = gameId }));
+        await WithLoader(async () => config = await client.LoadPromotionGameConfig(gameId));
         var loaded = config ?? throw new InvalidDataException($"no configuration for promotion game '{gameId}'");
         cache[loaded.id ?? ""] = loaded;
         return loaded;
@@ -130,7 +130,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         catch (Exception failure)
         {
             // Only a prize list failed to show: the player is told nothing and plays on.
-            Trace.TraceWarning("promotion game tooltip not shown: " + failure.Message);
+            GameLog.Events.LogWarning("promotion game tooltip not shown: {Reason}", failure.Message);
         }
     }
 
@@ -166,8 +166,8 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
             // A play whose answer was lost keeps its id: the next play of the game is answered the same draw, no second ticket taken.
             PromotionGamePrize? drawn = null;
             var play = plays.For(config.id ?? "");
-            var outcome = await plays.Run(config.id ?? "", async transactionId => drawn = await client.GrantPromotionGameReward(
-                new Dictionary<string, object?> { ["game_id"] = config.id, ["playfab_id"] = player.GetPlayFabId() }, transactionId), _ => Task.CompletedTask);
+            var outcome = await plays.Run(config.id ?? "", async transactionId => drawn = await client.GrantPromotionGameReward(config.id,
+                player.GetPlayFabId(), transactionId), _ => Task.CompletedTask);
             if (outcome != ClaimOutcome.Paid)
                 throw play.Failure ?? new InvalidOperationException("the play is at the server already");
             var prize = drawn ?? throw new InvalidDataException("the server drew no prize");
@@ -218,7 +218,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning("promotion game prize not shown on the device: " + failure.Message);
+            GameLog.Events.LogWarning("promotion game prize not shown on the device: {Reason}", failure.Message);
         }
         finally
         {
@@ -240,7 +240,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     // A failed step closes what it opened, says so, and lets the waiting grant go on without this prize.
     private void Release(PopUp? popup, PrizeGrantRequest request, Exception failure)
     {
-        Trace.TraceWarning("promotion game stopped: " + failure.Message);
+        GameLog.Events.LogWarning("promotion game stopped: {Reason}", failure.Message);
         popup?.Close();
         _ = SendAnalytics(new Dictionary<string, string?> { ["table"] = "quality", ["event"] = FAILED_EVENT, ["error_message"] = failure.Message });
         request.Complete();

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
@@ -67,7 +68,7 @@ public sealed partial class RocketManager
     {
         if (SendAnalytics is not { } send)
             return;
-        _ = send(BuildEvent(name, collectedRockets, points, prizes, milestone, addExplodeAltitude, mesData));
+        send(BuildEvent(name, collectedRockets, points, prizes, milestone, addExplodeAltitude, mesData)).Forget(Host);
     }
 
     // The shared utility's hash with an empty salt, without reaching for its singleton.

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -43,11 +44,11 @@ public sealed partial class RocketManager
             StartLoadAddressables();
             InitRocketView();
             if (!player.IsInTutorial)
-                _ = RenderBadge(false);
+                RenderBadge(false).Forget(Host);
         }
         catch (Exception failure)
         {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+            ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message).Forget(Host);
         }
     }
 
@@ -72,7 +73,7 @@ public sealed partial class RocketManager
             InitRocketView();
         }
         if (opened || shown)
-            _ = RenderBadge(false);
+            RenderBadge(false).Forget(Host);
     }
 
     /// <summary>
@@ -94,7 +95,7 @@ public sealed partial class RocketManager
             InitRocketView();
             // The badge shows from the scene's load, locked or not: no app-load chain is made to carry the rocket popup.
             if (!player.IsInTutorial)
-                _ = RenderBadge(false);
+                RenderBadge(false).Forget(Host);
         }
         if (tutorialManager is not null)
         {
@@ -222,7 +223,7 @@ public sealed partial class RocketManager
     {
         if (rocket is not { } model)
             return;
-        _ = LoadQuietly(model);
+        LoadQuietly(model).Forget(Host);
     }
 
     private static async Task LoadQuietly(Pellion.Rocket model)
@@ -234,7 +235,7 @@ public sealed partial class RocketManager
         catch (Exception e)
         {
             // The match creation awaits the same downloads and fails with them; the badge does not need them.
-            System.Diagnostics.Trace.TraceWarning("the rocket assets did not download: " + e.Message);
+            GameLog.Events.LogWarning("the rocket assets did not download: {Reason}", e.Message);
         }
     }
 
@@ -250,7 +251,7 @@ public sealed partial class RocketManager
     private void TutorialCompleted()
     {
         if (ShouldCreateRocketView())
-            _ = RenderBadge(false);
+            RenderBadge(false).Forget(Host);
     }
 
     private void OnSetInteractable(bool interactable) => rocketView?.SetBadgeInteractable(interactable);

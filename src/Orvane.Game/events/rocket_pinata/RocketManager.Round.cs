@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -52,7 +53,7 @@ public sealed partial class RocketManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("the rockets after a failed launch could not be loaded: " + e.Message);
+            GameLog.Events.LogWarning("the rockets after a failed launch could not be loaded: {Reason}", e.Message);
         }
     }
 
@@ -161,7 +162,7 @@ public sealed partial class RocketManager
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("the rocket round's points were not shown: " + e.Message);
+            GameLog.Events.LogWarning("the rocket round's points were not shown: {Reason}", e.Message);
         }
         finally
         {

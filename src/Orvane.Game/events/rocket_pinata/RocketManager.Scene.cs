@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -60,7 +61,7 @@ public sealed partial class RocketManager
     {
         if (!sceneOpening)
             return;
-        System.Diagnostics.Trace.TraceWarning("the rocket scene did not open: " + error);
+        GameLog.Events.LogWarning("the rocket scene did not open: {Error}", error);
         if (rocket?.rockeMiniGame is not null)
             (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
         SceneQuit().Forget(Host);
@@ -108,7 +109,7 @@ public sealed partial class RocketManager
         rocketMiniGame = null;
         // The quit pays an exploded round's tap that was never reported: it is booked before the balances are taken.
         if (rocket?.QuitMiniGame() is { } quitMatch)
-            _ = bank.Quit(() => quitMatch);
+            bank.Quit(() => quitMatch).Forget(Host);
         if (rocketGamePlayManager is { } scene)
         {
             if (scene.RocketCanvas is { } canvas)
@@ -178,6 +179,7 @@ public sealed partial class RocketManager
             PrizeGranter = canvas?.PrizeGranter,
             PrizeManager = prizeManager,
             PopupGaeBar = popup?.gaeBar,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
         gaeBarHandler.OnGaePrizeClaimed += GaePrizeClaimed;
         gaeBarHandler.OnGaePrizeGrantStart += GaePrizeGrantStart;

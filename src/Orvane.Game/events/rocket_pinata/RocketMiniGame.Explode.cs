@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -34,7 +34,7 @@ public sealed partial class RocketMiniGame
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("the rocket's explosion could not be shown: " + e.Message);
+            GameLog.Events.LogWarning("the rocket's explosion could not be shown: {Reason}", e.Message);
         }
         List<PrizeBundle>? bundles = null;
         try
@@ -61,7 +61,7 @@ public sealed partial class RocketMiniGame
         {
             // Whatever the transport threw, the server may have paid the report: the visit ends on its balances.
             ReportUnanswered = true;
-            Trace.TraceWarning("the rocket report failed: " + e.Message);
+            GameLog.Events.LogWarning("the rocket report failed: {Reason}", e.Message);
         }
         finally
         {
@@ -108,7 +108,7 @@ public sealed partial class RocketMiniGame
                 return null;
             if (Refusal(reply) is { } refusal)
             {
-                Trace.TraceWarning("the rocket's cash-out was refused: " + refusal);
+                GameLog.Events.LogWarning("the rocket's cash-out was refused: {Refusal}", refusal);
                 return new CashoutAnswer(false, 0, null);
             }
             using var document = JsonDocument.Parse(ParseState(reply) ?? "{}");
@@ -118,7 +118,7 @@ public sealed partial class RocketMiniGame
         catch (Exception e)
         {
             // The report's answer still says what the server paid.
-            Trace.TraceWarning("the rocket's cash-out got no answer: " + e.Message);
+            GameLog.Events.LogWarning("the rocket's cash-out got no answer: {Reason}", e.Message);
             return null;
         }
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -257,7 +257,7 @@ public sealed partial class RocketMiniGame : SocialGame
         catch (Exception e)
         {
             // The second is only told for the round's account; the explosion holds without it.
-            Trace.TraceWarning("the rocket's explosion could not be read: " + e.Message);
+            GameLog.Events.LogWarning("the rocket's explosion could not be read: {Reason}", e.Message);
         }
         Post(() => Exploded(round, second));
     }

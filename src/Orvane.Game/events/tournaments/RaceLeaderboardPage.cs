@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -28,7 +28,7 @@ public class RaceLeaderboardPage : TournamentInProgressPage
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"race page render failed: {failure.Message}");
+            GameLog.Events.LogError("race page render failed: {Reason}", failure.Message);
         }
     }
 

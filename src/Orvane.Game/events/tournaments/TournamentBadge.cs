@@ -82,7 +82,7 @@ public class TournamentBadge : Sticker
     }
 
     /// <summary>Shows a new counter amount after the counter delay, without the caller waiting.</summary>
-    public new void UpdateCounter(long counterAmount) => _ = UpdateCounterAfterDelay(counterAmount);
+    public new void UpdateCounter(long counterAmount) => UpdateCounterAfterDelay(counterAmount).Forget(Host);
 
     /// <summary>Shows the points just received on the text and above the bar.</summary>
     public void UpdateAmountReceived(int amountToGive)

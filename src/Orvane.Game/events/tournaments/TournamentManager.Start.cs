@@ -133,9 +133,8 @@ public sealed partial class TournamentManager
             GaeBar = badge?.GaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
-        if (SendAnalytics is { } send)
-            handler.SendAnalytics = send;
         handler.OnMiniGameRewardRecieved += MiniGameRewardRecieved;
         handler.OnNewBarStarted += NewBarStarted;
         handler.OnBarEnded += BarEnded;

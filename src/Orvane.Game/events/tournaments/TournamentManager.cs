@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -272,7 +272,7 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, liveopsID, message) ?? Task.CompletedTask;
 
-    private static void LogError(string what, Exception failure) => Trace.TraceError($"tournament {what} failed: {failure}");
+    private static void LogError(string what, Exception failure) => GameLog.Events.LogError(failure, "tournament {What} failed", what);
 }
 
 /// <summary>A tournament slot's collaborators; the server, the blocker, the prizes and the auto-play are none where the game has not got them.</summary>

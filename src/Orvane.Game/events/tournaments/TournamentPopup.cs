@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -126,7 +126,7 @@ public class TournamentPopup : PopUp
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament popup render failed: {failure}");
+            GameLog.Events.LogError(failure, "tournament popup render failed");
         }
         SetExternalTimer(timer);
         OnRendered.Invoke();
@@ -141,7 +141,7 @@ public class TournamentPopup : PopUp
             RenderLobby();
     }
 
-    public void OnShowRewardsButtonClicked() => _ = RenderCompleted(leaderboardTask);
+    public void OnShowRewardsButtonClicked() => RenderCompleted(leaderboardTask).Forget(Host);
 
     public void OnCollectReward()
     {
@@ -172,7 +172,7 @@ public class TournamentPopup : PopUp
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament result render failed: {failure.Message}");
+            GameLog.Events.LogError("tournament result render failed: {Reason}", failure.Message);
         }
     }
 
@@ -237,7 +237,7 @@ public class TournamentPopup : PopUp
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament leaderboard render failed: {failure.Message}");
+            GameLog.Events.LogError("tournament leaderboard render failed: {Reason}", failure.Message);
         }
         OnLeaderboardRendered.Invoke();
     }
@@ -256,7 +256,7 @@ public class TournamentPopup : PopUp
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament summary render failed: {failure.Message}");
+            GameLog.Events.LogError("tournament summary render failed: {Reason}", failure.Message);
         }
     }
 
@@ -268,7 +268,7 @@ public class TournamentPopup : PopUp
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament leaderboard page failed: {failure.Message}");
+            GameLog.Events.LogError("tournament leaderboard page failed: {Reason}", failure.Message);
         }
     }
 

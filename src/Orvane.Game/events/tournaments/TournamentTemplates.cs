@@ -86,7 +86,7 @@ public static class TournamentTemplates
         badge.internalTimer = new GameObject("Timer", root).AddComponent<Timer>();
         float scale = side / BadgeBarWidth;
         float foot = BadgeBarHeight * scale;
-        badge.timerText = PopupFrameBuilder.Label(root, "Time", new Rect(0f, foot, side, side / 5f), side / 7f);
+        badge.timerText = BadgeCaption.AddCountdown(root, "Time", new Rect(0f, foot, side, side / 5f), side / 7f);
         var rankText = PopupFrameBuilder.Label(root, "Rank", new Rect(0f, side * 0.66f, side, side / 3f), side / 4f);
         badge.rankCounter = rankText.GameObject.AddComponent<Counter>();
         badge.rankCounter.text = rankText;

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -42,7 +42,7 @@ public sealed partial class TournamentView
                 if (++failures >= MaxPollFailures)
                     throw;
                 wait = Math.Min(MaxPollBackOffSec, FetchIntervalDelaySec * Math.Pow(2, failures));
-                Trace.TraceWarning($"tournament result ask failed ({failures}): {failure.Message}");
+                GameLog.Events.LogWarning("tournament result ask failed ({Failures}): {Reason}", failures, failure.Message);
             }
             await Scene.Wait(wait, lifetime.Token);
         }
@@ -57,7 +57,7 @@ public sealed partial class TournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament final leaderboard failed: {failure.Message}");
+            GameLog.Events.LogError("tournament final leaderboard failed: {Reason}", failure.Message);
             throw;
         }
     }
@@ -103,7 +103,7 @@ public sealed partial class TournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament collect failed: {failure.Message}");
+            GameLog.Events.LogError("tournament collect failed: {Reason}", failure.Message);
         }
     }
 
@@ -130,7 +130,7 @@ public sealed partial class TournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"race collect failed: {failure.Message}");
+            GameLog.Events.LogError("race collect failed: {Reason}", failure.Message);
         }
     }
 
@@ -159,7 +159,7 @@ public sealed partial class TournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"race grant failed: {failure.Message}");
+            GameLog.Events.LogError("race grant failed: {Reason}", failure.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -182,7 +182,7 @@ public sealed partial class TournamentView : ITournamentView
             CloseBadge();
             return;
         }
-        _ = GetCompletedTournament().ContinueWith(task => Trace.TraceWarning($"tournament result poll failed: {task.Exception?.GetBaseException().Message}"),
+        _ = GetCompletedTournament().ContinueWith(task => GameLog.Events.LogWarning("tournament result poll failed: {Reason}", task.Exception?.GetBaseException().Message),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
@@ -231,7 +231,7 @@ public sealed partial class TournamentView : ITournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament badge click failed: {failure.Message}");
+            GameLog.Events.LogError("tournament badge click failed: {Reason}", failure.Message);
         }
     }
 
@@ -247,7 +247,7 @@ public sealed partial class TournamentView : ITournamentView
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"tournament unlock popup failed: {failure.Message}");
+            GameLog.Events.LogError("tournament unlock popup failed: {Reason}", failure.Message);
         }
     }
 
@@ -263,7 +263,7 @@ public sealed partial class TournamentView : ITournamentView
         catch (Exception failure)
         {
             // The badge keeps the rank it showed.
-            Trace.TraceWarning($"tournament rank update failed: {failure.Message}");
+            GameLog.Events.LogWarning("tournament rank update failed: {Reason}", failure.Message);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -227,7 +228,7 @@ public sealed partial class IslandsManager
     {
         var item = island.IslandItems.Find(i => i.Id == id);
         if (item is null)
-            System.Diagnostics.Trace.TraceWarning($"island item \"{id}\" is not on the current island; its action is ignored");
+            GameLog.Islands.LogWarning("island item \"{ItemId}\" is not on the current island; its action is ignored", id);
         return item;
     }
 

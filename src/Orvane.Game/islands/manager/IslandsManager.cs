@@ -45,7 +45,7 @@ public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHa
     private Island? prevIsland;
 
     public IslandsManager(Player player, Game game, IIslandTutorial tutorial, IIslandNotifications notificationManager, IslandsInfo islandsInfo,
-        TitleData titleData, IslandsManagerServices? services = null)
+        TitleData titleData, IslandsManagerServices services)
     {
         this.player = player;
         this.game = game;
@@ -53,7 +53,7 @@ public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHa
         this.notificationManager = notificationManager;
         this.islandsInfo = islandsInfo;
         _titleData = titleData;
-        _services = services ?? new IslandsManagerServices();
+        _services = services ?? throw new ArgumentNullException(nameof(services));
     }
 
     public event Action<string>? OnIslandItemReady;

@@ -4,7 +4,7 @@ namespace Orvane.Tessary;
 public sealed record IslandsManagerServices
 {
     /// <summary>Queues an analytics payload.</summary>
-    public Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; } = payload => EventsManager.Instance.SendEvent(payload);
+    public required Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; }
 
     /// <summary>Downloads an address's dependencies into the device cache.</summary>
     public Func<string, Task> DownloadDependencies { get; init; } = key => Pellion.Utils.Instance.AddressableDownloadDependencies(key);

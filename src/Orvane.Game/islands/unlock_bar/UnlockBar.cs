@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Preferences;
 
 namespace Orvane.Pellion;
@@ -85,7 +86,7 @@ public sealed partial class UnlockBar
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            System.Diagnostics.Trace.TraceWarning("unlock bar place not saved: " + failure.Message);
+            GameLog.Islands.LogWarning("unlock bar place not saved: {Reason}", failure.Message);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -215,7 +216,7 @@ public class IslandItemBase : Behaviour
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.Islands.LogWarning("error in loading avatar: {Reason}", e.Message);
         }
     }
 }

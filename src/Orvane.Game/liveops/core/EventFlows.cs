@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -30,7 +30,7 @@ public static class EventFlows
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(failure + ": " + e.Message);
+            GameLog.LiveOps.LogWarning("{Flow}: {Reason}", failure, e.Message);
         }
     }
 

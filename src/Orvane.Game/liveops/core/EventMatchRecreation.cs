@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -68,7 +68,7 @@ public sealed class EventMatchRecreation
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error recreating the {eventName} match: {e.Message}");
+            GameLog.LiveOps.LogWarning("Error recreating the {EventName} match: {Reason}", eventName, e.Message);
             Failed?.Invoke(e.Message);
         }
         finally
@@ -82,7 +82,7 @@ public sealed class EventMatchRecreation
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"Error leaving the {eventName} visit after its match was lost: {e.Message}");
+            GameLog.LiveOps.LogWarning("Error leaving the {EventName} visit after its match was lost: {Reason}", eventName, e.Message);
         }
     }
 

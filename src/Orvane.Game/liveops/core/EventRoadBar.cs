@@ -32,6 +32,7 @@ public sealed class EventRoadBar(Action<Mission?, int> ended, Action<Mission?, M
             GaeBar = widget,
             PrizeGranter = scene.PrizeGranter,
             PrizeManager = services.PrizeManager,
+            SendAnalytics = services.Analytics,
         });
         handler.OnBarEnded += ended;
         handler.OnNewBarStarted += started;

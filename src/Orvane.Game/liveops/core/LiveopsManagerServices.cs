@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Tessary;
@@ -13,8 +13,8 @@ public sealed class LiveopsManagerServices
     public required LiveopsEventHandler Events { get; init; }
 
     /// <summary>The diagnostic log's warnings.</summary>
-    public Action<string> Warn { get; init; } = message => Trace.TraceWarning(message);
+    public Action<string> Warn { get; init; } = message => GameLog.LiveOps.LogWarning("{Message}", message);
 
     /// <summary>The diagnostic log's errors.</summary>
-    public Action<string> Error { get; init; } = message => Trace.TraceError(message);
+    public Action<string> Error { get; init; } = message => GameLog.LiveOps.LogError("{Message}", message);
 }

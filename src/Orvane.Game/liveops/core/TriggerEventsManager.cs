@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -88,7 +88,7 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
         mesManagers = setup.MesManagers ?? [];
         hiddenChestManager = setup.HiddenChestManager;
         jackInTheBoxManager = setup.JackInTheBoxManager;
-        logError = setup.LogError ?? (message => Trace.TraceError(message));
+        logError = setup.LogError ?? (message => GameLog.LiveOps.LogError("{Message}", message));
     }
 
     /// <inheritdoc />

@@ -126,9 +126,8 @@ public sealed partial class GAEEventManager
             GaeBar = router?.gaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
-        if (SendAnalytics is { } send)
-            handler.SendAnalytics = send;
         handler.OnGaePrizeGrantStart += GaePrizeGrantStart;
         handler.OnNewBarStarted += NewBarStarted;
         handler.OnMilestoneCompleted += MilestoneCompleted;
@@ -211,7 +210,7 @@ public sealed partial class GAEEventManager
         subscribedBar = null;
     }
 
-    private void OnLockedBarClick() => _ = SendEvent(ANALYTICS_LOCKED_GAE_BADGE_CLICKED, isBoosterActive);
+    private void OnLockedBarClick() => SendEvent(ANALYTICS_LOCKED_GAE_BADGE_CLICKED, isBoosterActive).Forget(Host);
 
     private void OnBarClick() => GaeBarClicked().Forget(Host);
 

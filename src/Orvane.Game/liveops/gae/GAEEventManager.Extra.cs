@@ -35,7 +35,7 @@ public sealed partial class GAEEventManager
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            _ = ReportError(SET_EXTRA_REWARD_ERROR, failure.Message);
+            ReportError(SET_EXTRA_REWARD_ERROR, failure.Message).Forget(Host);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -118,7 +118,7 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
     public UiEventManager? UiEvents { get; init; }
 
     /// <summary>The diagnostic log's warnings.</summary>
-    public Action<string> Warn { get; init; } = message => Trace.TraceWarning(message);
+    public Action<string> Warn { get; init; } = message => GameLog.LiveOps.LogWarning("{Message}", message);
 
     public TaskCompletionSource<bool>? FetchTask { get; set; }
 

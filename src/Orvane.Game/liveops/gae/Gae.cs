@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -65,7 +65,7 @@ public sealed class Gae : LiveopsEvent<Gae>
         }
         catch (Exception failure) when (failure is JsonException or FormatException or InvalidDataException or NotSupportedException)
         {
-            Trace.TraceWarning(ExtraRewardParseError + failure.Message);
+            GameLog.LiveOps.LogWarning(ExtraRewardParseError + "{Reason}", failure.Message);
         }
     }
 

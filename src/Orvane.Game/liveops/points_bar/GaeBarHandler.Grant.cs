@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -134,7 +134,7 @@ public sealed partial class GaeBarHandler
     {
         if (groups.Count == 0)
         {
-            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": a prize stop at {gaeBase.Score} has no prize left to pay; it pays nothing");
+            GameLog.LiveOps.LogWarning("points bar \"{BarId}\": a prize stop at {Score} has no prize left to pay; it pays nothing", gaeId ?? promotionId, gaeBase.Score);
             return;
         }
         var valid = groups[0].Where(item => item.IsValid()).ToList();
@@ -234,7 +234,7 @@ public sealed partial class GaeBarHandler
         }
         catch (InvalidOperationException error)
         {
-            Trace.TraceWarning($"points bar \"{gaeId}\": no particle for \"{currencyKey}\": {error.Message}");
+            GameLog.LiveOps.LogWarning("points bar \"{GaeId}\": no particle for \"{CurrencyKey}\": {Reason}", gaeId, currencyKey, error.Message);
             return;
         }
         var landed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -260,7 +260,7 @@ public sealed partial class GaeBarHandler
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            Trace.TraceWarning($"points bar: {what} failed: {error.Message}");
+            GameLog.LiveOps.LogWarning("points bar: {What} failed: {Reason}", what, error.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -76,7 +76,7 @@ public sealed partial class GaeBarHandler
         {
             if (await popups.FindAsync(PRIZE_POPUP_ID) is not RewardClaimPopup popup)
             {
-                Trace.TraceWarning($"no \"{PRIZE_POPUP_ID}\" claim popup: the points-bar prizes are granted without it");
+                GameLog.LiveOps.LogWarning("no \"{PopupId}\" claim popup: the points-bar prizes are granted without it", PRIZE_POPUP_ID);
                 await Pay(prizes);
                 return;
             }
@@ -106,7 +106,7 @@ public sealed partial class GaeBarHandler
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the \"{PRIZE_POPUP_ID}\" claim popup could not be drawn, its prizes are granted without it: {error.Message}");
+            GameLog.LiveOps.LogWarning("points bar \"{BarId}\": the \"{PopupId}\" claim popup could not be drawn, its prizes are granted without it: {Reason}", gaeId ?? promotionId, PRIZE_POPUP_ID, error.Message);
             return false;
         }
     }
@@ -184,15 +184,13 @@ public sealed partial class GaeBarHandler
 
     private void SendTurnException(Exception error)
     {
-        if (SendAnalytics is not { } send)
-            return;
         var payload = new Dictionary<string, string?>
         {
             ["table"] = QualityTable,
             ["event"] = PROCESS_TURN_EXCEPTION,
             ["error"] = error.Message,
         };
-        _ = PlayQuietly(send(payload), PROCESS_TURN_EXCEPTION);
+        _ = PlayQuietly(SendAnalytics(payload), PROCESS_TURN_EXCEPTION);
     }
 
     // The server did not take the turn: the track goes back to where the grant found it and the bar shows it again.
@@ -212,7 +210,7 @@ public sealed partial class GaeBarHandler
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the undone grant could not be redrawn: {error.Message}");
+            GameLog.LiveOps.LogWarning("points bar \"{BarId}\": the undone grant could not be redrawn: {Reason}", gaeId ?? promotionId, error.Message);
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -89,7 +89,7 @@ public sealed partial class GaeBarHandler
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {
-            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the extra prize could not be drawn: {error.Message}");
+            GameLog.LiveOps.LogWarning("points bar \"{BarId}\": the extra prize could not be drawn: {Reason}", gaeId ?? promotionId, error.Message);
         }
     }
 

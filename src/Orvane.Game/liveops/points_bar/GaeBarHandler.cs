@@ -61,6 +61,7 @@ public sealed partial class GaeBarHandler : IDisposable
         router = setup.Router;
         this.promotionId = promotionId ?? "";
         gaeBar = setup.GaeBar;
+        SendAnalytics = setup.SendAnalytics ?? throw new ArgumentException("a points bar needs its analytics", nameof(setup));
     }
 
     /// <summary>Every live feature's bar; it follows the catalogue's currency availability and the widget's booster.</summary>
@@ -81,6 +82,7 @@ public sealed partial class GaeBarHandler : IDisposable
         prizeGranter = setup.PrizeGranter;
         prizeManager = setup.PrizeManager;
         popupGaeBar = setup.PopupGaeBar;
+        SendAnalytics = setup.SendAnalytics ?? throw new ArgumentException("a points bar needs its analytics", nameof(setup));
         RegisterEvents();
     }
 
@@ -124,7 +126,7 @@ public sealed partial class GaeBarHandler : IDisposable
     public event Action? OnFinalMissionCompleted;
 
     /// <summary>Where the turn-failure event goes.</summary>
-    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
+    public Func<Dictionary<string, string?>, Task> SendAnalytics { get; }
 
     /// <summary>The prizes the latest grant collected.</summary>
     public IReadOnlyList<CatalogItem> PrizesToGive => prizesToGive;

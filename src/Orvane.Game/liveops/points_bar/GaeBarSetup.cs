@@ -24,6 +24,12 @@ public sealed record GaeBarSetup
 
     /// <summary>The entry popup's bar widget, when it shows one already.</summary>
     public GaeBar? PopupGaeBar { get; init; }
+
+    /// <summary>Where the turn-failure event goes: the owning feature's analytics.</summary>
+    public required Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; }
+
+    /// <summary>The sink of a feature that was handed no analytics: it sends nothing.</summary>
+    public static Task NoAnalytics(Dictionary<string, string?> payload) => Task.CompletedTask;
 }
 
 /// <summary>The live feature a points bar belongs to: the currency its points are counted in, its id and its look.</summary>

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -48,7 +48,7 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
     public IReadOnlyList<ISocialRewardGranter> socialRewardGranters { get; }
 
     /// <summary>Where a failing granter is reported; the sequence goes on without it.</summary>
-    public Action<string> LogError { get; init; } = message => Trace.TraceError(message);
+    public Action<string> LogError { get; init; } = message => GameLog.LiveOps.LogError("{Message}", message);
 
     /// <summary>Takes the scene's road and starts listening to collectables and social games; a scene before is dropped.</summary>
     public void OnSceneLoaded(Router router)

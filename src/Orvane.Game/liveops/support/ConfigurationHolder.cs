@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -16,7 +16,7 @@ public sealed class ConfigurationHolder
     public ConfigurationHolder(string path, string? contentRoot = null, Action<string>? warn = null)
     {
         root = contentRoot ?? DefaultRoot;
-        this.warn = warn ?? (message => Trace.TraceWarning(message));
+        this.warn = warn ?? (message => GameLog.LiveOps.LogWarning("{Message}", message));
         LoadConfiguration(path);
     }
 

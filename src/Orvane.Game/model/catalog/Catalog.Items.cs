@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -83,7 +83,7 @@ public sealed partial class Catalog
         var found = Find(id);
         if (found is null)
         {
-            Trace.TraceWarning(ITEM_NOT_FOUND + id);
+            GameLog.Model.LogWarning(ITEM_NOT_FOUND + "{ItemId}", id);
             return;
         }
         if (!string.IsNullOrEmpty(found.ItemClass) && shared.providers.TryGetValue(found.ItemClass, out var provider))

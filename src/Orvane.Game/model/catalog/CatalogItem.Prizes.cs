@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -37,7 +36,7 @@ public sealed partial class CatalogItem
                 result[code] = new Dictionary<string, object?> { [DYNAMIC_IMAGES_KEY] = handler.Images, [TEXT_KEY] = amount };
                 continue;
             }
-            Trace.TraceWarning(string.Format(CultureInfo.InvariantCulture, "Failed loading image for currency[{0}, {1}]", code, amount));
+            GameLog.Model.LogWarning("Failed loading image for currency[{Code}, {Amount}]", code, amount);
             result[code] = amount;
         }
         return result;

@@ -54,7 +54,8 @@ public interface IPlayerCalls
 
     Task CompleteTutorial(long coins, string inviterId, string appVersion);
 
-    Task GrantLikeUsReward();
+    /// <summary>The like-us claim under its transaction id; the currencies the server paid.</summary>
+    Task<Pellion.Client.LikeUsReward?> GrantLikeUsReward(string transactionId);
 
     Task UpdateCharacter(string characterId);
 

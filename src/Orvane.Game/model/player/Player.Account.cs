@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -99,14 +100,16 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// Claims the like-us reward on the server; the flag is set once the server answered it claimed (now or
-    /// earlier), so a failed call leaves the reward on offer.
+    /// Claims the like-us reward on the server under the claim's transaction id and yields the currencies the server
+    /// paid; the flag is set once the server answered it claimed (now or earlier), so a failed call leaves the reward
+    /// on offer.
     /// </summary>
-    public async Task ClaimFacebookLikeUsReward()
+    public async Task<Dictionary<string, long>> ClaimFacebookLikeUsReward(string transactionId)
     {
+        Client.LikeUsReward? answer;
         try
         {
-            await client.GrantLikeUsReward();
+            answer = await client.GrantLikeUsReward(transactionId);
         }
         catch (PellionException e) when (e.Message.Contains(LIKE_US_ALREADY_CLAIMED, StringComparison.Ordinal))
         {
@@ -114,6 +117,7 @@ public sealed partial class Player
             throw;
         }
         MarkFacebookLikeUsClaimed();
+        return answer?.granted is { } granted ? new Dictionary<string, long>(granted, StringComparer.Ordinal) : [];
     }
 
     private void MarkFacebookLikeUsClaimed()
@@ -144,7 +148,7 @@ public sealed partial class Player
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"{nameof(SetCharacter)} {characterId} not stored: {e.Message}");
+            GameLog.Model.LogWarning(nameof(SetCharacter) + " {CharacterId} not stored: {Reason}", characterId, e.Message);
             if (character != characterId)
                 return;
             character = previous;
@@ -219,7 +223,7 @@ public sealed partial class Player
         catch (Exception e)
         {
             // Sent on its own: nobody waits for it, so its failure ends here.
-            System.Diagnostics.Trace.TraceWarning($"{operation} did not reach the server: {e.Message}");
+            GameLog.Model.LogWarning("{Operation} did not reach the server: {Reason}", operation, e.Message);
         }
     }
 }

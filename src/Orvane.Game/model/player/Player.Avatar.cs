@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Tessary;
@@ -22,7 +23,7 @@ public sealed partial class Player
         }
         catch (KeyNotFoundException e)
         {
-            System.Diagnostics.Trace.TraceWarning($"no avatar pictures: {e.Message}");
+            GameLog.Model.LogWarning("no avatar pictures: {Reason}", e.Message);
             AvatarKeys = [];
             return;
         }
@@ -44,7 +45,7 @@ public sealed partial class Player
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"avatar fell back to the default: {e.Message}");
+            GameLog.Model.LogWarning("avatar fell back to the default: {Reason}", e.Message);
             AvatarSource = "";
             Avatar = DefaultAvatar;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -242,7 +243,7 @@ public sealed partial class Player : ITurnPlayer
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            System.Diagnostics.Trace.TraceWarning($"the balances after {after} could not be loaded: {e.Message}");
+            GameLog.Model.LogWarning("the balances after {Step} could not be loaded: {Reason}", after, e.Message);
         }
     }
 

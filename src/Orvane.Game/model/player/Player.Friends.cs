@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Pellion;
 
@@ -159,7 +160,7 @@ public sealed partial class Player : IStatusPresenceHandler
         }
         catch (JsonException e)
         {
-            System.Diagnostics.Trace.TraceWarning($"seen friends preference unreadable, starting empty: {e.Message}");
+            GameLog.Model.LogWarning("seen friends preference unreadable, starting empty: {Reason}", e.Message);
             return new HashSet<string>(StringComparer.Ordinal);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -78,7 +79,7 @@ public sealed partial class Player
         if (Enum.TryParse(source, ignoreCase: false, out FeatureSource known) && Enum.IsDefined(known))
             GrantCharacter(characterId, known);
         else
-            System.Diagnostics.Trace.TraceWarning($"character {characterId} not granted: unknown source \"{source}\"");
+            GameLog.Model.LogWarning("character {CharacterId} not granted: unknown source \"{Source}\"", characterId, source);
     }
 
     /// <summary>The character analytics event.</summary>
@@ -102,7 +103,7 @@ public sealed partial class Player
         }
         catch (PellionException e)
         {
-            System.Diagnostics.Trace.TraceWarning($"tutorial completion still unconfirmed: {e.Message}");
+            GameLog.Model.LogWarning("tutorial completion still unconfirmed: {Reason}", e.Message);
         }
     }
 

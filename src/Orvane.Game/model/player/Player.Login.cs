@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -62,7 +63,7 @@ public sealed partial class Player
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"Facebook login did not sign in: {e.Message}");
+            GameLog.Model.LogWarning("Facebook login did not sign in: {Reason}", e.Message);
             return false;
         }
     }

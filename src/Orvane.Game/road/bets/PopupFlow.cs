@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -13,7 +13,7 @@ internal static class PopupFlow
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning($"{name} ended early: {failure.Message}");
+            GameLog.Road.LogWarning("{Flow} ended early: {Reason}", name, failure.Message);
         }
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -88,7 +88,7 @@ public sealed class GameBoosterManager : IDisposable
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning("boosters not fetched: " + failure.Message);
+            GameLog.Road.LogWarning("boosters not fetched: {Reason}", failure.Message);
             return;
         }
         MakeView();
@@ -144,7 +144,7 @@ public sealed class GameBoosterManager : IDisposable
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning("booster ticket not applied: " + failure.Message);
+            GameLog.Road.LogWarning("booster ticket not applied: {Reason}", failure.Message);
         }
         finally
         {
@@ -295,7 +295,7 @@ public sealed class GameBoosterManager : IDisposable
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning("boosters not activated: " + failure.Message);
+            GameLog.Road.LogWarning("boosters not activated: {Reason}", failure.Message);
         }
     }
 

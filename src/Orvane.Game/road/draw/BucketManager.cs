@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -161,7 +161,7 @@ public sealed class BucketManager
         catch (Exception failure)
         {
             // The queue stays as it was; the next hand-out with an empty queue draws again.
-            Trace.TraceWarning($"bucket refill failed: {failure.Message}");
+            GameLog.Road.LogWarning("bucket refill failed: {Reason}", failure.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -28,7 +28,7 @@ internal sealed class PreparedItem
         {
             // A failed item is never handed out; the draw moves past it.
             Failed = true;
-            Trace.TraceWarning($"pillar item preparation failed: {failure.Message}");
+            GameLog.Road.LogWarning("pillar item preparation failed: {Reason}", failure.Message);
         }
     }
 }

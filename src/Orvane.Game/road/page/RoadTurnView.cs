@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -24,7 +24,7 @@ public sealed class RoadTurnView(Counter steps, Counter coins, Popups? popups, V
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             // The last turn's server work failed; the next turn goes on.
-            Trace.TraceWarning($"turn work failed: {failure.Message}");
+            GameLog.Road.LogWarning("turn work failed: {Reason}", failure.Message);
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Imaging;
@@ -171,7 +171,7 @@ public sealed class PillarManager : Behaviour
         }
         catch (Exception failure)
         {
-            Trace.TraceWarning($"pillar {pillarId} download failed: {failure.Message}");
+            GameLog.Road.LogWarning("pillar {PillarId} download failed: {Reason}", pillarId, failure.Message);
         }
     }
 

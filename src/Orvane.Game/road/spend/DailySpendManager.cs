@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 
@@ -86,7 +87,7 @@ public sealed class DailySpendManager
         }
         catch (PellionException failure)
         {
-            System.Diagnostics.Trace.TraceWarning("DailyStepsSpent failed: " + failure.Message);
+            GameLog.Road.LogWarning("DailyStepsSpent failed: {Reason}", failure.Message);
         }
     }
 }

@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 namespace Orvane.Pellion;
 
 /// <summary>
-/// Compiled readers and writers of the player-account requests and replies the boot waits on, so the first login pays no reflection over them;
-/// any other shape goes through the reflection reader with the same options.
+/// Compiled readers and writers of the player-account requests and of the replies the boot waits on, so the first login pays no reflection over them;
+/// any other reply shape goes through the reflection reader with the same options.
 /// </summary>
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 [JsonSerializable(typeof(PlayFabLoginResult))]
@@ -23,4 +23,11 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(Client.InventoryRequest))]
 [JsonSerializable(typeof(Client.TitleDataRequest))]
 [JsonSerializable(typeof(Client.CatalogRequest))]
+[JsonSerializable(typeof(Client.AppleLoginRequest))]
+[JsonSerializable(typeof(Client.FacebookLoginRequest))]
+[JsonSerializable(typeof(Client.LinkFacebookRequest))]
+[JsonSerializable(typeof(Client.LinkAppleRequest))]
+[JsonSerializable(typeof(Client.UnlockContainerItemRequest))]
+[JsonSerializable(typeof(Client.GooglePlayPurchaseRequest))]
+[JsonSerializable(typeof(Client.IOSReceiptRequest))]
 internal sealed partial class PlayFabJson : JsonSerializerContext;

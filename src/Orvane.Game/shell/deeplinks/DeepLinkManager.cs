@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Attribution;
 using Orvane.Vireo;
 
@@ -60,7 +60,7 @@ public class DeepLinkManager : ISingularLinkHandler
         }
         catch (Exception e)
         {
-            Trace.TraceError("Failed to process widget deeplink: " + e.Message);
+            GameLog.Shell.LogError("Failed to process widget deeplink: {Reason}", e.Message);
         }
     }
 

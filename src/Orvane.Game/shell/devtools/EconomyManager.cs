@@ -1,5 +1,5 @@
 #if DEBUG
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Platform.Preferences;
 
@@ -55,7 +55,7 @@ public class EconomyManager : PersistentRoot
     /// <summary>Whether this run set a new best; logged.</summary>
     public bool HasNewBest()
     {
-        Trace.TraceInformation($"new best: {newBest}");
+        GameLog.Shell.LogInformation("new best: {NewBest}", newBest);
         return newBest;
     }
 

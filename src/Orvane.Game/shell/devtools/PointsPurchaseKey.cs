@@ -1,5 +1,5 @@
 #if DEBUG
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 
@@ -28,7 +28,7 @@ public sealed class PointsPurchaseKey : Behaviour
         }
         catch (Exception e) when (e is Platform.Store.PhoneStoreException or System.Text.Json.JsonException or HttpRequestException)
         {
-            Trace.TraceWarning($"the store-points delivery failed: {e.Message}");
+            GameLog.Shell.LogWarning("the store-points delivery failed: {Reason}", e.Message);
         }
     }
 }

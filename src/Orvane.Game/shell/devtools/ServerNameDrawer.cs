@@ -1,5 +1,5 @@
 #if DEBUG
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -24,7 +24,7 @@ public class ServerNameDrawer : Behaviour
         var text = GetComponent<Text>();
         if (hostTypeName is null || text is null)
         {
-            Trace.TraceWarning(MissingRootMessage);
+            GameLog.Shell.LogWarning(MissingRootMessage);
             return;
         }
         if (!isProduction)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Vireo;
 
@@ -73,7 +73,7 @@ public sealed class FocusHandler
         }
         catch (Exception e)
         {
-            Trace.TraceError($"the focus change failed: {e}");
+            GameLog.Shell.LogError(e, "the focus change failed");
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -22,7 +22,7 @@ public static class ShellTeardown
             }
             catch (Exception e)
             {
-                Trace.TraceError(string.Format(System.Globalization.CultureInfo.InvariantCulture, DisposeFailedFormat, e));
+                GameLog.Shell.LogError(e, DisposeFailedFormat, e.Message);
             }
         }
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -130,7 +130,7 @@ public sealed partial class MainMenuManager
         }
         catch (Exception e)
         {
-            Trace.TraceError($"Error authenticating with Google Play Games: {e}");
+            GameLog.Shell.LogError(e, "Error authenticating with Google Play Games");
         }
         finally
         {

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
 
@@ -220,7 +220,7 @@ public sealed partial class MainMenuManager : INavigationHandler
             var card = new Dictionary<string, object?>(entry) { ["text"] = entry.GetValueOrDefault("name") };
             return card;
         }
-        Trace.TraceWarning($"the selected character '{player.SelectedCharacterModel}' is not among the characters");
+        GameLog.Shell.LogWarning("the selected character '{CharacterModel}' is not among the characters", player.SelectedCharacterModel);
         return null;
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Assets;
 using Orvane.Vireo;
 
@@ -20,7 +20,7 @@ public static class LinkNotOpenedPopupTemplate
     /// <summary>Logs the failure and shows the notice for the address on the queue, over whatever is open.</summary>
     public static Task Show(Popups popups, string address)
     {
-        Trace.TraceWarning($"link could not be opened: {address}");
+        GameLog.Shell.LogWarning("link could not be opened: {Address}", address);
         return NoticePopup.Show(popups, POPUP_ID, string.Format(CultureInfo.InvariantCulture, MessageFormat, address));
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Browser;
@@ -168,7 +169,7 @@ public class SettingsMenu : ButtonHolder
         if (popUps is { } queue)
             LinkNotOpenedPopupTemplate.Show(queue, address).Forget(Host);
         else
-            System.Diagnostics.Trace.TraceWarning($"link could not be opened: {address}");
+            GameLog.Shell.LogWarning("link could not be opened: {Address}", address);
     }
 
     private void Watch(RedirectButton? button)

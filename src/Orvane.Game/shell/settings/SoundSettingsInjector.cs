@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Audio;
 
@@ -22,7 +22,7 @@ public class SoundSettingsInjector : Behaviour
     public SoundManager? soundManager { get; private set; }
 
     /// <summary>Where a missing group is reported.</summary>
-    public Action<string> log { get; set; } = message => Trace.TraceWarning(message);
+    public Action<string> log { get; set; } = message => GameLog.Shell.LogWarning("{Message}", message);
 
     /// <summary>Sets the source's output to the first mixer group named after the kind; a missing group is logged.</summary>
     public void AssignMixer()

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Mail;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Platform.Browser;
 using Orvane.Vireo;
@@ -47,7 +47,7 @@ public class SupportButton : BaseButton
     {
         if (!IsPlainAddress(SupportEmail))
         {
-            Trace.TraceWarning($"support mail not opened, the support address is not a plain address: {SupportEmail}");
+            GameLog.Shell.LogWarning("support mail not opened, the support address is not a plain address: {SupportEmail}", SupportEmail);
             return;
         }
         var browser = Browser ?? throw new InvalidOperationException("the support button has no browser");

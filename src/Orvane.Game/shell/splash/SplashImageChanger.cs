@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -23,7 +23,7 @@ public class SplashImageChanger : Behaviour
         }
         catch (Exception e)
         {
-            Trace.TraceError("Error loading splash image: " + e.Message);
+            GameLog.Shell.LogError("Error loading splash image: {Reason}", e.Message);
             return null;
         }
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -64,7 +64,7 @@ public sealed class SplashImageManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError("Error initializing SplashImageManager: " + e.Message);
+            GameLog.Shell.LogError("Error initializing SplashImageManager: {Reason}", e.Message);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class SplashImageManager
         }
         catch (JsonException e)
         {
-            Trace.TraceWarning($"the splash configuration is not a JSON object: {e.Message}");
+            GameLog.Shell.LogWarning("the splash configuration is not a JSON object: {Reason}", e.Message);
             return null;
         }
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Vireo;
@@ -98,7 +98,7 @@ public class TransitionManager : Behaviour
         }
         catch (Exception exception)
         {
-            Trace.TraceError($"scene transition failed: {exception}");
+            GameLog.Shell.LogError(exception, "scene transition failed");
             OnSceneLoadFail?.Invoke(exception.ToString());
         }
     }
@@ -121,7 +121,7 @@ public class TransitionManager : Behaviour
         sceneLoader = null;
         if (loaded?.Result is not { } scene)
         {
-            Trace.TraceWarning($"no scene loaded by the transitions to unload for '{sceneId}'");
+            GameLog.Shell.LogWarning("no scene loaded by the transitions to unload for '{SceneId}'", sceneId);
             return;
         }
         var unload = Host.SceneManager.UnloadSceneAsync(scene);
@@ -184,7 +184,7 @@ public class TransitionManager : Behaviour
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"could not go back to the game scene after a failed scene entry: {failure}");
+            GameLog.Shell.LogError(failure, "could not go back to the game scene after a failed scene entry");
         }
     }
 

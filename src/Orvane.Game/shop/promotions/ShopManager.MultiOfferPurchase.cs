@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
-using System.Diagnostics;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -119,7 +119,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"filling the bar of \"{item.MultiOfferId}\" failed: {e.Message}");
+            GameLog.Shop.LogError("filling the bar of \"{MultiOfferId}\" failed: {Reason}", item.MultiOfferId, e.Message);
         }
         finally
         {

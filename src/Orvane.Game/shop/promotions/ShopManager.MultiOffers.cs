@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -176,7 +176,7 @@ public sealed partial class ShopManager
     {
         if (GetShopItem(iapItem) is not MultiOfferItem item)
         {
-            Trace.TraceError(UPDATE_AFTER_PURCHASE_FAILED);
+            GameLog.Shop.LogError(UPDATE_AFTER_PURCHASE_FAILED);
             return;
         }
         if (item.IsGrandPrize)
@@ -187,7 +187,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e)
         {
-            Trace.TraceError(GRAND_PRIZE_FAILED + e.Message);
+            GameLog.Shop.LogError(GRAND_PRIZE_FAILED + "{Reason}", e.Message);
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -34,7 +34,7 @@ public sealed partial class ShopManager
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                Trace.TraceWarning($"the bar of \"{item.MultiOfferId}\" could not be made: {e.Message}");
+                GameLog.Shop.LogWarning("the bar of \"{MultiOfferId}\" could not be made: {Reason}", item.MultiOfferId, e.Message);
             }
             finally
             {
@@ -60,6 +60,7 @@ public sealed partial class ShopManager
             Router = router,
             GaeBar = bar,
             PrizeManager = parts.PrizeManager,
+            SendAnalytics = parts.SendAnalytics,
         }, multiOfferItem.MultiOfferId);
         promotionBarHandlers[multiOfferItem.MultiOfferId] = handler;
         SetupProgressBarAnalytics(handler);
@@ -110,7 +111,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceWarning("send event: " + e.Message);
+            GameLog.Shop.LogWarning("send event: {Reason}", e.Message);
         }
         try
         {
@@ -185,7 +186,7 @@ public sealed partial class ShopManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceWarning("send event: " + e.Message);
+            GameLog.Shop.LogWarning("send event: {Reason}", e.Message);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -15,7 +15,7 @@ public partial class MultiOfferPopup
         var bought = multiOfferItems.FirstOrDefault(e => Number(e, "section_id") == sectionPurchased);
         if (bought is null)
         {
-            Trace.TraceWarning($"multi-offer \"{iapItemId}\": no entry has section {sectionPurchased}");
+            GameLog.Shop.LogWarning("multi-offer \"{IapItemId}\": no entry has section {SectionPurchased}", iapItemId, sectionPurchased);
             return;
         }
         if (buyAllOfferItem is not null)
@@ -80,7 +80,7 @@ public partial class MultiOfferPopup
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"multi-offer \"{iapItemId}\": the after-purchase sequence of \"{itemId}\" failed: {e}");
+            GameLog.Shop.LogError(e, "multi-offer \"{IapItemId}\": the after-purchase sequence of \"{ItemId}\" failed", iapItemId, itemId);
         }
         finally
         {

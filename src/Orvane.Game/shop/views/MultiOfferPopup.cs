@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
@@ -477,7 +477,7 @@ public partial class MultiOfferPopup : CommercialPopup, IMultiOfferPopup, IOffer
         var type = useItemVariants && Flag(entry, "is_big_prize") ? MultiOfferItemType.BigPrize : MultiOfferItemType.Default;
         if (!container.Supports(type) && type != MultiOfferItemType.Default)
         {
-            Trace.TraceWarning($"multi-offer \"{iapItemId}\": a container has no {type} look for \"{Text(entry, "id")}\"; it shows the default one");
+            GameLog.Shop.LogWarning("multi-offer \"{IapItemId}\": a container has no {Type} look for \"{EntryId}\"; it shows the default one", iapItemId, type, Text(entry, "id"));
             type = MultiOfferItemType.Default;
         }
         if (container.CurrentItemType == type)

@@ -151,6 +151,8 @@ public static class OfferTemplates
         panel.prizeHeight = PriceIconSide;
         panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
+        // The price's amount is written beside its picture, so the picture carries no amount of its own.
+        panel.OnPrizeCardInstantiated += prize => prize.card?.txt?.textEl?.GameObject.SetActive(false);
         return panel;
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -201,7 +201,7 @@ public class StoreItem : Interactable
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // A failed hand-over must not leave the page switched off.
-            Trace.TraceError($"store item '{StoreItemId}' tap failed: {e.Message}");
+            GameLog.Shop.LogError("store item '{StoreItemId}' tap failed: {Reason}", StoreItemId, e.Message);
             SetItemsInteractablesAction?.Invoke(true);
         }
     }

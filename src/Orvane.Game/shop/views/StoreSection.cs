@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -98,7 +98,7 @@ public class StoreSection : Behaviour
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"store item '{StoreItemData.Text(item, "id")}' did not render: {e.Message}");
+            GameLog.Shop.LogError("store item '{ItemId}' did not render: {Reason}", StoreItemData.Text(item, "id"), e.Message);
         }
     }
 }

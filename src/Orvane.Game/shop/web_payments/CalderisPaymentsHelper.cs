@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -38,9 +38,9 @@ public sealed class CalderisPaymentsHelper
             return;
         var values = titleData.GetValues([configKey, popupKey]);
         if (values.TryGetValue(configKey, out var configText))
-            config = Parse<CalderisPaymentsFeatureFlagConfig>(configText, "Failed to parse calderis payment config: {0}");
+            config = Parse<CalderisPaymentsFeatureFlagConfig>(configText, "Failed to parse calderis payment config: {Reason}");
         if (values.TryGetValue(popupKey, out var popupText))
-            popupConfig = Parse<PaymentPopupFeatureFlagConfig>(popupText, "Failed to parse payment popup config: {0}");
+            popupConfig = Parse<PaymentPopupFeatureFlagConfig>(popupText, "Failed to parse payment popup config: {Reason}");
     }
 
     /// <summary>True without a configured country; a failed or empty lookup is false and is asked again next time.</summary>
@@ -59,7 +59,7 @@ public sealed class CalderisPaymentsHelper
         }
         catch (Exception e)
         {
-            Trace.TraceError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to get country code: {0}", e.Message));
+            GameLog.Shop.LogError("Failed to get country code: {Reason}", e.Message);
             return false;
         }
         return !string.IsNullOrEmpty(storeCountry) && string.Equals(storeCountry, wanted, StringComparison.OrdinalIgnoreCase);
@@ -92,7 +92,7 @@ public sealed class CalderisPaymentsHelper
         }
         catch (JsonException e)
         {
-            Trace.TraceError(string.Format(System.Globalization.CultureInfo.InvariantCulture, failure, e.Message));
+            GameLog.Shop.LogError(failure, e.Message);
             return null;
         }
     }

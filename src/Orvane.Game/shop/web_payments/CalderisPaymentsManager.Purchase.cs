@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -49,7 +49,7 @@ public sealed partial class CalderisPaymentsManager
         catch (Exception e)
         {
             SendGoogleExternalLinksErrorEvent("GetExternalTransactionToken", e.Message);
-            Trace.TraceError($"Failed to get transaction token: {e.Message}");
+            GameLog.Shop.LogError("Failed to get transaction token: {Reason}", e.Message);
             throw;
         }
         if (string.IsNullOrEmpty(token))
@@ -64,7 +64,7 @@ public sealed partial class CalderisPaymentsManager
             });
         if (response.responseCode != ResponseCode.RESULT_OK)
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Failed to get context id: {0}, error: {1}", response.responseCode, response.error));
-        Trace.TraceInformation("Context id: " + response.contextId);
+        GameLog.Shop.LogInformation("Context id: {ContextId}", response.contextId);
         return response.contextId ?? "";
     }
 
@@ -102,7 +102,7 @@ public sealed partial class CalderisPaymentsManager
         }
         if (failure is null)
             return;
-        Trace.TraceError(string.Format(CultureInfo.InvariantCulture, "Failed to open URL: {0}. Exception: {1}", WithoutQuery(url), failure.Message));
+        GameLog.Shop.LogError("Failed to open URL: {Url}. Exception: {Reason}", WithoutQuery(url), failure.Message);
         source.TrySetException(failure);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (link is null || !link.Contains(settings.DeepLinkAddress, StringComparison.Ordinal))
             return;
-        _ = Logged(ProcessDeeplink(link), "Failed to process deeplink: {0}");
+        _ = Logged(ProcessDeeplink(link), "Failed to process deeplink: {Reason}");
     }
 
     // The link can come from anywhere: its data are only handed on to the server, which checks the signature.
@@ -118,7 +118,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (activePurchase is not { } active || active.Source.Task.IsCompleted)
         {
-            Trace.TraceWarning("Receive unexpected deeplink: " + WithoutQuery(link));
+            GameLog.Shop.LogWarning("Receive unexpected deeplink: {Link}", WithoutQuery(link));
             return;
         }
         var query = DecodingUtils.ParseQueryString(new Uri(link).Query, null);
@@ -128,7 +128,7 @@ public sealed partial class CalderisPaymentsManager
         string? transactionId = query["correlationId"];
         if (!string.Equals(transactionId, active.TransactionId, StringComparison.Ordinal))
         {
-            Trace.TraceWarning("TransactionId mismatch: expected " + active.TransactionId + ", got " + transactionId);
+            GameLog.Shop.LogWarning("TransactionId mismatch: expected {ExpectedTransactionId}, got {TransactionId}", active.TransactionId, transactionId);
             return;
         }
         if (code != ResponseCode.RESULT_OK)
@@ -171,7 +171,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (!helper.IsSuitablePlatform || !hasFocus || !IsPurchasePending)
             return;
-        _ = Logged(ProcessRecoveryTransactionWithDelay(), "Failed to process transaction with recovery: {0}");
+        _ = Logged(ProcessRecoveryTransactionWithDelay(), "Failed to process transaction with recovery: {Reason}");
     }
 
     private async Task ProcessRecoveryTransactionWithDelay()
@@ -195,7 +195,7 @@ public sealed partial class CalderisPaymentsManager
         }
         catch (Exception e)
         {
-            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, format, e.Message));
+            GameLog.Shop.LogError(format, e.Message);
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -32,7 +32,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (!IsInitialized)
         {
-            Trace.TraceWarning(NOT_INITIALIZED);
+            GameLog.Shop.LogWarning(NOT_INITIALIZED);
             return;
         }
         ResetCachedInternal();
@@ -66,7 +66,7 @@ public sealed partial class CalderisPaymentsManager
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NullReferenceException)
             {
-                Trace.TraceError(string.Format(CultureInfo.InvariantCulture, "Error parse unacknowledge purchase: {0}", e.Message));
+                GameLog.Shop.LogError("Error parse unacknowledge purchase: {Reason}", e.Message);
             }
         }
         return purchases;
@@ -81,7 +81,7 @@ public sealed partial class CalderisPaymentsManager
         }
         catch (Exception e)
         {
-            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, "Failed to get transaction {0} from recovery: {1}", transactionId, e.Message));
+            GameLog.Shop.LogError("Failed to get transaction {TransactionId} from recovery: {Reason}", transactionId, e.Message);
             return null;
         }
     }
@@ -98,7 +98,7 @@ public sealed partial class CalderisPaymentsManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"The approved web purchases could not be fetched; the cached purchase waits for the next start: {e.Message}");
+            GameLog.Shop.LogWarning("The approved web purchases could not be fetched; the cached purchase waits for the next start: {Reason}", e.Message);
             return;
         }
         if (TryGetFromCache() is { } cached)
@@ -109,9 +109,11 @@ public sealed partial class CalderisPaymentsManager
                 RestoredPurchase = new RestorePurchase(match.Purchase, item, BonusFor(item));
                 return;
             }
-            Trace.TraceWarning(match.Purchase is null
-                ? "No find purchase result with transactionId: " + cached.TransactionID
-                : "No find shop item with id: " + cached.ItemID);
+            if (match.Purchase is null)
+                GameLog.Shop.LogWarning("No find purchase result with transactionId: {TransactionId}", cached.TransactionID);
+            else
+                GameLog.Shop.LogWarning("No find shop item with id: {ItemId}", cached.ItemID);
+
             ResetCachedInternal();
         }
         foreach (var (sku, purchase) in approved)
@@ -121,7 +123,7 @@ public sealed partial class CalderisPaymentsManager
                 RestoredPurchase = new RestorePurchase(purchase, item, BonusFor(item));
                 return;
             }
-            Trace.TraceError($"An approved web purchase of '{sku}' (transaction {purchase.TransactionId}) names no item of the store; it stays open.");
+            GameLog.Shop.LogError("An approved web purchase of '{Sku}' (transaction {TransactionId}) names no item of the store; it stays open.", sku, purchase.TransactionId);
         }
     }
 
@@ -135,7 +137,7 @@ public sealed partial class CalderisPaymentsManager
         }
         catch (JsonException)
         {
-            Trace.TraceError("Error parsing cache purchase data JSON.");
+            GameLog.Shop.LogError("Error parsing cache purchase data JSON.");
             return null;
         }
     }

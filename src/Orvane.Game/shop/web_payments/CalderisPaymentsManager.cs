@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -81,7 +81,7 @@ public sealed partial class CalderisPaymentsManager : ICalderisPaymentsManager, 
             catch (Exception e)
             {
                 SendGoogleExternalLinksErrorEvent("Initialize", e.Message);
-                Trace.TraceError("Failed to initialize Google External Links Service");
+                GameLog.Shop.LogError("Failed to initialize Google External Links Service");
                 return;
             }
         }
@@ -116,7 +116,7 @@ public sealed partial class CalderisPaymentsManager : ICalderisPaymentsManager, 
             {
                 if (ParseExternalLinksErrorCode(e.Message) != NOT_SUPPORTED_CODE)
                     SendGoogleExternalLinksErrorEvent("IsProgramAvailable", e.Message);
-                Trace.TraceInformation("Error checking ELP availability: " + e.Message);
+                GameLog.Shop.LogInformation("Error checking ELP availability: {Reason}", e.Message);
                 return false;
             }
         }
@@ -135,7 +135,7 @@ public sealed partial class CalderisPaymentsManager : ICalderisPaymentsManager, 
         catch (Exception e)
         {
             SendGoogleExternalLinksErrorEvent("ShowConfirmation", e.Message);
-            Trace.TraceError($"Error showing confirmation: {e.Message}");
+            GameLog.Shop.LogError("Error showing confirmation: {Reason}", e.Message);
             return false;
         }
     }

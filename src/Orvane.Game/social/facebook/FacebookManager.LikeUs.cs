@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -38,6 +37,12 @@ public sealed partial class FacebookManager
 
     public void OpenFacebookPage(double delay) => OpenPage(delay).Forget(parts.Host);
 
+    // The claim lives from the first return until the server answered it: a retry after a lost answer sends the same
+    // id and is answered as the first was.
+    private ServerClaim? likeUsClaim;
+    // What the answered claim booked, paid once when its reward popup ends.
+    private (BalanceMark? Mark, Dictionary<string, long> Granted)? likeUsBooked;
+
     /// <summary>The shell's focus change: a return claims the reward, a leave means the app took the link.</summary>
     public async Task OnApplicationFocusChanged(bool hasFocus)
     {
@@ -46,17 +51,8 @@ public sealed partial class FacebookManager
         bool canReceive = CanReceiveReward();
         if (hasFocus && canReceive)
         {
-            try
-            {
-                await player.ClaimFacebookLikeUsReward();
-            }
-            catch (PellionException e) when (e.Message.Contains(ALREADY_CLAIMED_MESSAGE, StringComparison.Ordinal))
-            {
-                // Claimed before, from this account elsewhere: nothing more to show.
-                isLikeUsClicked = false;
-                return;
-            }
-            await RenderLikeUsThankYouPopup();
+            if (await ClaimLikeUsOnServer())
+                await RenderLikeUsThankYouPopup();
         }
         else if (!hasFocus)
         {
@@ -64,10 +60,42 @@ public sealed partial class FacebookManager
         }
     }
 
+    // True once the server booked the reward for this claim. A lost answer has taken the server's balances and keeps
+    // the press, so the next return retries under the same id; "already claimed" ends the press, and the claim flow
+    // has taken the server's balances for it.
+    private async Task<bool> ClaimLikeUsOnServer()
+    {
+        var claim = likeUsClaim ??= new ServerClaim(player, "the like-us reward");
+        Dictionary<string, long> granted = [];
+        var outcome = await claim.Run(async transactionId => granted = await player.ClaimFacebookLikeUsReward(transactionId), mark =>
+        {
+            likeUsBooked = (mark, granted);
+            return Task.CompletedTask;
+        });
+        if (outcome is ClaimOutcome.Paid or ClaimOutcome.Refused && ReferenceEquals(likeUsClaim, claim))
+            likeUsClaim = null;
+        if (outcome == ClaimOutcome.Refused && claim.Failure is PellionException refusal
+            && refusal.Message.Contains(ALREADY_CLAIMED_MESSAGE, StringComparison.Ordinal))
+        {
+            // Claimed before, from this account elsewhere: nothing more to show.
+            isLikeUsClicked = false;
+        }
+        return outcome == ClaimOutcome.Paid;
+    }
+
     public async Task RenderLikeUsThankYouPopup()
     {
-        var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs);
+        var granted = likeUsBooked?.Granted ?? [];
+        var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
         isLikeUsClicked = false;
+        // A close without the claim button pays the booked reward as well: the server holds it already.
+        void Closed()
+        {
+            popup.OnDeactivate -= Closed;
+            if (TakeLikeUsBooked() is { } booked)
+                PayLikeUsBooked(booked).Forget(parts.Host);
+        }
+        popup.OnDeactivate += Closed;
         await View.Popups.Open(popup);
     }
 
@@ -77,9 +105,27 @@ public sealed partial class FacebookManager
     {
         var popup = await View.Find(LIKE_US_REWARDS_POPUP_ID);
         View.Detach(popup);
+        var booked = TakeLikeUsBooked();
         popup.Deactivate(0f);
-        if (facebookLikeUsReward is { } reward)
-            await parts.GrantPrizes(reward);
+        if (booked is { } taken)
+            await PayLikeUsBooked(taken);
+    }
+
+    // The booked reward is paid once, by the claim button or the popup's close, whichever comes first.
+    private (BalanceMark? Mark, Dictionary<string, long> Granted)? TakeLikeUsBooked()
+    {
+        var booked = likeUsBooked;
+        likeUsBooked = null;
+        return booked;
+    }
+
+    // Pays what the server answered against the claim's mark: a balance load since has brought it in already. An
+    // answer that named nothing leaves the server's balances as the only account.
+    private async Task PayLikeUsBooked((BalanceMark? Mark, Dictionary<string, long> Granted) booked)
+    {
+        await ServerClaim.PayBooked(player, booked.Mark, mark => parts.GrantCurrencies(player.NotTakenSince(booked.Granted, mark)), "the like-us reward");
+        if (booked.Granted.Count == 0)
+            await player.TryLoadVirtualCurrencies("the like-us reward");
     }
 
     public void SendEvent(string eventName, string tableName)

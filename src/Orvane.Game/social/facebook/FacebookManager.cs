@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -141,7 +141,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the Facebook connection failed: " + e.Message);
+            GameLog.Social.LogWarning("the Facebook connection failed: {Reason}", e.Message);
             result = LoginManager.FacebookConnection.failed;
         }
         finally
@@ -174,7 +174,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         }
         catch (PellionException e)
         {
-            Trace.TraceWarning("the Facebook reward was not granted by the server, so nothing is booked: " + e.Message);
+            GameLog.Social.LogWarning("the Facebook reward was not granted by the server, so nothing is booked: {Reason}", e.Message);
             return;
         }
         if (facebookConnectReward is { } reward)

@@ -25,6 +25,9 @@ public sealed record FacebookManagerParts
     /// <summary>Books a catalogue item's prizes on the device (the prize manager, no multiplier, no gain source).</summary>
     public required Func<CatalogItem, Task> GrantPrizes { get; init; }
 
+    /// <summary>Pays on the device the currencies a server answer booked (the prize manager's credit and fly-in, no gain source).</summary>
+    public required Func<Dictionary<string, long>, Task> GrantCurrencies { get; init; }
+
     /// <summary>The login's Facebook connection.</summary>
     public required Func<Task<LoginManager.FacebookConnection>> LoginToFacebook { get; init; }
 

@@ -86,12 +86,15 @@ public sealed class FacebookView
         return popup;
     }
 
-    /// <summary>The like-us reward popup, rendered with the reward and carrying the given claim handler.</summary>
-    public async Task<RewardClaimPopup> RenderLikeUsThankYouPopUp(Action onClaim)
+    /// <summary>The like-us reward popup, rendered with the currencies the server paid and carrying the given claim handler.</summary>
+    public async Task<RewardClaimPopup> RenderLikeUsThankYouPopUp(Action onClaim, Dictionary<string, long> granted)
     {
+        ArgumentNullException.ThrowIfNull(granted);
         var popup = await Find(FacebookManager.LIKE_US_REWARDS_POPUP_ID);
         Attach(popup, onClaim);
-        await popup.Render(Prizes(FacebookRewardType.like), null, false, null, LIKE_US_REWARD_TITLE, LIKE_US_REWARD_BODY);
+        var prizes = facebookRewards.GetCatalogItem(FacebookRewardType.like, catalog)?.ProcessVcPrizes(granted)
+            ?? granted.ToDictionary(pair => pair.Key, pair => (object?)pair.Value, StringComparer.Ordinal);
+        await popup.Render(prizes, null, false, null, LIKE_US_REWARD_TITLE, LIKE_US_REWARD_BODY);
         return popup;
     }
 

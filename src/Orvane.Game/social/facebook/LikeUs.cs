@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -37,7 +37,7 @@ public sealed class LikeUs(TitleData titleData)
         }
         catch (Exception e) when (e is KeyNotFoundException or JsonException)
         {
-            Trace.TraceError(FAILED_LOG + e.Message);
+            GameLog.Social.LogError(FAILED_LOG + "{Reason}", e.Message);
             throw;
         }
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -94,7 +95,7 @@ public class FriendSuggestionsPopup : PopUp
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            UiLog.Warning("a friend list did not render: " + e.Message);
+            GameLog.Ui.LogWarning("a friend list did not render: {Reason}", e.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -177,7 +177,7 @@ public sealed partial class InviteManager
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The player model has put the friend back; the refreshed list shows them again.
-            Trace.TraceWarning("the friend was not deleted: " + e.Message);
+            GameLog.Social.LogWarning("the friend was not deleted: {Reason}", e.Message);
         }
         RenderFriendPopup().Forget(parts.Host);
     }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -112,6 +112,6 @@ public sealed partial class InviteManager
         if (user.id is { Length: > 0 } id && countedJoinedUsers.Add(id))
             player.FriendInvited();
         else if (user.id is not { Length: > 0 })
-            Trace.TraceWarning("a joined friend's notice has no id; it is not counted");
+            GameLog.Social.LogWarning("a joined friend's notice has no id; it is not counted");
     }
 }

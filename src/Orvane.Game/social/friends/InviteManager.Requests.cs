@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -191,7 +191,7 @@ public sealed partial class InviteManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the link sender was not added as a friend: " + e.Message);
+            GameLog.Social.LogWarning("the link sender was not added as a friend: {Reason}", e.Message);
             FriendPopupTemplates.ShowFailure(popup, e);
             popup.OnButtonClicked += clicked;
             return;
@@ -248,7 +248,7 @@ public sealed partial class InviteManager
             await Respond();
         if (failure is not null)
         {
-            Trace.TraceWarning($"the answer to {requester}'s friend request was not taken; the entry stays: {failure.Message}");
+            GameLog.Social.LogWarning("the answer to {Requester}'s friend request was not taken; the entry stays: {Reason}", requester, failure.Message);
             FriendPopupTemplates.ShowFailure(popup, failure);
             return;
         }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Preferences;
 
 namespace Orvane.Pellion;
@@ -188,7 +188,7 @@ public sealed class Inbox
 
     private InboxData? Skip(InboxServerEntry entry, string why)
     {
-        Trace.TraceWarning($"inbox entry {entry.id} left out: {why}");
+        GameLog.Social.LogWarning("inbox entry {EntryId} left out: {Reason}", entry.id, why);
         OnEntrySkipped?.Invoke(entry.id, why);
         return null;
     }
@@ -207,7 +207,7 @@ public sealed class Inbox
         }
         catch (JsonException e)
         {
-            Trace.TraceWarning("the seen inbox ids could not be read: " + e.Message);
+            GameLog.Social.LogWarning("the seen inbox ids could not be read: {Reason}", e.Message);
             return [];
         }
     }
@@ -221,7 +221,7 @@ public sealed class Inbox
         }
         catch (PellionException e)
         {
-            Trace.TraceWarning("removing inbox entries failed: " + e.Message);
+            GameLog.Social.LogWarning("removing inbox entries failed: {Reason}", e.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -136,14 +136,14 @@ public sealed partial class InviteManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the invite popup could not be made: " + e.Message);
+            GameLog.Social.LogWarning("the invite popup could not be made: {Reason}", e.Message);
             invitePopup = null;
         }
         if (invitePopup is null)
         {
             router?.popUps?.Close(rewardPopup);
             // Nothing could ever grant this reward now; the notice stays for the next start.
-            Trace.TraceWarning("the invite popup is not there; the reward stays for later");
+            GameLog.Social.LogWarning("the invite popup is not there; the reward stays for later");
             OnRewardingFinished?.Invoke();
             return;
         }
@@ -153,7 +153,7 @@ public sealed partial class InviteManager
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the invite reward was not claimed; it stays for later: " + e.Message);
+            GameLog.Social.LogWarning("the invite reward was not claimed; it stays for later: {Reason}", e.Message);
             router?.popUps?.Close(rewardPopup);
             OnRewardingFinished?.Invoke();
             return;

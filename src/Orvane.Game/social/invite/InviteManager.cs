@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -114,7 +114,7 @@ public class LeaderboardItemBase : Behaviour
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.Social.LogWarning("error in loading avatar: {Reason}", e.Message);
         }
     }
 

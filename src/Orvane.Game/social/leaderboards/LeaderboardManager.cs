@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
-using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -97,7 +97,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the Facebook connection from the leaderboards failed: " + e.Message);
+            GameLog.Social.LogWarning("the Facebook connection from the leaderboards failed: {Reason}", e.Message);
             result = LoginManager.FacebookConnection.failed;
         }
         if (result == LoginManager.FacebookConnection.login)
@@ -109,7 +109,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
         (await GetLeaderboardPopup())?.Close();
     }
 
-    public void LeaderboardTabChanged(string id) => _ = SendEvent(TabOpenedEvent, id, null);
+    public void LeaderboardTabChanged(string id) => SendEvent(TabOpenedEvent, id, null).Forget(Host);
 
     public Task SendEvent(string eventName, string? tab, string? source)
     {

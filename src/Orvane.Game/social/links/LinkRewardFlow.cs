@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.ExceptionServices;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -137,7 +138,7 @@ internal sealed class LinkRewardFlow
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            System.Diagnostics.Trace.TraceWarning("a deeplinks analytics row was not sent: " + e.Message);
+            GameLog.Social.LogWarning("a deeplinks analytics row was not sent: {Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
-using System.Diagnostics;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -191,7 +191,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
         }
         catch (PellionException e)
         {
-            Trace.TraceWarning("the reward link could not be claimed now; it is kept for the next start: " + e.Message);
+            GameLog.Social.LogWarning("the reward link could not be claimed now; it is kept for the next start: {Reason}", e.Message);
         }
     }
 }

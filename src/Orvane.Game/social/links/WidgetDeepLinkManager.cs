@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -81,7 +81,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
         {
-            Trace.TraceError("the widget could not be told of its claimed reward: " + e.Message);
+            GameLog.Social.LogError("the widget could not be told of its claimed reward: {Reason}", e.Message);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         catch (PellionException e)
         {
             // A failed claim is not told to the widget: its reward is still pending there.
-            Trace.TraceWarning("the widget link could not be claimed: " + e.Message);
+            GameLog.Social.LogWarning("the widget link could not be claimed: {Reason}", e.Message);
             return false;
         }
     }
@@ -148,7 +148,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or NotSupportedException)
         {
-            Trace.TraceError(FLAG_ERROR + e.Message);
+            GameLog.Social.LogError(FLAG_ERROR + "{Reason}", e.Message);
             return false;
         }
     }

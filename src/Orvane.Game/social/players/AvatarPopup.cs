@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 
@@ -47,7 +47,7 @@ public class AvatarPopup : PopUp
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.Social.LogWarning("error in loading avatar: {Reason}", e.Message);
             avatarCard?.SetImage(defaultAvatar);
         }
     }

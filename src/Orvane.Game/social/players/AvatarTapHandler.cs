@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -19,7 +19,7 @@ public sealed class AvatarTapHandler
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("the avatar popup did not open: " + e.Message);
+            GameLog.Social.LogWarning("the avatar popup did not open: {Reason}", e.Message);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 
@@ -38,7 +38,7 @@ public class AvatarWithButtonPopup : PopUp
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.Social.LogWarning("error in loading avatar: {Reason}", e.Message);
             avatarCard?.SetImage(defaultAvatar);
         }
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -70,7 +71,7 @@ public sealed class AttackGame : SocialGameView, IAttackGame
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"the attack's quit before a refresh failed, so no new target is asked for: {e.Message}");
+            GameLog.SocialGames.LogWarning("the attack's quit before a refresh failed, so no new target is asked for: {Reason}", e.Message);
             return;
         }
         socialGame.MatchRefresh(opponentId ?? "");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
@@ -43,7 +44,7 @@ public sealed class Opponent : Behaviour
 
     public void TriggerOnJackpotBoxClicked() => OnJackpotBoxClicked.Invoke();
 
-    protected override void Start() => _ = Announce();
+    protected override void Start() => Announce().Forget(Host);
 
     protected override void OnDisable() => OpponentCreatedEvent = null;
 
@@ -61,7 +62,7 @@ public sealed class Opponent : Behaviour
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"the opponent's event channel '{_eventAssetReference}' did not load: {e.Message}");
+            GameLog.SocialGames.LogWarning("the opponent's event channel '{EventAssetReference}' did not load: {Reason}", _eventAssetReference, e.Message);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using Orvane.Pellion;
 
@@ -69,7 +70,7 @@ public sealed partial class SocialManager
             payload["state_json"] = stateJson;
         if (opCode is { } code)
             payload["opcode"] = code.ToString(CultureInfo.InvariantCulture);
-        _ = parts.SendAnalytics(payload);
+        parts.SendAnalytics(payload).Forget(parts.Host);
     }
 
     private static string Cut(string text) => text.Length <= MaxErrorLength ? text : text[..MaxErrorLength];

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using Orvane.Pellion;
 
@@ -6,7 +7,7 @@ namespace Orvane.Tessary;
 public sealed partial class SocialManager
 {
     // Only the server's own notices count: a player's notice never moves a balance.
-    private void NotificationReceived(Notification notification) => _ = HandleNotificationLogged(notification);
+    private void NotificationReceived(Notification notification) => HandleNotificationLogged(notification).Forget(parts.Host);
 
     private async Task HandleNotificationLogged(Notification notification)
     {

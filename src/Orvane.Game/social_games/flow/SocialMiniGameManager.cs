@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -165,7 +166,7 @@ public sealed partial class SocialMiniGameManager
         catch (Exception e)
         {
             // The server ends an idle match on its own; the prize was settled by the shot.
-            System.Diagnostics.Trace.TraceWarning($"the attack's quit message failed: {e.Message}");
+            GameLog.SocialGames.LogWarning("the attack's quit message failed: {Reason}", e.Message);
         }
     }
 

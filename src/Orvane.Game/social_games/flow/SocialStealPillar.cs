@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
 
@@ -90,7 +91,7 @@ public sealed class SocialStealPillar : SocialPillerScript
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning($"steal opponent \"{character}\" not shown: {e.Message}");
+            GameLog.SocialGames.LogWarning("steal opponent \"{Character}\" not shown: {Reason}", character, e.Message);
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Tessary;
 
@@ -138,7 +138,7 @@ public sealed partial class StealGame : StealGames
         catch (Exception e)
         {
             // The doubled bank stays on the device; the server pays only what its match recorded.
-            Trace.TraceWarning($"the steal's double was not sent: {e.Message}");
+            GameLog.SocialGames.LogWarning("the steal's double was not sent: {Reason}", e.Message);
         }
     }
 

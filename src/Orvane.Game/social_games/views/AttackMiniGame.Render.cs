@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Orvane.Vireo;
 
 public sealed partial class AttackMiniGame
@@ -38,7 +40,7 @@ public sealed partial class AttackMiniGame
         catch (Exception e)
         {
             // Without the island there is nothing to shoot at and no target to change to.
-            System.Diagnostics.Trace.TraceWarning("attack island failed to load: " + e.Message);
+            GameLog.SocialGames.LogWarning("attack island failed to load: {Reason}", e.Message);
             topPanel?.Close();
             ShowAttackFailed();
             return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Vireo;
@@ -50,7 +51,7 @@ public sealed partial class AttackMiniGame
         catch (Exception e)
         {
             // The items stay marked shot; the top panel may still offer another target, otherwise the game ends here.
-            System.Diagnostics.Trace.TraceWarning("attack shot failed: " + e.Message);
+            GameLog.SocialGames.LogWarning("attack shot failed: {Reason}", e.Message);
             topPanel?.ToggleInteractable(true);
             if (!OffersTarget(game))
                 ShowAttackFailed();

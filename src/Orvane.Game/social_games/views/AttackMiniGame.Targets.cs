@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Orvane.Vireo;
 
 public sealed partial class AttackMiniGame
@@ -123,7 +125,7 @@ public sealed partial class AttackMiniGame
         catch (InvalidOperationException e)
         {
             // Nothing was open to close: the loader never came up.
-            System.Diagnostics.Trace.TraceInformation(e.Message);
+            GameLog.SocialGames.LogDebug("{Reason}", e.Message);
         }
     }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -122,7 +123,7 @@ public abstract class MiniGame : Behaviour
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning(AvatarLoadWarning + e.Message);
+            GameLog.SocialGames.LogWarning(AvatarLoadWarning + "{Reason}", e.Message);
         }
     }
 

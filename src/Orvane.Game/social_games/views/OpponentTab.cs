@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -123,7 +123,7 @@ public sealed class OpponentTab : Behaviour, ISocialAvatarTapHandler
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("error in loading avatar: " + e.Message);
+            GameLog.SocialGames.LogWarning("error in loading avatar: {Reason}", e.Message);
         }
     }
 }

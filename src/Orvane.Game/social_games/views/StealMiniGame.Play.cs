@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -54,7 +55,7 @@ public sealed partial class StealMiniGame
         catch (Exception e)
         {
             // The board cannot go on without its next box: the game ends on the bank so far, which the player collects.
-            System.Diagnostics.Trace.TraceWarning("steal step failed: " + e.Message);
+            GameLog.SocialGames.LogWarning("steal step failed: {Reason}", e.Message);
             isWaitingForServer = false;
             lastStealGameItem = null;
             PrizeCounterFinish();
@@ -192,7 +193,7 @@ public sealed partial class StealMiniGame
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("steal collect failed: " + e.Message);
+            GameLog.SocialGames.LogWarning("steal collect failed: {Reason}", e.Message);
             _collecting = false;
             SetCollectable(true);
             return;

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.WebRequests;
 
 namespace Orvane.Pellion;
@@ -32,7 +32,7 @@ public sealed class ConnectivityProbe : IConnectivityProbe
         var first = await Task.WhenAny(request, timeout);
         stop.Cancel();
         if (request.IsFaulted)
-            Trace.TraceWarning($"connectivity probe failed: {request.Exception?.GetBaseException().Message}");
+            GameLog.Transport.LogWarning("connectivity probe failed: {Reason}", request.Exception?.GetBaseException().Message);
         if (first != request || !request.IsCompletedSuccessfully)
             return false;
         var response = await request;

@@ -81,7 +81,7 @@ public sealed partial class NetworkManager
     private static bool IsAuthTokenInvalid(Exception f) => f is PellionException { error: PellionErrorCode.AuthTokenInvalid };
 
     /// <summary>Hands a gate event to the analytics relay: "error", "retry_attempt" and "message" only when given.</summary>
-    public Task SendEvent(string eventName, string? error = null, string? message = null, int retries = 0)
+    public void SendEvent(string eventName, string? error = null, string? message = null, int retries = 0)
     {
         var payload = new Dictionary<string, string>
         {
@@ -95,6 +95,5 @@ public sealed partial class NetworkManager
         if (message is not null)
             payload["message"] = Redaction.Redact(message);
         Utils.Relay(payload);
-        return Task.CompletedTask;
     }
 }

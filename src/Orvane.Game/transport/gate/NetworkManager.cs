@@ -71,7 +71,7 @@ public sealed partial class NetworkManager
 
             var f = failure.SourceException;
             if (name.Length > 0)
-                _ = SendEvent(name + FailedRunSuffix, f.ToString(), f.Message, runAttempts + 1);
+                SendEvent(name + FailedRunSuffix, f.ToString(), f.Message, runAttempts + 1);
             if (window > 0 && !IsAuthTokenInvalid(f) && await isUnreachable(f))
             {
                 int quiet = window;
@@ -125,13 +125,13 @@ public sealed partial class NetworkManager
             {
                 var result = await action();
                 if (name.Length > 0)
-                    _ = SendEvent(name + SuccessfulAttemptSuffix, retries: n);
+                    SendEvent(name + SuccessfulAttemptSuffix, retries: n);
                 return result;
             }
             catch (Exception f) when (isRetryable(f))
             {
                 if (name.Length > 0)
-                    _ = SendEvent(name + FailedAttemptSuffix, f.ToString(), f.Message, n);
+                    SendEvent(name + FailedAttemptSuffix, f.ToString(), f.Message, n);
                 // The wait follows the last attempt too, so an exhausted call hands on its failure late.
                 await _clock.Delay(Utils.ExpoBackOff(n - 1, random, retryDelay, withJitter: true));
                 if (n > retries)
@@ -221,7 +221,7 @@ public sealed partial class NetworkManager
         }
         catch (Exception e)
         {
-            _ = SendEvent(RenewalFailedEvent, e.ToString(), e.Message);
+            SendEvent(RenewalFailedEvent, e.ToString(), e.Message);
             return false;
         }
     }

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Engine;
 
@@ -69,7 +69,7 @@ public sealed class EngineSocketAdapter : Behaviour, ISocketAdapter
             catch (Exception e)
             {
                 // One failing listener must not hold back the messages queued behind it.
-                Trace.TraceError($"socket event handler failed: {e}");
+                GameLog.Transport.LogError(e, "socket event handler failed");
             }
         }
     }

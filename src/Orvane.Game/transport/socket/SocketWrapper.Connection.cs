@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Nakama;
 
 namespace Orvane.Pellion;
@@ -165,7 +165,7 @@ public sealed partial class SocketWrapper
         }
         catch (Exception e)
         {
-            Trace.TraceError($"stored notifications after the socket closed ({reason}) failed: {e}");
+            GameLog.Transport.LogError(e, "stored notifications after the socket closed ({Reason}) failed", reason);
         }
     }
 
@@ -188,7 +188,7 @@ public sealed partial class SocketWrapper
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"closing the disposed socket failed: {e.Message}");
+            GameLog.Transport.LogWarning("closing the disposed socket failed: {Reason}", e.Message);
         }
     }
 }

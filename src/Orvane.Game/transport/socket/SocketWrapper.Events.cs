@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -61,7 +61,7 @@ public sealed partial class SocketWrapper
         catch (Exception e)
         {
             // Quality events never fail the operation that raises them.
-            Trace.TraceError($"quality event {eventName} not delivered: {e}");
+            GameLog.Transport.LogError(e, "quality event {EventName} not delivered", eventName);
         }
     }
 

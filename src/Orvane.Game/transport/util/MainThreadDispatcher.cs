@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 using Orvane.Engine;
 
 namespace Orvane.Pellion;
@@ -68,7 +69,7 @@ public sealed class MainThreadDispatcher : Behaviour
             Report(e);
             return;
         }
-        _ = Observe(running);
+        Observe(running).Forget(Host);
     }
 
     // A failing entry stays its own: the drain and the entries after it go on.
@@ -89,5 +90,5 @@ public sealed class MainThreadDispatcher : Behaviour
         }
     }
 
-    private static void Report(Exception e) => Trace.TraceError($"a main-thread entry failed: {e}");
+    private static void Report(Exception e) => GameLog.Transport.LogError(e, "a main-thread entry failed");
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Pellion;
@@ -106,7 +107,7 @@ public sealed partial class Utils
         catch (Exception e)
         {
             // The load already reported the failure; the view shows its default picture.
-            System.Diagnostics.Trace.TraceWarning($"sprite {Redaction.Redact(source)} fell back to the default: {e.Message}");
+            GameLog.Transport.LogWarning("sprite {Source} fell back to the default: {Reason}", Redaction.Redact(source), e.Message);
             return defaultSprite;
         }
     }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -79,7 +79,7 @@ public sealed partial class Utils
         }
         catch (ArgumentException e)
         {
-            Trace.TraceError($"analytics timestamp of {time.Ticks} ticks failed: {e.Message}");
+            GameLog.Transport.LogError("analytics timestamp of {Ticks} ticks failed: {Reason}", time.Ticks, e.Message);
             return "";
         }
     }

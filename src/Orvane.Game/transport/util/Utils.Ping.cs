@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -44,7 +44,7 @@ public sealed partial class Utils
             }
             catch (Exception e)
             {
-                Trace.TraceError($"ping to {host} failed: {e}");
+                GameLog.Transport.LogError(e, "ping to {Host} failed", host);
                 // Keep the pace of a normal cycle instead of spinning on a failure.
                 if (!await PauseAfterFailure(token))
                     return;

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -62,7 +62,7 @@ public sealed partial class Utils : Singleton<Utils>
         }
         catch (Exception e)
         {
-            Trace.TraceError($"quality event {eventName} not delivered: {e}");
+            GameLog.Transport.LogError(e, "quality event {EventName} not delivered", eventName);
         }
     }
 

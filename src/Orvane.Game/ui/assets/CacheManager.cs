@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Tessary;
 
@@ -54,7 +54,7 @@ public sealed class CacheManager
             var mainThread = SynchronizationContext.Current;
             if (mainThread is null)
             {
-                Trace.TraceError($"background asset download failed: {e}");
+                GameLog.Ui.LogError(e, "background asset download failed");
                 return;
             }
             mainThread.Post(static failure => ((ExceptionDispatchInfo)failure!).Throw(), ExceptionDispatchInfo.Capture(e));

@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Animation;
 
 namespace Orvane.Vireo;
@@ -17,7 +16,7 @@ public sealed class DynamicAnimator : BaseDynamicAsset<Animator>
     {
         animator ??= GameObject.GetComponent<Animator>();
         if (animator is null)
-            Trace.TraceError("missing Animator on " + GameObject.Name);
+            GameLog.Ui.LogError("missing Animator on {ObjectName}", GameObject.Name);
     }
 
     /// <summary>Loads the controller and sets it; a failure is logged and yields null instead of failing.</summary>
@@ -35,8 +34,7 @@ public sealed class DynamicAnimator : BaseDynamicAsset<Animator>
         catch (Exception e)
         {
             // Reading the address again is deliberate: an entry without one cannot even be reported, and that fails the call.
-            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, FailedToLoadFormat,
-                assetData.GetValueOrDefault(BaseDynamicAssetHolder<Animator>.ID_KEY), assetData[ADDRESS_KEY], e.Message));
+            GameLog.Ui.LogError(FailedToLoadFormat, assetData.GetValueOrDefault(BaseDynamicAssetHolder<Animator>.ID_KEY), assetData[ADDRESS_KEY], e.Message);
             return null;
         }
     }

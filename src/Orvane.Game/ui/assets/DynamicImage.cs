@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Vireo;
@@ -36,9 +36,8 @@ public sealed class DynamicImage : BaseDynamicAsset<Sprite>
             spriteChanger = GameObject.GetComponent<ISpriteChanger>();
             if (spriteChanger is null)
             {
-                string message = "missing ISpriteChanger on " + GameObject.Name;
-                Trace.TraceError(message);
-                throw new InvalidOperationException(message);
+                GameLog.Ui.LogError("missing ISpriteChanger on {ObjectName}", GameObject.Name);
+                throw new InvalidOperationException("missing ISpriteChanger on " + GameObject.Name);
             }
         }
         spriteChanger.Init();

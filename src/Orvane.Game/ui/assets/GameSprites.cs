@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Vireo;
@@ -15,7 +16,7 @@ public static class GameSprites
     public static SpriteFactory Create()
     {
         var factory = new SpriteFactory(IconTable.Find);
-        factory.OnMonogram += address => UiLog.Warning($"no icon for \"{address}\": drawn as its monogram");
+        factory.OnMonogram += address => GameLog.Ui.LogWarning("no icon for \"{Address}\": drawn as its monogram", address);
         return factory;
     }
 }

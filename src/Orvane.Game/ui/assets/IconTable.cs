@@ -218,6 +218,8 @@ public static class IconTable
         add(new(IconShape.Cup, GuessingScenes.CupColor), [GuessingScenes.CupPicture]);
         add(new(IconShape.CoinHeads, Gold), [GuessingScenes.HeadsPicture]);
         add(new(IconShape.CoinTails, Silver), [GuessingScenes.TailsPicture]);
+        for (int face = 1; face <= DiceTemplates.DieFaces; face++)
+            add(new(IconShape.DieOne + (face - 1), DiceTemplates.DieColor), [DiceTemplates.DieFacePrefix + face]);
         add(new(Ticket, Gold, Mark: "C"), ["ticket_flip_coin", "shop_flip_coin_pack"]);
         add(new(Ticket, Ruby, Mark: "W"), ["ticket_wheel_of_fortune", "shop_wheel_pack"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);

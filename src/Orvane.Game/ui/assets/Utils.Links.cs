@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Platform.WebRequests;
 
@@ -88,7 +88,7 @@ public sealed partial class Utils
         }
         catch (Exception e)
         {
-            Trace.TraceWarning($"picture \"{link}\" fell back to the default: {e.Message}");
+            GameLog.Ui.LogWarning("picture \"{Link}\" fell back to the default: {Reason}", link, e.Message);
             return defaultSprite;
         }
     }
@@ -107,7 +107,7 @@ public sealed partial class Utils
         catch (Exception e)
         {
             // The load has reported its failure; the view shows its default picture.
-            Trace.TraceWarning($"sprite \"{spriteSource}\" fell back to the default: {e.Message}");
+            GameLog.Ui.LogWarning("sprite \"{SpriteSource}\" fell back to the default: {Reason}", spriteSource, e.Message);
             return defaultSprite;
         }
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
@@ -81,7 +81,7 @@ public sealed partial class Utils : Singleton<Utils>
         }
         catch (Exception e)
         {
-            Trace.TraceError($"quality event {eventName} not delivered: {e}");
+            GameLog.Ui.LogError(e, "quality event {EventName} not delivered", eventName);
         }
     }
 

@@ -12,7 +12,9 @@ public static class DetachedTask
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(host);
         if (!task.IsCompletedSuccessfully)
+#pragma warning disable ORV0001 // the one place that lets a task go: its observer catches everything
             _ = Observe(task, host);
+#pragma warning restore ORV0001
     }
 
     // Awaited where the flow was started, so the report comes back on the main thread, frame by frame.

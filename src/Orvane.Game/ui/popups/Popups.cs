@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Tessary;
 
@@ -121,7 +121,7 @@ public sealed partial class Popups : Behaviour, INavigationHandler
             cancel.Cancel();
             // A popup stuck in its close must not hold whoever clears the screen for good.
             if (!closed.IsCompleted)
-                Trace.TraceWarning($"popup \"{popup.id}\" did not close within {CLOSE_ALL_POPUP_TIMEOUT} s; closing the others all the same");
+                GameLog.Ui.LogWarning("popup \"{PopupId}\" did not close within {TimeoutSeconds} s; closing the others all the same", popup.id, CLOSE_ALL_POPUP_TIMEOUT);
         }
     }
 

@@ -87,7 +87,7 @@ public class PrizeBar : Interactable
         onFinish = () =>
         {
             counter.OnFinish.RemoveListener(onFinish!);
-            _ = EndStep(closeCompletedMilestones, done);
+            EndStep(closeCompletedMilestones, done).Forget(Host);
         };
         counter.OnFinish.AddListener(onFinish);
         counter.IncreaseValue(amount, factor);

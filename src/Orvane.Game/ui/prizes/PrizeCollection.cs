@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Vireo;
 
@@ -100,7 +100,7 @@ public sealed class PrizeCollection : PrizePanelItem
         numberOfDuplicatesToFinish--;
         if (numberOfDuplicatesToFinish < 0)
         {
-            Trace.TraceWarning("Duplicate finished more than expected");
+            GameLog.Ui.LogWarning("Duplicate finished more than expected");
             return;
         }
         int rarity = Convert.ToInt32(prizesData[numberOfDuplicatesToFinish][RarityKey], CultureInfo.InvariantCulture);

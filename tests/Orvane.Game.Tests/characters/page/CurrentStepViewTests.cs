@@ -1,6 +1,7 @@
 using Orvane.Engine;
 using Orvane.Game.Tests.transport.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.engagement.analytics.support;
 
 namespace Orvane.Game.Tests.characters.page;
 
@@ -46,16 +47,14 @@ public sealed class CurrentStepViewTests : IDisposable
     [Fact]
     public void Render_MoreSubstepsThanPoints_ChangesNothingAndLogs()
     {
-        var logged = new List<string>();
-        UiLog.OnWarning += logged.Add;
+        using var log = new TraceCapture();
         _view.priceText!.Value = "before";
 
         _view.Render(0, 6, true, 9);
-        UiLog.OnWarning -= logged.Add;
 
         Assert.Empty(_heard);
         Assert.Equal("before", _view.priceText.Value);
-        Assert.Contains(logged, line => line.Contains("mission points count: 5 event count: 6"));
+        Assert.Contains(log.Lines, line => line.Contains("mission points count: 5 event count: 6", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -142,6 +142,7 @@ public sealed class SplashImageTests : IDisposable
             Preferences = _preferences,
             Browser = new ui.popups.support.FakeBrowser(),
             DataFolder = _data.Path,
+            Analytics = _ => Task.CompletedTask,
         });
 
         var background = host.Find("StartingCanvas/LoadingBackground")!.GetComponent<Image>()!;

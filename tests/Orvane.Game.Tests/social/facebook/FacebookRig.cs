@@ -20,6 +20,8 @@ public sealed class FacebookRig : IAsyncDisposable
     public const string LikeUsConfig =
         """{"levelTriggers": [4, 8], "fb_url": "https://www.facebook.com/thornvale.game", "fb_app_url_android": "fb://page/thornvale.game", "fb_app_url_iOS": ""}""";
 
+    public const uint DeviceLikeUsCoins = 1000;
+
     private FacebookRig(EconomyHarness harness) => Harness = harness;
 
     public EconomyHarness Harness { get; }
@@ -43,6 +45,9 @@ public sealed class FacebookRig : IAsyncDisposable
     /// <summary>The items the device booked.</summary>
     public List<string> Granted { get; } = [];
 
+    /// <summary>The currencies the device paid for server answers, each payment on its own.</summary>
+    public List<Dictionary<string, long>> Paid { get; } = [];
+
     public List<Dictionary<string, string?>> Analytics { get; } = [];
 
     /// <summary>What the next connection answers.</summary>
@@ -59,7 +64,11 @@ public sealed class FacebookRig : IAsyncDisposable
         var rig = new FacebookRig(await EconomyHarness.StartAsync());
         rig.Catalog.AddVcHandler(new CurrencyManager("CN"));
         rig.Catalog.AddVcHandler(new CurrencyManager("ST"));
-        await rig.Catalog.Init([Bundle("facebook_reward_bundle", "ST", 50), Bundle("facebook_like_reward_bundle", "CN", 5000)]);
+        // The device's like-us row says less than the server pays (5,000), so a test sees whose amount is shown and paid.
+        await rig.Catalog.Init([Bundle("facebook_reward_bundle", "ST", 50), Bundle("facebook_like_reward_bundle", "CN", DeviceLikeUsCoins)]);
+        // The like-us claim and the balances go to the local server through the real client.
+        rig.Player.Calls.LikeUsSource = id => rig.Harness.Run(client => client.GrantLikeUsReward(id));
+        rig.Player.Calls.BalancesSource = async () => await rig.Harness.Run(client => client.GetVirtualCurrency());
         await rig.TitleData.Init(likeUsConfig is null ? [] : new Dictionary<string, string> { [LikeUs.LIKE_US_CONFIG_KEY] = likeUsConfig });
         rig.BuildScene();
         return rig;
@@ -107,6 +116,12 @@ public sealed class FacebookRig : IAsyncDisposable
             GrantPrizes = item =>
             {
                 Granted.Add(item.ItemId);
+                return Task.CompletedTask;
+            },
+            GrantCurrencies = amounts =>
+            {
+                Paid.Add(amounts);
+                Player.Player.AddVirtualCurrency(amounts);
                 return Task.CompletedTask;
             },
             LoginToFacebook = Connect,

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Orvane.Game.Tests.model.support;
+
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Tessary;
 
@@ -71,14 +71,4 @@ public sealed class LinkRig : IAsyncDisposable
         ItemClass = "Bundle",
         Bundle = new CatalogSourceItem.BundleInfo { BundledVirtualCurrencies = new Dictionary<string, uint> { ["CN"] = coins } },
     };
-
-    /// <summary>The trace's error and warning lines while a flow runs.</summary>
-    public sealed class TraceLines : TraceListener
-    {
-        public List<string> Lines { get; } = [];
-
-        public override void Write(string? message) => Lines.Add(message ?? "");
-
-        public override void WriteLine(string? message) => Lines.Add(message ?? "");
-    }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -21,18 +21,11 @@ public sealed class WidgetDeepLinkManagerTests : IAsyncLifetime
     {
         var manager = _rig.Widget(new TitleData());
         manager.ResolvedToken = LinkRig.WidgetToken;
-        var trace = new LinkRig.TraceLines();
-        Trace.Listeners.Add(trace);
-        try
-        {
-            await _rig.Run(manager.Init);
-        }
-        finally
-        {
-            Trace.Listeners.Remove(trace);
-        }
+        using var log = new TraceCapture();
 
-        Assert.Contains(trace.Lines, line => line.Contains(WidgetDeepLinkManager.FLAG_ERROR, StringComparison.Ordinal));
+        await _rig.Run(manager.Init);
+
+        Assert.Contains(log.LinesWith(WidgetDeepLinkManager.FLAG_ERROR), line => line.StartsWith("Error Orvane.Social: " + WidgetDeepLinkManager.FLAG_ERROR, StringComparison.Ordinal));
         Assert.Equal("", manager.ResolvedToken);
         Assert.Equal(0, await new WidgetDeepLinkGiftPopUpPredicate(manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
     }

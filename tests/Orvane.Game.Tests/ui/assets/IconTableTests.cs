@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Orvane.Engine.Imaging;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Orvane.Game.Tests.engagement.analytics.support;
 
 namespace Orvane.Game.Tests.ui.assets;
 
@@ -119,25 +120,12 @@ public partial class IconTableTests
     {
         const string Missing = "zq_missing_code";
         var factory = GameSprites.Create();
-        var warnings = new List<string>();
-        void Record(string message)
-        {
-            if (message.Contains(Missing, StringComparison.Ordinal))
-                warnings.Add(message);
-        }
-        UiLog.OnWarning += Record;
-        try
-        {
-            factory.Get(Missing, 16, 16);
-            factory.Get(Missing, 32, 32);
-            factory.Get("CN", 16, 16);
-        }
-        finally
-        {
-            UiLog.OnWarning -= Record;
-        }
+        using var log = new TraceCapture();
+        factory.Get(Missing, 16, 16);
+        factory.Get(Missing, 32, 32);
+        factory.Get("CN", 16, 16);
 
-        Assert.Single(warnings);
+        Assert.Single(log.LinesWith(Missing));
         Assert.Equal([Missing], factory.Monograms);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Vireo;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Game.Tests.ui.effects.support;
 using Orvane.Game.Tests.ui.lists.support;
 
@@ -69,15 +70,12 @@ public sealed class MotionTests : IDisposable
     public void ObjectMover_IndexOutOfRange_LogsAndDoesNothing()
     {
         var mover = Mover();
-        var warnings = new List<string>();
-        void Watch(string message) => warnings.Add(message);
-        UiLog.OnWarning += Watch;
+        using var log = new TraceCapture();
         int starts = 0;
         mover.OnMoveStart.AddListener(_ => starts++);
         mover.StartMovement(4);
-        UiLog.OnWarning -= Watch;
 
-        Assert.Contains("Movement index 4 is out of range!", warnings);
+        Assert.Contains("Warning Orvane.Ui: Movement index 4 is out of range!", log.Lines);
         Assert.Equal(0, starts);
     }
 

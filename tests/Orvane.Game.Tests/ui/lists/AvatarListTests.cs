@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Game.Tests.ui.lists.support;
 
 namespace Orvane.Game.Tests.ui.lists;
@@ -246,13 +247,10 @@ public sealed class AvatarListTests : IDisposable
         await Task.Yield();
         Assert.Same(picture, row.cachedSprite);
 
-        var warnings = new List<string>();
-        void Watch(string message) => warnings.Add(message);
-        UiLog.OnWarning += Watch;
-        row.LoadAvatar = _ => Task.FromException<Orvane.Engine.Imaging.Sprite?>(new InvalidOperationException("gone"));
+        using var log = new TraceCapture();
+        row.LoadAvatar = _ => Task.FromException<Orvane.Engine.Imaging.Sprite?>(new InvalidOperationException("gone 5b2e"));
         await row.Render(new Dictionary<string, object?> { ["id"] = "b", ["avatar"] = "http://127.0.0.1/b.png" });
-        UiLog.OnWarning -= Watch;
-        Assert.Contains("error in loading avatar: gone", warnings);
+        Assert.Contains("Warning Orvane.Ui: error in loading avatar: gone 5b2e", log.Lines);
         Assert.Same(picture, row.cachedSprite);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -6,6 +5,7 @@ using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Vireo;
 using static Orvane.Game.Tests.ui.widgets.LinkWidgetTests;
 using Orvane.Game.Tests.ui.lists.support;
+using Orvane.Game.Tests.engagement.analytics.support;
 
 namespace Orvane.Game.Tests.ui.widgets;
 
@@ -35,13 +35,13 @@ public class CardTests
     {
         using var widgets = new WidgetHost();
         var (card, image, text) = Make(widgets);
-        using var log = new LogCapture();
+        using var log = new TraceCapture();
 
         await card.Render(Task.FromException<Sprite?>(new IOException("no avatar 7f3a")), Sprites.Make("default"), "Ann");
 
         Assert.Equal("default", image.Sprite?.Name);
         Assert.Equal("Ann", text.Value);
-        Assert.Contains("error in loading avatar: no avatar 7f3a", log.Lines);
+        Assert.Contains("Error Orvane.Ui: error in loading avatar: no avatar 7f3a", log.LinesWith("7f3a"));
     }
 
     [Fact]
@@ -50,14 +50,14 @@ public class CardTests
         using var widgets = new WidgetHost();
         var (card, image, text) = Make(widgets);
         ((FakeImageHolder)card.dynamicImageHolder!).Fail = new InvalidOperationException("no asset \"gift_box\"");
-        using var log = new LogCapture();
+        using var log = new TraceCapture();
 
         await card.Render(Data(("dynamicImages", new List<object> { Description("a") }), ("text", "Gift"), ("isLocked", true)));
 
         Assert.Null(image.Sprite);
         Assert.Equal("Gift", text.Value);
         Assert.True(card.IsLocked);
-        Assert.Contains("error in loading card picture: no asset \"gift_box\"", log.Lines);
+        Assert.Contains("Error Orvane.Ui: error in loading card picture: no asset \"gift_box\"", log.LinesWith("gift_box"));
     }
 
     [Theory]
@@ -121,44 +121,5 @@ public class CardTests
             c.dynamicImageHolder = new FakeImageHolder();
         });
         return (card, image, text);
-    }
-
-    private sealed class LogCapture : TraceListener
-    {
-        // Other tests log in parallel; the lines are copied under the lock.
-        private readonly List<string> _lines = [];
-
-        public LogCapture() => Trace.Listeners.Add(this);
-
-        public List<string> Lines
-        {
-            get
-            {
-                lock (_lines)
-                    return [.. _lines];
-            }
-        }
-
-        public override void Write(string? message)
-        {
-        }
-
-        public override void WriteLine(string? message)
-        {
-            lock (_lines)
-                _lines.Add(message ?? "");
-        }
-
-        public override void TraceEvent(TraceEventCache? eventCache, string source, TraceEventType eventType, int id, string? message)
-        {
-            lock (_lines)
-                _lines.Add(message ?? "");
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            Trace.Listeners.Remove(this);
-            base.Dispose(disposing);
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -45,7 +46,7 @@ public sealed class News : PopUp
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("news not loaded: " + e.Message);
+            GameLog.Engagement.LogWarning("news not loaded: {Reason}", e.Message);
             if (dataTask == request)
                 ShowState(FailedText);
             return;

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -99,7 +99,7 @@ public sealed class Notifications : Behaviour
     {
         waiting.Enqueue(notification);
         if (rendering && !pacing)
-            _ = Pace();
+            Pace().Forget(Host);
     }
 
     /// <summary>Queues a toast of a plain line of text.</summary>
@@ -139,7 +139,7 @@ public sealed class Notifications : Behaviour
     {
         rendering = true;
         if (!pacing)
-            _ = Pace();
+            Pace().Forget(Host);
     }
 
     /// <summary>Shows one toast now; a payload it cannot read shows nothing.</summary>
@@ -152,13 +152,13 @@ public sealed class Notifications : Behaviour
         }
         catch (FormatException e)
         {
-            Trace.TraceWarning("toast skipped: " + e.Message);
+            GameLog.Engagement.LogWarning("toast skipped: {Reason}", e.Message);
             return;
         }
         Shown.Add(text);
         message!.Value = text;
         toast!.SetActive(true);
-        _ = Deactivate(++opened);
+        Deactivate(++opened).Forget(Host);
     }
 
     // An idle queue shows a payload as it comes; the pace then holds the ones behind it, oldest first.

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -65,7 +66,7 @@ public class FortuneChaseCanvas : GuessingCanvas
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // Its pictures are not worth a board that never opens.
-            System.Diagnostics.Trace.TraceWarning($"the board's information pictures did not load: {e.Message}");
+            GameLog.Events.LogWarning("the board's information pictures did not load: {Reason}", e.Message);
         }
         base.OpenInfoPopup();
     }

@@ -62,7 +62,7 @@ public class FortuneChaseChoice : Choice
         if (prize is null || prize.Count == 0)
             OnEmptyChoice.Invoke();
         if (prizePanel is { } panel)
-            _ = panel.Render(prize ?? new Dictionary<string, object?>());
+            panel.Render(prize ?? new Dictionary<string, object?>()).Forget(Host);
     }
 
     public void ClickPrizeAnimationWin() => OnWinningAnimation.Invoke();

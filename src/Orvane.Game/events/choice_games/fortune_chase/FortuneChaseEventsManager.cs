@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -266,7 +266,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         }
         catch (Exception failure)
         {
-            Trace.TraceError($"{LiveopsID}: the view could not be made: {failure.Message}");
+            GameLog.Events.LogError("{LiveopsId}: the view could not be made: {Reason}", LiveopsID, failure.Message);
         }
     }
 
@@ -295,7 +295,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             Limit().Forget(host);
             if (await Task.WhenAny(change, limit.Task) != change)
             {
-                Trace.TraceWarning($"{LiveopsID}: the fly-in pictures are still loading after {RESKIN_LOADER_SECONDS} s; the loader closes");
+                GameLog.Events.LogWarning("{LiveopsId}: the fly-in pictures are still loading after {Seconds} s; the loader closes", LiveopsID, RESKIN_LOADER_SECONDS);
                 Watch(change).Forget(host);
                 return;
             }
@@ -309,7 +309,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             }
             catch (Exception failure)
             {
-                Trace.TraceWarning($"{LiveopsID}: the fly-in pictures did not change: {failure.Message}");
+                GameLog.Events.LogWarning("{LiveopsId}: the fly-in pictures did not change: {Reason}", LiveopsID, failure.Message);
             }
         }
         (router.popUps is { } popups ? popups.WithLoader(Change) : Change()).Forget(host);
@@ -334,9 +334,8 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             GaeBar = badge?.GaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
-        if (SendAnalytics is { } send)
-            handler.SendAnalytics = send;
         handler.OnGaePrizeClaimed += PrizeClaimed;
         handler.OnGaePrizeGrantStart += PrizeGrantStart;
         handler.OnNewBarStarted += NewBarStarted;
@@ -437,7 +436,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     {
         if (fortuneChase is not { } model || !fortuneChaseGames.TryGetValue(fortuneChaseGameType, out var board))
         {
-            Trace.TraceError($"{LiveopsID}: no board of kind \"{fortuneChaseGameType}\"");
+            GameLog.Events.LogError("{LiveopsId}: no board of kind \"{Kind}\"", LiveopsID, fortuneChaseGameType);
             fortuneChaseEventsView?.ContinueAfterFC();
             return;
         }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -256,7 +256,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceWarning($"the board's offer flow failed: {e.Message}");
+            GameLog.Events.LogWarning("the board's offer flow failed: {Reason}", e.Message);
             promotionActive = false;
         }
     }
@@ -291,7 +291,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceWarning($"the board's purchase fly-in failed: {e.Message}");
+            GameLog.Events.LogWarning("the board's purchase fly-in failed: {Reason}", e.Message);
         }
     }
 
@@ -346,7 +346,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"the board's rewards of \"{gameId}\" failed: {e}");
+            GameLog.Events.LogError(e, "the board's rewards of \"{GameId}\" failed", gameId);
         }
         finally
         {
@@ -363,7 +363,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"the board's grand prize failed: {e}");
+            GameLog.Events.LogError(e, "the board's grand prize failed");
         }
     }
 

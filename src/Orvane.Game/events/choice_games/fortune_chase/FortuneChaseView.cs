@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
@@ -116,7 +117,7 @@ public class FortuneChaseView : GuessingGameView
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                System.Diagnostics.Trace.TraceWarning($"the board's currency picture did not load: {e.Message}");
+                GameLog.Events.LogWarning("the board's currency picture did not load: {Reason}", e.Message);
             }
         }
         await board.InitializeLevel(game, images, false, state.Level, state.BgAddress, state.BoardAddress, state.SelectedXs, state.RetryCount, currencyID);

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -69,7 +69,7 @@ public partial class GuessingGameManager
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // The next level was not put on the board: leave with what the server banked.
-            Trace.TraceError($"the next level of \"{gameId}\" failed: {e}");
+            GameLog.Events.LogError(e, "the next level of \"{GameId}\" failed", gameId);
             answerInDoubt = true;
             SceneQuit(false, view, match, gemsChangedAction, gameType);
         }
@@ -96,7 +96,7 @@ public partial class GuessingGameManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"the pick of \"{gameId}\" failed: {e}");
+            GameLog.Events.LogError(e, "the pick of \"{GameId}\" failed", gameId);
             answerInDoubt = true;
             SceneQuit(false, view, match, gemsChangedAction, gameType);
             return null;
@@ -156,7 +156,7 @@ public partial class GuessingGameManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceWarning($"the retry's ad failed: {e.Message}");
+            GameLog.Events.LogWarning("the retry's ad failed: {Reason}", e.Message);
         }
         finally
         {
@@ -181,7 +181,7 @@ public partial class GuessingGameManager
             catch (Exception e) when (e is not OperationCanceledException)
             {
                 // The server refused or lost the retry: the bank it holds is paid by the quit flow.
-                Trace.TraceError($"the retry of \"{gameId}\" failed: {e}");
+                GameLog.Events.LogError(e, "the retry of \"{GameId}\" failed", gameId);
                 if (isBuy && levelRetryWithVc is not null)
                     player.AddVirtualCurrency(levelRetryWithVc);
                 answerInDoubt = true;
@@ -288,7 +288,7 @@ public partial class GuessingGameManager
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // The server settles a match left without its last message.
-            Trace.TraceWarning($"the guessing match's last message failed: {e.Message}");
+            GameLog.Events.LogWarning("the guessing match's last message failed: {Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -131,7 +131,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         if (!initialised || !activeGuessingGames.TryGetValue(gameId, out var config) || router?.popUps is not { } popups)
         {
             // Nothing opens: the grant holding the ticket must still go on.
-            Trace.TraceWarning($"the ticket game \"{gameId}\" of type \"{type}\" is not configured; nothing opens");
+            GameLog.Events.LogWarning("the ticket game \"{GameId}\" of type \"{Type}\" is not configured; nothing opens", gameId, type);
             OnCompletion?.Invoke();
             return;
         }
@@ -156,7 +156,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"the entry popup of \"{type}\" failed: {e}");
+            GameLog.Events.LogError(e, "the entry popup of \"{Type}\" failed", type);
             OnCompletion?.Invoke();
         }
     }
@@ -176,7 +176,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     // Once the scene is entered, the entry's own failures are handled there.
     private void SceneEntryFailed(string error)
     {
-        Trace.TraceError($"the scene \"{SceneId}\" did not open: {error}");
+        GameLog.Events.LogError("the scene \"{SceneId}\" did not open: {Error}", SceneId, error);
         SendEvent("scene_enter_failed", miniGameSource, null, null, null, null, new Dictionary<string, string> { ["error"] = error }, null, false).Forget(Clock);
         LeaveAfterFailure();
     }
@@ -191,7 +191,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         }
         catch (Exception e)
         {
-            Trace.TraceError($"entering \"{SceneId}\" failed: {e}");
+            GameLog.Events.LogError(e, "entering \"{SceneId}\" failed", SceneId);
             SendEvent("scene_enter_failed", miniGameSource, null, null, null, null, new Dictionary<string, string> { ["error"] = e.Message }, null, false).Forget(Clock);
             LeaveAfterFailure();
             await LetGoOfFailedEntry();

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -64,7 +64,7 @@ public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
                 await popups.CloseAllOpenPopups();
             if (item is not MiniGameTicket ticket || ticket.MiniGameType is not { Length: > 0 } type || !miniGames.TryGetValue(type, out var game))
             {
-                Trace.TraceWarning($"no ticket game plays \"{(item as MiniGameTicket)?.MiniGameType}\"; nothing opens");
+                GameLog.Events.LogWarning("no ticket game plays \"{MiniGameType}\"; nothing opens", (item as MiniGameTicket)?.MiniGameType);
                 Complete();
                 return;
             }
@@ -96,7 +96,7 @@ public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"a ticket game failed to open: {e}");
+            GameLog.Events.LogError(e, "a ticket game failed to open");
             Complete();
         }
     }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.Pellion;
 
@@ -39,7 +39,7 @@ public static class GridMatrix
         string type = GetMatrixTypeString(prizeTypeMap.Count, lo, hi, singleMatchType is not null, noMatchType is { Count: > 0 });
         if (string.IsNullOrEmpty(matrixString))
             matrixString = GetMatrixString(type, random);
-        Trace.WriteLine("Matrix string config: " + matrixString);
+        GameLog.Events.LogDebug("Matrix string config: {MatrixString}", matrixString);
         return CreateMatrixMeta(matrixString);
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -172,7 +172,7 @@ public sealed class DiceEventsView : IDisposable
     {
         if (!InDiceScene || diceSceneManager is not { } scene)
             return;
-        Trace.TraceWarning("the dice board did not open: " + error);
+        GameLog.Events.LogWarning("the dice board did not open: {Error}", error);
         bool left = false;
         void Left(EventVisitBank visit) => left = true;
         scene.OnSceneQuit += Left;

@@ -172,6 +172,7 @@ public sealed partial class DiceSceneManager
             Player = player,
             Router = router,
             GaeBar = Canvas.ProgressPanel?.GaeBar,
+            SendAnalytics = sendAnalytics,
         });
         bar.OnBarEnded += InvokeOnBarEnded;
         bar.OnNewBarStarted += InvokeOnNewBarStarted;

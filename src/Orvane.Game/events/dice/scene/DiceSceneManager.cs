@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
@@ -41,6 +41,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     private readonly Player player;
+    private readonly Func<Dictionary<string, string?>, Task> sendAnalytics;
     private readonly DiceEvent diceEvent;
     private readonly Router? router;
     private readonly Timer? timer;
@@ -66,6 +67,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        sendAnalytics = services.Analytics;
         SendErrorEvent = (name, message) =>
             _ = services.Analytics(new Dictionary<string, string?>
             {
@@ -297,7 +299,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     // The turn ends as any other; the dice the device took follow the server's balance again.
     private async Task RecoverFromFailedRoll(int bet, Exception failure)
     {
-        Trace.TraceWarning("Error rolling dice: " + failure.Message);
+        GameLog.Events.LogWarning("Error rolling dice: {Reason}", failure.Message);
         SendErrorEvent(ROLL_FAILED_EVENT, failure.Message);
         EndTurn(bet);
         await ReloadDice();
@@ -308,7 +310,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     // board is let go first, so no auto-play roll follows.
     private async Task LeaveAfterLostRoll(Exception failure)
     {
-        Trace.TraceWarning("The dice roll got no answer: " + failure.Message);
+        GameLog.Events.LogWarning("The dice roll got no answer: {Reason}", failure.Message);
         SendErrorEvent(ROLL_FAILED_EVENT, failure.Message);
         StopAutoPlayRolls();
         if (Canvas.IsAutoPlayOn)

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -36,7 +36,7 @@ public sealed class DiceEventRaffleVisualizer : Behaviour
     public Task Render(List<long> raffleResults, List<Dictionary<string, object?>> dynamicImages)
     {
         if (raffleResults.Count != DICE_EDGE_COUNT)
-            Trace.TraceError(CountMismatch);
+            GameLog.Events.LogError(CountMismatch);
         _currentAnimationSpeed = 1f;
         UpdateAnimationSpeed();
         return Task.CompletedTask;

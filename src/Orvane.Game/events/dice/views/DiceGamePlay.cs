@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
@@ -100,7 +100,7 @@ public sealed class DiceGamePlay : Behaviour
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(EnterSequenceFailed + e.Message);
+            GameLog.Events.LogWarning(EnterSequenceFailed + "{Reason}", e.Message);
             // A sequence that failed half-way must not leave the board locked.
             canvas?.SetSceneInteractable(true);
             canvas?.SetSpinButtonInteractable(true);

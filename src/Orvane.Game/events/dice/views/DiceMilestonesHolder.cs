@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -21,7 +21,7 @@ public sealed class DiceMilestonesHolder : Behaviour
     {
         if (missionsData.GetValueOrDefault("currentMissionIndex") is not int active || missionsData.GetValueOrDefault("totalMissionsCount") is not int total)
         {
-            Trace.TraceWarning(InvalidMissionsData);
+            GameLog.Events.LogWarning(InvalidMissionsData);
             GameObject.SetActive(false);
             return;
         }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -77,7 +77,7 @@ public sealed class DicePlayer : Behaviour
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(EnterSequenceFailed + e.Message);
+            GameLog.Events.LogWarning(EnterSequenceFailed + "{Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// <summary>One die: turned so that a chosen face shows, at a random turn around the axis that keeps that face up.</summary>
 public sealed class DiceView : Behaviour
 {
-    public const string FaceOutOfRange = "Throw result should be in range of dice faces count, but it was {0}";
+    public const string FaceOutOfRange = "Throw result should be in range of dice faces count, but it was {Face}";
 
     /// <summary>The Euler angles (degrees) that show each face, by face number − 1.</summary>
     public static readonly IReadOnlyDictionary<int, Vector3> RotationMap = new Dictionary<int, Vector3>
@@ -26,6 +26,11 @@ public sealed class DiceView : Behaviour
 
     /// <summary>The face shown, as the cube's top reads.</summary>
     public Text? faceText { get; set; }
+
+    /// <summary>The picture that shows the face; it takes <see cref="faceSprites"/>' picture of each face, by face number − 1.</summary>
+    public Image? faceImage { get; set; }
+
+    public IReadOnlyList<Orvane.Engine.Imaging.Sprite> faceSprites { get; set; } = [];
 
     public List<string> _throwTriggers { get; set; } = ["throw"];
 
@@ -53,6 +58,8 @@ public sealed class DiceView : Behaviour
             point.LocalRotation = Euler.ToQuaternion(Angles);
         if (faceText is { } text)
             text.Value = edgeNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (faceImage is { } image && edgeNumber >= 1 && edgeNumber <= faceSprites.Count)
+            image.Sprite = faceSprites[edgeNumber - 1];
     }
 
     /// <summary>The angles of a face with its free axis at a random whole turn from −180 to 179.</summary>
@@ -62,7 +69,7 @@ public sealed class DiceView : Behaviour
         float turn = random.Next(-180, 180);
         if (!RotationMap.TryGetValue(key, out var angles))
         {
-            Trace.TraceError(string.Format(System.Globalization.CultureInfo.InvariantCulture, FaceOutOfRange, key));
+            GameLog.Events.LogError(FaceOutOfRange, key);
             return new Vector3(0, 0, turn);
         }
         return edgeNumber is 1 or 3 ? angles with { Z = turn } : angles with { X = turn };

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -82,7 +82,7 @@ public sealed class TrailCyclicBoard : Behaviour
         }
         catch (Exception e)
         {
-            Trace.TraceWarning(EnterSequenceFailed + e.Message);
+            GameLog.Events.LogWarning(EnterSequenceFailed + "{Reason}", e.Message);
         }
     }
 

@@ -68,7 +68,7 @@ public static class IslandRushTemplates
         float line = side * 0.27f;
         var picture = PopupFrameBuilder.Place(view, "Picture", new Rect(side * 0.2f, side * 0.3f, side * 0.6f, side * 0.6f));
         picture.AddComponent<Image>().Sprite = GameSprites.Factory.Get(IconTable.TabPrefix + Tessary.IslandsManager.IslandPageTabId);
-        badge.timerText = PopupFrameBuilder.Label(view, "Time", new Rect(0f, 0f, side, line), SmallSize);
+        badge.timerText = BadgeCaption.AddCountdown(view, "Time", new Rect(0f, 0f, side, line), SmallSize);
         var level = PopupFrameBuilder.Label(view, "Level", new Rect(0f, line, side, line), SmallSize);
         var holder = level.GameObject.AddComponent<TextHolder>();
         holder.textEl = level;

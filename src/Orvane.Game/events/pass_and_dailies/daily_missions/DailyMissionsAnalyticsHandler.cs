@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -46,7 +46,7 @@ public sealed class DailyMissionsAnalyticsHandler
         }
         catch (Exception failure)
         {
-            Trace.TraceError("daily missions analytics: " + failure.Message);
+            GameLog.Events.LogError("daily missions analytics: {Reason}", failure.Message);
         }
     }
 

@@ -69,6 +69,7 @@ public sealed partial class DailyMissionsManager
                 GaeBar = popup.gaeBar,
                 PrizeGranter = prizeGranter,
                 PrizeManager = prizeManager,
+                SendAnalytics = sendAnalytics,
             });
         }
         if (IsEventActive && !allMissionsCompleted)

@@ -1,5 +1,5 @@
 using Orvane.Engine;
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -62,10 +62,12 @@ public sealed partial class DailyMissionsManager
         dailyMissionLiveopsManager.OnDailyMissionActivated += DailyMissionActivated;
         dailyMissionLiveopsManager.OnDailyMissionBecomeAvailable += DailyMissionBecomeAvailable;
         dailyMissionLiveopsManager.OnMissionCompleted += OnMissionCompleted;
+        this.sendAnalytics = sendAnalytics ?? throw new ArgumentNullException(nameof(sendAnalytics));
         analyticsHandler = new DailyMissionsAnalyticsHandler(gaeManager, liveopsManager, catalog, player, sendAnalytics);
     }
 
     private readonly DailyMissionsAnalyticsHandler analyticsHandler;
+    private readonly Func<Dictionary<string, string?>, Task> sendAnalytics;
 
     /// <summary>The shell's interface switch, which the badge follows.</summary>
     public UiEventManager? UiEvents { get; init; }
@@ -190,7 +192,7 @@ public sealed partial class DailyMissionsManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError("Error rendering unlock popup: " + failure.Message);
+            GameLog.Events.LogError("Error rendering unlock popup: {Reason}", failure.Message);
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -85,7 +85,7 @@ public sealed partial class DailyRewardManger
         {
             dailyRewards = null;
             startingLevel = int.MaxValue;
-            Trace.TraceError("daily rewards are off for this run: " + failure.Message);
+            GameLog.Events.LogError("daily rewards are off for this run: {Reason}", failure.Message);
             ReportFailure?.Invoke(INIT_FAILED, failure.Message);
         }
     }
@@ -150,7 +150,7 @@ public sealed partial class DailyRewardManger
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            Trace.TraceError("the day's daily reward claim failed: " + failure.Message);
+            GameLog.Events.LogError("the day's daily reward claim failed: {Reason}", failure.Message);
         }
         return outcome is ClaimOutcome.Paid;
     }
@@ -219,7 +219,7 @@ public sealed partial class DailyRewardManger
         }
         catch (Exception failure)
         {
-            Trace.TraceError("daily rewards analytics: " + failure.Message);
+            GameLog.Events.LogError("daily rewards analytics: {Reason}", failure.Message);
         }
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -51,7 +51,7 @@ public sealed partial class SeasonPassManager
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"season pass event {eventName} was not sent: {e.Message}");
+            GameLog.Events.LogError("season pass event {EventName} was not sent: {Reason}", eventName, e.Message);
         }
     }
 

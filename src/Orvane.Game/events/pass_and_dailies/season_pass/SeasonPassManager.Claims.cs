@@ -51,7 +51,7 @@ public sealed partial class SeasonPassManager
         SendEvent(seasonPass, ANALYTICS_WORLD_ENTERED).Forget(Host);
     }
 
-    private void OnSeasonPassPopupDeactivateClose(bool isCloseClick) => _ = SendEvent(seasonPass, ANALYTICS_WORLD_EXITED);
+    private void OnSeasonPassPopupDeactivateClose(bool isCloseClick) => SendEvent(seasonPass, ANALYTICS_WORLD_EXITED).Forget(Host);
 
     private void OnActivateButtonClicked() => ActivateButtonClicked().Forget(Host);
 

@@ -315,6 +315,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             GaeBar = router?.passBadge?.GaeBar,
             PrizeGranter = prize,
             PrizeManager = prizeManager,
+            SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
         });
         gaeBarHandler.OnBarEnded += BarEnded;
         gaeBarHandler.OnNewBarStarted += NewBarStarted;
@@ -409,7 +410,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         seasonPassView = null;
     }
 
-    private void StartSeasonPassLogged() => _ = StartReported();
+    private void StartSeasonPassLogged() => StartReported().Forget(Host);
 
     private async Task StartReported()
     {

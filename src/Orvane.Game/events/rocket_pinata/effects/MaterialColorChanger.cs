@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -36,7 +36,7 @@ public sealed class MaterialColorChanger : TimeBasedExecution
         {
             if (!snapshot.TryAdd(entry.Id, ToVector(material.GetColor(entry.Id))))
             {
-                Trace.TraceWarning($"the colour fade names property {entry.name} twice; it does not run");
+                GameLog.Events.LogWarning("the colour fade names property {Property} twice; it does not run", entry.name);
                 return;
             }
         }

@@ -28,7 +28,7 @@ public sealed class TimeBasedExecutionManager : Behaviour, ITimedWaits
         running ??= CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
         var token = running.Token;
         foreach (var effect in timeBasedEventList.Cast<TimeBasedExecution>().Concat(materialColorChangerList))
-            _ = Routine(effect, token);
+            Routine(effect, token).Forget(Host);
     }
 
     /// <summary>Stops every routine this manager started.</summary>

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Platform.Preferences;
 
@@ -132,7 +132,7 @@ public sealed class Pinata : Behaviour
         }
         catch (JsonException failure)
         {
-            Trace.TraceWarning($"unreadable pinata look under {preferenceKey}: {failure.Message}");
+            GameLog.Events.LogWarning("unreadable pinata look under {PreferenceKey}: {Reason}", preferenceKey, failure.Message);
             return null;
         }
     }

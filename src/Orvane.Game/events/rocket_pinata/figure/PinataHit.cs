@@ -220,7 +220,7 @@ public sealed class PinataHit : Behaviour
         var effect = confetiPool.GetPoolObject();
         effect.Transform.Position = at;
         effect.SetActive(true);
-        _ = ReturnLater(effect);
+        ReturnLater(effect).Forget(Host);
     }
 
     private async Task ReturnLater(GameObject effect)

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using Pinata = Orvane.Pellion.Pinata;
 using System.Globalization;
 using Orvane.Pellion;
@@ -24,7 +25,7 @@ public sealed partial class PinataManager
     {
         ArgumentNullException.ThrowIfNull(mission);
         var prizes = mission.GetValidPrize().ResolvePrizes(pinata?.VcMultiplierid ?? "", player.GetLevel(), 1);
-        _ = SendEvent(PINATA_COMPLETED, bundleVC: prizes, mission: mission);
+        SendEvent(PINATA_COMPLETED, bundleVC: prizes, mission: mission).Forget(MainHost);
     }
 
     /// <summary>A prize grant paid this event's bats.</summary>
@@ -37,7 +38,7 @@ public sealed partial class PinataManager
                 badge.ToggleBadge(ShowBadgeIndicator());
             return;
         }
-        _ = SendEvent(BAT_COLLECTED, exitBy: rewardGainSource.ToString(), sourceId: sourceId, pointCollected: (int)Math.Min(int.MaxValue, amount));
+        SendEvent(BAT_COLLECTED, exitBy: rewardGainSource.ToString(), sourceId: sourceId, pointCollected: (int)Math.Min(int.MaxValue, amount)).Forget(MainHost);
         if (IsAvailable() && pinataBadge is { } shown)
             shown.ToggleBadge(ShowBadgeIndicator());
     }

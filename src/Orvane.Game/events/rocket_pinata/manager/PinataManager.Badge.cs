@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using Pinata = Orvane.Pellion.Pinata;
@@ -118,7 +118,7 @@ public sealed partial class PinataManager
     public void PinataBadgeClicked(string id, Sticker packItem, bool isLocked)
     {
         _ = (id, packItem, isLocked);
-        _ = SendEvent(PINATA_BADGE_CLICKED);
+        SendEvent(PINATA_BADGE_CLICKED).Forget(MainHost);
         if (EventBadge.StopsAutoPlay(router, setup.AutoPlay) || pinata is not { } model)
             return;
         if (model.IsCompleted)
@@ -138,7 +138,7 @@ public sealed partial class PinataManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError(ENTRY_POPUP_OPEN_FAILED + failure.Message);
+            GameLog.Events.LogError(ENTRY_POPUP_OPEN_FAILED + "{Reason}", failure.Message);
         }
     }
 
@@ -212,7 +212,7 @@ public sealed partial class PinataManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError(ENTRY_POPUP_CLOSE_FAILED + failure.Message);
+            GameLog.Events.LogError(ENTRY_POPUP_CLOSE_FAILED + "{Reason}", failure.Message);
         }
     }
 
@@ -229,7 +229,7 @@ public sealed partial class PinataManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError(ENTRY_POPUP_OPEN_FAILED + failure.Message);
+            GameLog.Events.LogError(ENTRY_POPUP_OPEN_FAILED + "{Reason}", failure.Message);
         }
     }
 
@@ -248,7 +248,7 @@ public sealed partial class PinataManager
         }
         catch (Exception failure)
         {
-            Trace.TraceError(ENTRY_POPUP_OPEN_FAILED + failure.Message);
+            GameLog.Events.LogError(ENTRY_POPUP_OPEN_FAILED + "{Reason}", failure.Message);
         }
     }
 

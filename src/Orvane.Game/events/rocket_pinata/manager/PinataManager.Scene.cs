@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -59,7 +59,7 @@ public sealed partial class PinataManager
         controller.OnEventComplete.AddListener(EventCompletePopped);
         model.GetSecondsRemaining(player.ServerTime);
         visitMatch = (PinataMiniGame)await CreateMatch(model);
-        _ = SendEvent(PINATA_WORLD_ENTERED);
+        SendEvent(PINATA_WORLD_ENTERED).Forget(MainHost);
         OnPinataSceneEnter?.Invoke(liveopsId);
         var canvas = controller.GetPinataCanvas;
         if (canvas?.GetPopups is { } queue)
@@ -100,7 +100,7 @@ public sealed partial class PinataManager
     {
         Post = EventMatchRecreation.PostTo(setup.MainThread),
         Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
-        Failed = message => Trace.TraceError(RECREATE_FAILED + message),
+        Failed = message => GameLog.Events.LogError(RECREATE_FAILED + "{Reason}", message),
     };
 
     private void OnMatchTerminated(string endedMatchId, string socialId) => Recreation.OnMatchTerminate(endedMatchId, socialId);
@@ -143,7 +143,7 @@ public sealed partial class PinataManager
         if (model is { IsCompleted: true } && liveopsId == PINATA_LIVEOPS_ID)
             player.UpdateMission(COMPLETE_PINATA_MISSION, 1, 0);
         isGameActive = false;
-        _ = SendEvent(EXIT_PINATA_WORLD, exitBy: reason);
+        SendEvent(EXIT_PINATA_WORLD, exitBy: reason).Forget(MainHost);
         if (model is not null)
         {
             model.GetSecondsRemaining(player.ServerTime);
@@ -164,7 +164,7 @@ public sealed partial class PinataManager
                 else if (match.AnswerLost)
                     bank.MarkInDoubt("a mission report got no answer");
                 // The quit spends the bats of the hits it carries: it is booked before the balances are taken.
-                _ = bank.Quit(match.QuitGame);
+                bank.Quit(match.QuitGame).Forget(MainHost);
                 await bank.Settle(_ => GrantBank(match));
             }
         }
@@ -208,11 +208,11 @@ public sealed partial class PinataManager
         sceneController = null;
     }
 
-    private void OutOfBatsOpened() => _ = SendEvent(OUT_OF_BATS_POPUP_POPPED);
+    private void OutOfBatsOpened() => SendEvent(OUT_OF_BATS_POPUP_POPPED).Forget(MainHost);
 
-    private void IntroOpened() => _ = SendEvent(PINATA_INTRO_POPUP_POPPED);
+    private void IntroOpened() => SendEvent(PINATA_INTRO_POPUP_POPPED).Forget(MainHost);
 
-    private void NewPinataStarted() => _ = SendEvent(PINATA_START);
+    private void NewPinataStarted() => SendEvent(PINATA_START).Forget(MainHost);
 
-    private void EventCompletePopped() => _ = SendEvent(PINATA_EVENT_COMPLETED_POPPED);
+    private void EventCompletePopped() => SendEvent(PINATA_EVENT_COMPLETED_POPPED).Forget(MainHost);
 }

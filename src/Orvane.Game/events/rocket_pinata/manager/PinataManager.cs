@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -97,7 +97,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     }
 
     /// <summary>The diagnostic log's warnings.</summary>
-    public Action<string> Warn { get; init; } = message => Trace.TraceWarning(message);
+    public Action<string> Warn { get; init; } = message => GameLog.Events.LogWarning("{Message}", message);
 
     public string CurrencyItemId { get; }
 
@@ -201,7 +201,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     public void Activate(bool activateFromTrigger)
     {
         _ = activateFromTrigger;
-        _ = ActivateAsync();
+        ActivateAsync().Forget(MainHost);
     }
 
     private async Task ActivateAsync()
@@ -234,13 +234,13 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         roadBadge.Hook();
         if (IsEventActive)
         {
-            _ = ActivateAsync();
+            ActivateAsync().Forget(MainHost);
             UpdateTimer();
         }
         if (pinata is { } model && !FeatureSeenTracker.HasSeenFeature(Preferences, model.Id, model.UninqueId))
         {
             FeatureSeenTracker.SetFeatureAsSeen(Preferences, model.Id, model.UninqueId);
-            _ = SendEvent(PINATA_JOINED);
+            SendEvent(PINATA_JOINED).Forget(MainHost);
         }
         OnInitComplete?.Invoke();
     }
@@ -318,7 +318,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private async Task GrantBats(IReadOnlyDictionary<string, long> amounts)
     {
         int bet = game.bet?.value ?? 1;
-        _ = SendEvent(BAT_COLLECTED, exitBy: "pillar", pointCollected: bet);
+        SendEvent(BAT_COLLECTED, exitBy: "pillar", pointCollected: bet).Forget(MainHost);
         var shown = amounts.ToDictionary(entry => entry.Key, entry => entry.Value * bet);
         if (Config.ShowCollectableEffect && (BankGranter ?? prize) is { } granter)
             await granter.GrantPrize(shown, null, pinataBadge?.GameObject, Config.CollectableRewardDelay, []);

@@ -75,7 +75,7 @@ public class PinataMap : Map
         int position = missions.FindIndex(m => Convert.ToString(m.GetValueOrDefault("id"), CultureInfo.InvariantCulture) == items[itemIndex].id);
         int next = position + shift;
         if (position >= 0 && next >= 0 && next < missions.Count)
-            _ = CreateNewItem(itemIndex, next, itemIndex, isLast);
+            CreateNewItem(itemIndex, next, itemIndex, isLast).Forget(Host);
     }
 
     public override async Task InitinfiniteScroll(int startFromIndex, int itemInd, int scrollToIndex)
@@ -90,7 +90,7 @@ public class PinataMap : Map
         OnNextPinataStart.Invoke();
         myPos = Convert.ToInt32(data.GetValueOrDefault("currentMission"), CultureInfo.InvariantCulture);
         UpdateText();
-        _ = GoToNextPinata(myPos);
+        GoToNextPinata(myPos).Forget(Host);
     }
 
     public async Task GoToNextPinata(int position)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Preferences;
@@ -136,8 +137,8 @@ public class PinataMinigameManager : Behaviour
             await pinataCanvas.Render(data, camera, firstTime, currencyId);
         if (pinataContainers.Count > 0)
         {
-            _ = pinataContainers[0].Render(pinataModel.pinataMiniGame?.IsBoss() ?? false, isRandom, !firstTime, bats != 0, MissionName(data), camera,
-                confetiPool, prize, currencyId, Mission(data));
+            pinataContainers[0].Render(pinataModel.pinataMiniGame?.IsBoss() ?? false, isRandom, !firstTime, bats != 0, MissionName(data), camera,
+                confetiPool, prize, currencyId, Mission(data)).Forget(Host);
         }
         if (bats == 0)
             await NoBats(OutOfBatsDelay.EnterScene);
@@ -218,7 +219,7 @@ public class PinataMinigameManager : Behaviour
         player!.ReduceVirtualCurrency(new Dictionary<string, long> { [currencyId] = 1 });
         if (Balance() == 0)
             OnNoBatsAfterSuccessHit?.Invoke();
-        _ = pinata!.Hit();
+        pinata!.Hit().Forget(Host);
     }
 
     public void SuccessHit() => pinataCanvas?.PinataHit();
@@ -242,7 +243,7 @@ public class PinataMinigameManager : Behaviour
             if (complete)
                 await Host.Delay(eventCompleteDelay);
             else if (pinataCanvas is not null)
-                _ = pinataCanvas.FinishPinata();
+                pinataCanvas.FinishPinata().Forget(Host);
             if (pinataCanvas is not null)
                 await pinataCanvas.ShowWinningText(GetValidPrizeBundle(mission));
             await Host.Delay(explodeTime);
@@ -263,8 +264,8 @@ public class PinataMinigameManager : Behaviour
             SubscribeContainer(currentPinata);
             if (Current() is { } next)
             {
-                _ = next.Render(pinata.pinataMiniGame?.IsBoss() ?? false, isRandom, true, Balance() != 0, MissionName(data), camera, confetiPool, prize,
-                    currencyId, Mission(data));
+                next.Render(pinata.pinataMiniGame?.IsBoss() ?? false, isRandom, true, Balance() != 0, MissionName(data), camera, confetiPool, prize,
+                    currencyId, Mission(data)).Forget(Host);
             }
             await Host.Delay(moveToNewPinataTime);
             await Host.WaitUntil(() => moved);
@@ -274,7 +275,7 @@ public class PinataMinigameManager : Behaviour
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
             completionFailure = failure;
-            System.Diagnostics.Trace.TraceWarning("pinata completion: " + failure.Message);
+            GameLog.Events.LogWarning("pinata completion: {Reason}", failure.Message);
         }
     }
 
@@ -293,7 +294,7 @@ public class PinataMinigameManager : Behaviour
         container.ResetPinata();
     }
 
-    public void NoBatsAfterHit() => _ = NoBats(OutOfBatsDelay.AfterHit);
+    public void NoBatsAfterHit() => NoBats(OutOfBatsDelay.AfterHit).Forget(Host);
 
     public async Task NoBats(OutOfBatsDelay delay)
     {
@@ -316,7 +317,7 @@ public class PinataMinigameManager : Behaviour
     public void PinataIntroPopupClose()
     {
         if (Current() is { } container)
-            _ = container.StartFall(Balance() != 0);
+            container.StartFall(Balance() != 0).Forget(Host);
     }
 
     protected override void OnDestroy()

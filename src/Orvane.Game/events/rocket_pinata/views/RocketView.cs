@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -50,7 +51,7 @@ public class RocketView : IRocketView
     {
         if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn)
             return;
-        _ = Reskin(flyIn, images);
+        Reskin(flyIn, images).Forget(router.Host);
     }
 
     private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
@@ -61,7 +62,7 @@ public class RocketView : IRocketView
         }
         catch (Exception e)
         {
-            System.Diagnostics.Trace.TraceWarning("Error changing the rockets' fly-in picture: " + e.Message);
+            GameLog.Events.LogWarning("Error changing the rockets' fly-in picture: {Reason}", e.Message);
         }
     }
 
@@ -85,7 +86,7 @@ public class RocketView : IRocketView
             void Closed(bool closeClicked)
             {
                 popup.OnDeactivateClose -= Closed;
-                _ = RenderBadge(data, false);
+                RenderBadge(data, false).Forget(router.Host);
             }
             popup.OnDeactivateClose += Closed;
             return;

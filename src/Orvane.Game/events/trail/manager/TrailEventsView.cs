@@ -32,7 +32,7 @@ public sealed class TrailEventsView : IDisposable
         this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
         services = setup.Services;
         SendErrorEvent = (name, message) =>
-            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+            services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message }).Forget(Host);
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = setup.Router.trailBadge;

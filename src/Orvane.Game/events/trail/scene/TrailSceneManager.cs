@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
@@ -617,7 +617,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("Error triggering out of spin tokens popup: " + e.Message);
+            GameLog.Events.LogWarning("Error triggering out of spin tokens popup: {Reason}", e.Message);
             Unlock();
         }
     }

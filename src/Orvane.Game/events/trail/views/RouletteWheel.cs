@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -107,7 +107,7 @@ public sealed class RouletteWheel : RaffleVisualizer
         if (sliceCounters.Count == 0)
             throw new InvalidOperationException(NoCounters);
         if (sliceCounters.Count != results.Count)
-            Trace.TraceWarning(CountMismatch);
+            GameLog.Events.LogWarning(CountMismatch);
         sliceResults.Clear();
         sliceResults.AddRange(results);
         currentBetValue = betValue;
@@ -132,7 +132,7 @@ public sealed class RouletteWheel : RaffleVisualizer
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("RouletteWheel - a picture did not load: " + e.Message);
+            GameLog.Events.LogWarning("RouletteWheel - a picture did not load: {Reason}", e.Message);
         }
     }
 

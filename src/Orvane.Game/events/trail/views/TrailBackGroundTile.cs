@@ -54,7 +54,7 @@ public sealed class TrailBackGroundTile : Poolable
         {
             var prize = GetStonePrize(milestones, pathPattern, patternLength, currentLocation, tileStartLocation, i);
             if (prize.Count > 0)
-                steppingStones[i].RenderPrize(prize);
+                steppingStones[i].RenderPrize(prize).Forget(Host);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
@@ -86,7 +86,7 @@ public sealed class TrailGamePlay : Behaviour, ITrailGamePlay
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("Error starting TrailGamePlay scene enter sequence: " + e.Message);
+            GameLog.Events.LogWarning("Error starting TrailGamePlay scene enter sequence: {Reason}", e.Message);
             canvas?.SetSceneInteractable(true);
             canvas?.SetSpinButtonInteractable(true);
         }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -31,7 +32,7 @@ public sealed class EnvironmentView
         }
         catch (InvalidDataException e)
         {
-            System.Diagnostics.Trace.TraceWarning("environment render skipped: " + e.Message);
+            GameLog.Islands.LogWarning("environment render skipped: {Reason}", e.Message);
         }
     }
 }

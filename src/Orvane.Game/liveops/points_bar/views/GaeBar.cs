@@ -199,13 +199,13 @@ public partial class GaeBar : PrizeBar
     public void Reload() => OnReload.Invoke();
 
     /// <summary>Hides the bar after the delay, without the caller waiting.</summary>
-    public void Deactivate(float delay) => _ = DeactivateAfterDelay(delay);
+    public void Deactivate(float delay) => DeactivateAfterDelay(delay).Forget(Host);
 
     /// <summary>Shows the booster badge, or restarts its countdown when shown, without the caller waiting.</summary>
-    public void ActivateBooster(int duration) => _ = ActivateBoosterAfterDelay(duration);
+    public void ActivateBooster(int duration) => ActivateBoosterAfterDelay(duration).Forget(Host);
 
     /// <summary>Hides the booster badge and stops its countdown, without the caller waiting.</summary>
-    public void DeactivateBooster() => _ = DeactivateBoosterAfterDelay();
+    public void DeactivateBooster() => DeactivateBoosterAfterDelay().Forget(Host);
 
     public void DeactivateExtraReward() => extraRewardPanel?.Deactivate();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -47,7 +48,7 @@ public sealed class ObjectMover : Behaviour
     {
         if (movementIndex < 0 || movementIndex >= movements.Count)
         {
-            UiLog.Warning($"Movement index {movementIndex} is out of range!");
+            GameLog.Ui.LogWarning("Movement index {MovementIndex} is out of range!", movementIndex);
             return;
         }
         OnMoveStart.Invoke(movementIndex);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Audio;
 
@@ -27,7 +28,7 @@ public sealed class SoundController : Behaviour
         }
         catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException)
         {
-            UiLog.Warning($"{SoundNotFound}: {name} ({e.Message})");
+            GameLog.Ui.LogWarning(SoundNotFound + ": {Sound} ({Reason})", name, e.Message);
         }
     }
 

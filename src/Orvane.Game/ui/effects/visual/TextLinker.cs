@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Browser;
@@ -53,11 +54,11 @@ public sealed class TextLinker : Behaviour, IPointerClickHandler
             return;
         if (!Uri.TryCreate(_linkAddress, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
-            UiLog.Warning($"not opening '{_linkAddress}': only http and https links are opened");
+            GameLog.Ui.LogWarning("not opening '{Address}': only http and https links are opened", _linkAddress);
             return;
         }
         if (Browser?.OpenUrl(address.AbsoluteUri) != true)
-            UiLog.Warning($"could not open '{address.AbsoluteUri}'");
+            GameLog.Ui.LogWarning("could not open '{Address}'", address.AbsoluteUri);
     }
 
     /// <inheritdoc />

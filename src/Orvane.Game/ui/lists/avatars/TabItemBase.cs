@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -119,7 +120,7 @@ public abstract class TabItemBase : Behaviour
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            UiLog.Warning("error in loading avatar: " + e.Message);
+            GameLog.Ui.LogWarning("error in loading avatar: {Reason}", e.Message);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -66,7 +67,7 @@ public abstract class InfiniteScroll : Behaviour
                 ItemCount++;
         }
         if (ScrollView.Horizontal && ScrollView.Vertical)
-            UiLog.Warning($"the endless scroller on '{GameObject.Name}' scrolls both ways; it keeps to the horizontal");
+            GameLog.Ui.LogWarning("the endless scroller on '{ObjectName}' scrolls both ways; it keeps to the horizontal", GameObject.Name);
         IsHorizontal = ScrollView.Horizontal;
         IsVertical = !IsHorizontal && ScrollView.Vertical;
         var contentObject = content.GameObject;

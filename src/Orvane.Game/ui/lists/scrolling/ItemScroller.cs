@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -21,7 +22,7 @@ public sealed class ItemScroller : Behaviour
     {
         if (item.Transform is not RectTransform rect)
         {
-            UiLog.Warning($"'{item.Name}' has no {nameof(RectTransform)} to scroll to");
+            GameLog.Ui.LogWarning("'{ItemName}' has no " + nameof(RectTransform) + " to scroll to", item.Name);
             return;
         }
         ScrollerHelper.ScrollToItem(scrollRect!, rect, scrollDurationSeconds, scrollAnimationCurve);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -33,7 +34,7 @@ public static class ScrollerHelper
         }
         if (source is null)
         {
-            UiLog.Warning(MissingSource);
+            GameLog.Ui.LogWarning(MissingSource);
             return;
         }
         source.Cancel();

@@ -81,7 +81,7 @@ public class Interactable : Behaviour
     }
 
     /// <summary>Deactivates the widget's object after a delay in seconds, without the caller waiting.</summary>
-    public void Deactivate(double delay) => _ = DeactivateAfter(delay);
+    public void Deactivate(double delay) => DeactivateAfter(delay).Forget(Host);
 
     /// <inheritdoc />
     protected override void Awake()

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
@@ -65,7 +65,7 @@ public class Card : Interactable
             catch (Exception e)
             {
                 // A missing picture leaves the card without it; the popup or flow showing the card goes on.
-                Trace.TraceError("error in loading card picture: " + e.Message);
+                GameLog.Ui.LogError("error in loading card picture: {Reason}", e.Message);
             }
         }
         if (text is not null)
@@ -104,7 +104,7 @@ public class Card : Interactable
         catch (Exception e)
         {
             // A missing avatar keeps the default picture; the card itself renders fine.
-            Trace.TraceError("error in loading avatar: " + e.Message);
+            GameLog.Ui.LogError("error in loading avatar: {Reason}", e.Message);
         }
     }
 }

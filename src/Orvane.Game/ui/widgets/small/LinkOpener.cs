@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Platform.Browser;
 
 namespace Orvane.Vireo;
@@ -11,7 +11,7 @@ public static class LinkOpener
     {
         if (Uri.TryCreate(link, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             return browser.OpenUrl(uri.AbsoluteUri);
-        Trace.TraceWarning($"link not opened, it is not an http or https address: {link}");
+        GameLog.Ui.LogWarning("link not opened, it is not an http or https address: {Link}", link);
         return false;
     }
 }

@@ -49,6 +49,26 @@ public static class BadgeCaption
         return image;
     }
 
+    /// <summary>
+    /// A badge's countdown on a dark band, light and on one line: dark ink over the badges' coloured faces could not be
+    /// read. Takes no taps.
+    /// </summary>
+    public static Text AddCountdown(GameObject badge, string name, Rect area, float size)
+    {
+        ArgumentNullException.ThrowIfNull(badge);
+        var band = PopupFrameBuilder.Place(badge, name + "Band", area);
+        var plate = band.AddComponent<Image>();
+        plate.Color = Band;
+        plate.RaycastTarget = false;
+        var text = PopupFrameBuilder.Label(band, name, new Rect(2f, 0f, area.Width - 4f, area.Height), size);
+        text.Color = PopupFrameBuilder.LabelColor;
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MaxFontSize = (int)size;
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>The name a badge shows, or none.</summary>
     public static string? Of(GameObject badge) => badge.FindInChildren(Name)?.GetComponentInChildren<Text>()?.Value;
 }

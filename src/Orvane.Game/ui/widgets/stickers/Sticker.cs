@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -80,7 +80,7 @@ public partial class Sticker : Interactable
     public Timer? timer => internalTimer;
 
     /// <summary>Renders sticker data without waiting; a failure is logged.</summary>
-    public virtual void Render(IReadOnlyDictionary<string, object?> data) => _ = RenderLogged(data);
+    public virtual void Render(IReadOnlyDictionary<string, object?> data) => RenderLogged(data).Forget(Host);
 
     /// <summary>The sticker's time ended: reports it and, when set to, closes the sticker.</summary>
     public virtual void TimerFinish()
@@ -148,7 +148,7 @@ public partial class Sticker : Interactable
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            Trace.TraceError($"sticker '{stickerId}' did not render: {e.Message}");
+            GameLog.Ui.LogError("sticker '{StickerId}' did not render: {Reason}", stickerId, e.Message);
         }
     }
 }

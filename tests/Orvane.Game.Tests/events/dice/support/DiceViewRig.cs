@@ -54,6 +54,7 @@ public sealed class DiceViewRig : IDisposable
             Router = Router,
             GaeBar = Badge.GaeBar,
             PrizeManager = Prizes.Manager,
+            SendAnalytics = GaeBarSetup.NoAnalytics,
         });
         var setup = new EventViewSetup
         {

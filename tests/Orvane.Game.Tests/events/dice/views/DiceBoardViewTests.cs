@@ -41,6 +41,19 @@ public sealed class DiceBoardViewTests : IDisposable
         new Dictionary<string, object?> { ["CN"] = new Dictionary<string, object?> { [Tessary.CatalogItem.TEXT_KEY] = 100L } }, [], null));
 
     [Fact]
+    public void RolledPair_EachDieShowsItsOwnFaceDrawnAsADie()
+    {
+        var dice = _gamePlay!.canvas!.eventRaffleVisualizer!;
+
+        dice.SetEdgeResult((5, 2));
+        dice.SetEdgeResult((6, 1));
+
+        Assert.Equal((DiceTemplates.DieFacePrefix + "6", DiceTemplates.DieFacePrefix + "1"),
+            (dice.dice1View!.faceImage!.Sprite!.Name, dice.dice2View!.faceImage!.Sprite!.Name));
+        Assert.DoesNotContain(GameSprites.Factory.Monograms, address => address.StartsWith(DiceTemplates.DieFacePrefix, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BetChange_PulsesEveryPrizedTileButThePawns()
     {
         Board.Initialize(3, 0f);

@@ -54,6 +54,12 @@ public sealed class PointsBarRig : IDisposable
 
     public List<Dictionary<string, string?>> Analytics { get; } = [];
 
+    private Task RecordAnalytics(Dictionary<string, string?> payload)
+    {
+        Analytics.Add(payload);
+        return Task.CompletedTask;
+    }
+
     public MissionHandler Track { get; private set; } = null!;
 
     public GaeBarHandler Handler { get; private set; } = null!;
@@ -110,6 +116,7 @@ public sealed class PointsBarRig : IDisposable
                 PrizeGranter = Prizes.Granter,
                 PrizeManager = Prizes.Manager,
                 PopupGaeBar = popupBar,
+                SendAnalytics = RecordAnalytics,
             })
             : new GaeBarHandler(new GaeBarSetup
             {
@@ -119,12 +126,8 @@ public sealed class PointsBarRig : IDisposable
                 Router = Router,
                 GaeBar = Bar,
                 PrizeManager = Prizes.Manager,
+                SendAnalytics = RecordAnalytics,
             }, promotionId);
-        Handler.SendAnalytics = payload =>
-        {
-            Analytics.Add(payload);
-            return Task.CompletedTask;
-        };
         Record();
         var render = Ui.Start(() => Handler.RenderGaeBar(Bar, false, false, false, false, null));
         Ui.Frames(10);

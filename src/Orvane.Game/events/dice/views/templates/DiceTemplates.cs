@@ -31,6 +31,11 @@ public static class DiceTemplates
     public static readonly Color DieColor = new(250, 250, 250);
     public static readonly Color ButtonColor = new(236, 140, 48);
 
+    /// <summary>A die face's picture is this followed by its number, 1 to 6.</summary>
+    public const string DieFacePrefix = "dice_face_";
+
+    public const int DieFaces = 6;
+
     private static readonly Rect BoardArea = new(90f, 560f, 900f, 900f);
     private const float TileSide = 120f;
     private const float PawnSide = 70f;
@@ -88,7 +93,7 @@ public static class DiceTemplates
         badge.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // The bar only shows: a tap on it is the badge's.
         badge.gaeBar.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, foot, side, side * 0.13f), side * 0.11f);
+        badge.timerText = BadgeCaption.AddCountdown(view, "Timer", new Rect(0f, foot, side, side * 0.13f), side * 0.11f);
         var countText = PopupFrameBuilder.Label(view, "Count", new Rect(0f, foot + side * 0.13f, side, side * 0.2f), side * 0.17f);
         var counter = countText.GameObject.AddComponent<Counter>();
         counter.text = countText;
@@ -192,9 +197,9 @@ public static class DiceTemplates
         canvas.eventRaffleVisualizer = BuildDice(canvasObject, settings);
         canvas.spinButton = BuildRollButton(canvasObject, settings);
         canvas.betButton = BuildBetButton(canvasObject);
-        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
-        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
-        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1760f, 100f, 110f));
+        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
+        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
+        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
         canvas.progressPanel = BuildProgressPanel(canvasObject, utils);
         canvas.prizeGranter = canvasObject.AddComponent<PrizeGranter>();
         gamePlay.prizeGranter = canvas.prizeGranter;
@@ -229,15 +234,18 @@ public static class DiceTemplates
         return raffle;
     }
 
-    // A die is a cube turned by its rotation table; its top face reads as its number.
+    // A die is a cube turned by its rotation table; its top face shows its pips.
     private static DiceView BuildDie(GameObject parent, string name, Rect area)
     {
         var body = PopupFrameBuilder.Place(parent, name, area);
-        body.AddComponent<Image>().Color = DieColor;
         var cube = new GameObject("Cube", body);
         var die = body.AddComponent<DiceView>();
         die._rotationPoint = cube.Transform;
-        die.faceText = PopupFrameBuilder.Label(body, "Face", new Rect(0f, 0f, area.Width, area.Height), 96f);
+        var size = (int)area.Width;
+        die.faceSprites = [.. Enumerable.Range(1, DieFaces).Select(face => GameSprites.Factory.Get(DieFacePrefix + face, size, size))];
+        var face = PopupFrameBuilder.Place(body, "Face", new Rect(0f, 0f, area.Width, area.Height));
+        die.faceImage = face.AddComponent<Image>();
+        die.faceImage.Sprite = die.faceSprites[0];
         body.SetActive(false);
         return die;
     }
@@ -278,11 +286,17 @@ public static class DiceTemplates
         return place.AddComponent<Button>();
     }
 
+    private const float BoardBarHeight = 190f;
+
     private static DiceProgressPanel BuildProgressPanel(GameObject canvas, Utils? utils)
     {
-        var area = PopupFrameBuilder.Place(canvas, "Progress", new Rect(40f, 1480f, 1000f, 260f));
+        var area = PopupFrameBuilder.Place(canvas, "Progress", new Rect(40f, 1470f, 1000f, 120f + BoardBarHeight));
         var panel = area.AddComponent<DiceProgressPanel>();
-        panel.gaeBar = GaeBarTemplate.Build(area, "BoardBar", new Rect(0f, 120f, 1000f, 130f), utils, GaeBarParts.All);
+        // Laid out at a bar's own height and shrunk into its band: squeezed into the band, its track and prize stood
+        // above it, over the back button.
+        float scale = BoardBarHeight / GaeBarTemplate.Height;
+        panel.gaeBar = GaeBarTemplate.Build(area, "BoardBar", new Rect(0f, 120f, 1000f / scale, GaeBarTemplate.Height), utils, GaeBarParts.All);
+        panel.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
         panel.timerText = PopupFrameBuilder.Label(area, "Timer", new Rect(700f, 60f, 300f, 50f), 36f);
         panel.timerText.Color = Color.White;
         var strip = PopupFrameBuilder.Place(area, "Milestones", new Rect(0f, 0f, 1000f, 110f));

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
@@ -203,7 +203,7 @@ public sealed class DailyMissionPopup : PopUp
         int at = allStages.IndexOf(currentStage);
         if (at < 0 || at >= allStages.Count - 1)
         {
-            Trace.TraceError(StageOutOfBounds);
+            GameLog.Events.LogError(StageOutOfBounds);
             return;
         }
         currentStage = allStages[at + 1];
@@ -234,7 +234,7 @@ public sealed class DailyMissionPopup : PopUp
         countdown.StartTimer((int)Math.Truncate((endDate.ToUniversalTime() - Clock.GetUtcNow().UtcDateTime).TotalSeconds));
     }
 
-    private void TimerEnded() => _ = OnDailyMissionsEnded();
+    private void TimerEnded() => OnDailyMissionsEnded().Forget(Host);
 
     public async Task OnDailyMissionsEnded()
     {

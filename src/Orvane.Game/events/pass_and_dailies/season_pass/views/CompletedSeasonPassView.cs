@@ -64,7 +64,7 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         {
             popup.OnClaimClick -= claim;
             popup.OnDeactivate -= closed;
-            _ = GrantBank(paid, bookedSince);
+            GrantBank(paid, bookedSince).Forget(popup.Host);
         }
         claim = () =>
         {

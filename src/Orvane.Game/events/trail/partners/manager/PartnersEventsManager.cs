@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -288,7 +288,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         }
         catch (Exception e) when (e is KeyNotFoundException or FormatException or OverflowException)
         {
-            Trace.TraceWarning("Error reading a partner score notification: " + e.Message);
+            GameLog.Events.LogWarning("Error reading a partner score notification: {Reason}", e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -175,7 +175,7 @@ public sealed class PartnersEventsView : IDisposable
     {
         if (!InPartnersScene)
             return;
-        Trace.TraceWarning("the partners scene did not open: " + error);
+        GameLog.Events.LogWarning("the partners scene did not open: {Error}", error);
         SceneQuit(new EventVisitBank(services.Player, "a partners visit that did not open"), 0f).Forget(Host);
     }
 

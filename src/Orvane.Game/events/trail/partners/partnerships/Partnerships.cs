@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -104,7 +104,7 @@ public sealed class Partnerships(IPartnershipCalls client)
             {
                 if (e.Message.Contains(name, StringComparison.Ordinal))
                 {
-                    Trace.TraceInformation("Partnership call refused: " + name);
+                    GameLog.Events.LogInformation("Partnership call refused: {Name}", name);
                     return response;
                 }
             }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
@@ -101,7 +101,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("The partners entry failed before its join: " + e.Message);
+            GameLog.Events.LogWarning("The partners entry failed before its join: {Reason}", e.Message);
             Visit.MarkInDoubt("the entry failed: " + e.Message);
             return madeMatch;
         }
@@ -300,7 +300,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         }
         catch (Exception e)
         {
-            Trace.TraceWarning("Error replaying the partner's progress: " + e.Message);
+            GameLog.Events.LogWarning("Error replaying the partner's progress: {Reason}", e.Message);
             SendErrorEvent(UPDATE_PARTNER_SCORE_ERROR, e.Message);
         }
         await EndTurn(1);

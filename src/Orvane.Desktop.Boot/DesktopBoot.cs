@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvane.Engine;
@@ -109,7 +108,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw. The settings and the folder's
     /// lock are settled before the first await, so a start refused for them has failed by the time the task is handed back.
     /// </summary>
-    public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
+    public static async Task<DesktopBoot> StartAsync(BootOptions options, DesktopSettings settings)
     {
         var boot = Begin(options, settings);
         try
@@ -129,7 +128,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// server starting without waiting for it: its port is bound at once, so the scenes can be built and the sign-in
     /// sent meanwhile; <see cref="ServerReady"/> says how the start ended.
     /// </summary>
-    public static DesktopBoot Begin(DesktopOptions options, DesktopSettings settings)
+    public static DesktopBoot Begin(BootOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
         // A "store.*" or "payments.*" value that cannot be used stops the start here, with its message.
@@ -229,7 +228,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private void KeepStartPictures(GameManager root) =>
         root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
             Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
-                .ContinueWith(kept => System.Diagnostics.Trace.TraceWarning($"the start's pictures were not kept: {kept.Exception!.InnerException!.Message}"),
+                .ContinueWith(kept => GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", kept.Exception!.InnerException!.Message),
                     TaskContinuationOptions.OnlyOnFaulted));
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
@@ -394,6 +393,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         {
             Settings = Settings,
             Time = DeviceClock ?? TimeProvider.System,
+            Analytics = EventsManagerState.Process,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
@@ -471,7 +471,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
         {
             // The game plays on without it; a second launch is still refused by the folder's lock.
-            Trace.TraceWarning($"the hook for later launches could not open: {e.Message}");
+            GameLog.Shell.LogWarning("the hook for later launches could not open: {Reason}", e.Message);
         }
         return _attribution;
     }
@@ -485,6 +485,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         Preferences = services.Preferences,
         Browser = new SystemBrowser(),
         AppVersion = services.App.AppVersion,
+        Analytics = payload => services.Analytics.Instance.SendEvent(payload),
         LoadSprite = (source, fallback) => services.Utilities!.LoadSprite(source, fallback),
         DataFolder = services.DataFolder,
     };
