@@ -78,7 +78,9 @@ public sealed class GameBoosterManager : IDisposable
     public void AddHandler(string boosterName, IGameBooster handler) => extraHandlers[boosterName] = handler;
 
     /// <summary>Fetches the boosters, makes the view and switches every booster on; a failed fetch leaves them off.</summary>
-    public async void OnSceneLoaded(Router sceneRouter)
+    public void OnSceneLoaded(Router sceneRouter) => Load(sceneRouter).Forget(Host);
+
+    private async Task Load(Router sceneRouter)
     {
         router = sceneRouter;
         gamePlayManager = FindGamePlayManager(sceneRouter);
