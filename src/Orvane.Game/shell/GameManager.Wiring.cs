@@ -259,6 +259,7 @@ public sealed partial class GameManager
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
             islandsInfo, titleData, new IslandsManagerServices
             {
+                Host = Host,
                 SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
