@@ -586,7 +586,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = SendAnalytics,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
-            ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
+            ScriptedRoadCoins = player.IsInTutorial ? tutorial.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);
@@ -644,8 +644,7 @@ public sealed partial class GameManager
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)
     {
-        if (gamePlayRewardsSequenceManager is not { } rewards)
-            return;
+        var rewards = gamePlayRewardsSequenceManager;
         ReleaseRewardsSequenceRoad();
         rewards.OnSceneLoaded(hub);
         rewards.OnGaeEventsFlowStarted += road.GaeEventsFlowStarted;
@@ -655,8 +654,9 @@ public sealed partial class GameManager
 
     private void ReleaseRewardsSequenceRoad()
     {
-        if (rewardsSequenceRoad is not { } road || gamePlayRewardsSequenceManager is not { } rewards)
+        if (rewardsSequenceRoad is not { } road)
             return;
+        var rewards = gamePlayRewardsSequenceManager;
         rewards.OnGaeEventsFlowStarted -= road.GaeEventsFlowStarted;
         rewards.OnGaeEventsFlowFinished -= road.GaeEventsFlowFinished;
         rewardsSequenceRoad = null;
@@ -664,7 +664,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow GaeEventsBlockingFlow()
     {
-        var rewards = gamePlayRewardsSequenceManager ?? throw new InvalidOperationException("the reward flows are made before the game scene");
+        var rewards = gamePlayRewardsSequenceManager;
         return new(BlockingFlowSlot.GaeEventsFlow, rewards, h => rewards.OnGaeEventsFlowStarted += h, h => rewards.OnGaeEventsFlowStarted -= h,
             h => rewards.OnGaeEventsFlowFinished += h, h => rewards.OnGaeEventsFlowFinished -= h);
     }
