@@ -23,7 +23,7 @@ public sealed partial class GameManager : IPrizeOwners
     {
         try
         {
-            var album = cardsCollection ?? throw new InvalidOperationException("the album is made with the managers");
+            var album = cardsCollection;
             if (!album.IsCardsFetch)
             {
                 var inventory = await client.GetUserInventory();
@@ -89,8 +89,7 @@ public sealed partial class GameManager : IPrizeOwners
     // The album answers the inbox's trading entries and reports the inbox's analytics as its own.
     private void AddAlbumToInbox()
     {
-        if (inboxManager is not { } inbox || collectionManager is not { } album)
-            return;
+        var (inbox, album) = (inboxManager, collectionManager);
         inbox.AddPayloadManager(InboxData.TRADING_INBOX_TYPE, album);
         inbox.OnInboxDataEvent += album.OnInboxDataEvent;
     }

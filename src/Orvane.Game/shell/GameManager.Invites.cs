@@ -41,7 +41,7 @@ public sealed partial class GameManager
     // The album's trading friend list offers invite buttons; the invite manager wires it once it is made.
     private void WireTradingInvites(Router hub)
     {
-        if (hub.popUps is not { } popups || inviteManager is not { } invites)
+        if (hub.popUps is not { } popups)
             return;
         popups.OnNewPopupAdded -= WireTradingList;
         popups.OnNewPopupAdded += WireTradingList;
@@ -57,7 +57,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow InviteRewardingFlow()
     {
-        var invites = inviteManager ?? throw new InvalidOperationException("the invite manager is made before the game scene");
+        var invites = inviteManager;
         return new(BlockingFlowSlot.InviteRewarding, invites, h => invites.OnRewardingStarted += h, h => invites.OnRewardingStarted -= h,
             h => invites.OnRewardingFinished += h, h => invites.OnRewardingFinished -= h);
     }
@@ -65,8 +65,7 @@ public sealed partial class GameManager
     // The invite badge follows the interface's interactable switch; a reloaded scene takes the one subscription over.
     private void FollowInteractableWithInvites(UiEventManager events)
     {
-        if (inviteManager is not { } invites)
-            return;
+        var invites = inviteManager;
         if (invitesFollowInteractable is not null)
             events.OnSetInteractable -= invitesFollowInteractable;
         invitesFollowInteractable = invites.SetInteractable;

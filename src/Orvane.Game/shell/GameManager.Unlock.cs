@@ -72,8 +72,7 @@ public sealed partial class GameManager
     private void HandLevelUpToUnlockBar(IslandsManager islands) =>
         islands.OnIslandComplete += () =>
         {
-            if (unlockManager is { } unlock)
-                unlock.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
+            unlockManager.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
         };
 
     private ManagerBlockingFlow UnlockBlockingFlow()

@@ -152,15 +152,16 @@ public sealed partial class GameManager
         prizeManager = new PrizeManager(player, catalog, this);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager)
         {
+            Host = Host,
             SendAnalytics = SendAnalytics,
         };
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
-        betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
+        betManager = new BetManager(game, player, services.Preferences) { Host = Host, ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
         collectableManager = new CollectableManager(new PlayerCollectables(player), Host, map => SendAnalytics(map!));
-        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
-        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()),
-            new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { Host = Host, SendAnalytics = SendAnalytics };
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()) { Host = Host },
+            new PrizeManagerTickets(prizeManager), betManager) { Host = Host, SendAnalytics = SendAnalytics };
         CreateTutorials(facade, player);
         CreateValidatedTutorialManager();
         gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
@@ -259,6 +260,7 @@ public sealed partial class GameManager
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
             islandsInfo, titleData, new IslandsManagerServices
             {
+                Host = Host,
                 SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
@@ -584,7 +586,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = SendAnalytics,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
-            ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
+            ScriptedRoadCoins = player.IsInTutorial ? tutorial.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);
@@ -642,8 +644,7 @@ public sealed partial class GameManager
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)
     {
-        if (gamePlayRewardsSequenceManager is not { } rewards)
-            return;
+        var rewards = gamePlayRewardsSequenceManager;
         ReleaseRewardsSequenceRoad();
         rewards.OnSceneLoaded(hub);
         rewards.OnGaeEventsFlowStarted += road.GaeEventsFlowStarted;
@@ -653,8 +654,9 @@ public sealed partial class GameManager
 
     private void ReleaseRewardsSequenceRoad()
     {
-        if (rewardsSequenceRoad is not { } road || gamePlayRewardsSequenceManager is not { } rewards)
+        if (rewardsSequenceRoad is not { } road)
             return;
+        var rewards = gamePlayRewardsSequenceManager;
         rewards.OnGaeEventsFlowStarted -= road.GaeEventsFlowStarted;
         rewards.OnGaeEventsFlowFinished -= road.GaeEventsFlowFinished;
         rewardsSequenceRoad = null;
@@ -662,7 +664,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow GaeEventsBlockingFlow()
     {
-        var rewards = gamePlayRewardsSequenceManager ?? throw new InvalidOperationException("the reward flows are made before the game scene");
+        var rewards = gamePlayRewardsSequenceManager;
         return new(BlockingFlowSlot.GaeEventsFlow, rewards, h => rewards.OnGaeEventsFlowStarted += h, h => rewards.OnGaeEventsFlowStarted -= h,
             h => rewards.OnGaeEventsFlowFinished += h, h => rewards.OnGaeEventsFlowFinished -= h);
     }

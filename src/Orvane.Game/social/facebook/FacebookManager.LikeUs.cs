@@ -85,18 +85,28 @@ public sealed partial class FacebookManager
 
     public async Task RenderLikeUsThankYouPopup()
     {
-        var granted = likeUsBooked?.Granted ?? [];
-        var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
-        isLikeUsClicked = false;
-        // A close without the claim button pays the booked reward as well: the server holds it already.
-        void Closed()
+        try
         {
-            popup.OnDeactivate -= Closed;
-            if (TakeLikeUsBooked() is { } booked)
-                PayLikeUsBooked(booked).Forget(parts.Host);
+            var granted = likeUsBooked?.Granted ?? [];
+            var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
+            isLikeUsClicked = false;
+            // A close without the claim button pays the booked reward as well: the server holds it already.
+            void Closed()
+            {
+                popup.OnDeactivate -= Closed;
+                if (TakeLikeUsBooked() is { } booked)
+                    PayLikeUsBooked(booked).Forget(parts.Host);
+            }
+            popup.OnDeactivate += Closed;
+            await View.Popups.Open(popup);
         }
-        popup.OnDeactivate += Closed;
-        await View.Popups.Open(popup);
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // No popup to pay it through: the server's balances hold the booked reward.
+            if (TakeLikeUsBooked() is not null)
+                await player.TryLoadVirtualCurrencies("the like-us reward without its popup");
+            throw;
+        }
     }
 
     public void ClaimClickLikeUs() => ClaimLikeUsPrize().Forget(parts.Host);
