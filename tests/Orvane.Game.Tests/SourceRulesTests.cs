@@ -18,7 +18,6 @@ public partial class SourceRulesTests
         "events/tournaments/TournamentView.cs:OnBadgeClicked",
         "events/tournaments/TournamentView.cs:OpenUnlockedPopup",
         "road/bets/PopupFlow.cs:Run",
-        "road/boosters/GameBoosterManager.cs:OnSceneLoaded",
         "road/boosters/GameBoosterManager.cs:RewardReceivedGameBooster",
         "road/turn/TurnLoop.cs:PlayTurnInBackground",
         "shell/GameManager.Focus.cs:OnLiveOpsGameSceneQuit",

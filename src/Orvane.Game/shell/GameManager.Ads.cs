@@ -6,8 +6,6 @@ namespace Orvane.Tessary;
 // The ads manager lives as long as the root: the shop, the islands and the guessing games show their ads through it.
 public sealed partial class GameManager
 {
-    // None until Ads is first read.
-    private AdsManager? adsManager;
     // None unless the ad service is the desktop's stand-in.
     private AdOverlay? adOverlay;
 
@@ -15,7 +13,7 @@ public sealed partial class GameManager
     public AdOverlay? adsOverlay => adOverlay;
 
     /// <summary>The one ads manager, made on first use.</summary>
-    public AdsManager Ads => adsManager ??= CreateAds();
+    public AdsManager Ads => field ??= CreateAds();
 
     private AdsManager CreateAds()
     {

@@ -7,11 +7,9 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private BrazeNotificationProvider pushProvider { get => field ?? throw NotMade(); set; }
-    // None until PlayGames is first read.
-    private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
-    public GooglePlayGamesManager PlayGames => playGamesManager ??= CreatePlayGames();
+    public GooglePlayGamesManager PlayGames => field ??= CreatePlayGames();
 
     /// <summary>The desktop's achievements screen, when the games service is the stand-in.</summary>
     public AchievementsOverlay? achievementsOverlay { get; private set; }

@@ -152,15 +152,16 @@ public sealed partial class GameManager
         prizeManager = new PrizeManager(player, catalog, this);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager)
         {
+            Host = Host,
             SendAnalytics = SendAnalytics,
         };
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
-        betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
+        betManager = new BetManager(game, player, services.Preferences) { Host = Host, ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
         collectableManager = new CollectableManager(new PlayerCollectables(player), Host, map => SendAnalytics(map!));
-        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
-        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()),
-            new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { Host = Host, SendAnalytics = SendAnalytics };
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()) { Host = Host },
+            new PrizeManagerTickets(prizeManager), betManager) { Host = Host, SendAnalytics = SendAnalytics };
         CreateTutorials(facade, player);
         CreateValidatedTutorialManager();
         gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
