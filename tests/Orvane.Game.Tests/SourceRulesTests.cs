@@ -18,15 +18,10 @@ public partial class SourceRulesTests
         "events/tournaments/TournamentView.cs:OnBadgeClicked",
         "events/tournaments/TournamentView.cs:OpenUnlockedPopup",
         "road/bets/PopupFlow.cs:Run",
-        "road/boosters/GameBoosterManager.cs:OnSceneLoaded",
         "road/boosters/GameBoosterManager.cs:RewardReceivedGameBooster",
-        "road/pillars/PillarManager.cs:DownloadPillarAddressables",
         "road/turn/TurnLoop.cs:PlayTurnInBackground",
         "shell/GameManager.Focus.cs:OnLiveOpsGameSceneQuit",
-        "social/friends/FriendSuggestionsPopup.cs:Render",
-        "social/players/AvatarPopup.cs:RenderAvatarCard",
         "social/players/AvatarTapHandler.cs:AvatarTapped",
-        "social/players/AvatarWithButtonPopup.cs:Render",
     };
 
     [GeneratedRegex(@"\basync\s+void\s+(\w+)\s*[(<]")]

@@ -43,8 +43,8 @@ public sealed class ServerClaim
     public bool InDoubt => inDoubt;
 
     /// <summary>
-    /// Asks the server whether the claim is booked there, after a try whose answer was lost or a refusal that followed
-    /// one, and takes on the device what the feature shows of it (a mission's claimed mark). A booked claim is asked
+    /// Asks the server whether the claim is booked there, after a try whose answer was lost, a refusal that followed
+    /// one or a refusal saying it was booked before under another id, and takes on the device what the feature shows of it (a mission's claimed mark). A booked claim is asked
     /// again at once under its id, so the device shows the booked claim as the first answer would have; without this
     /// the claim waits in doubt for the next tap.
     /// </summary>
@@ -111,7 +111,9 @@ public sealed class ServerClaim
                 Failure = refusal;
                 bool doubt = inDoubt;
                 End();
-                if (doubt)
+                // Booked before under another id (another device's claim, or one sent again after a restart): nothing
+                // is paid for this try, and the server's balances and state hold the booked claim.
+                if (doubt || refusal.GrpcStatusCode == BookedBeforeCode)
                 {
                     await player.TryLoadVirtualCurrencies(name);
                     await IsBookedOnServer();
@@ -236,6 +238,9 @@ public sealed class ServerClaim
         {
         }
     }
+
+    // The server's "already exists": the claim was booked before under another transaction id.
+    private const int BookedBeforeCode = 6;
 
     private void End()
     {

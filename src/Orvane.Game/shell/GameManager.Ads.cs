@@ -6,14 +6,14 @@ namespace Orvane.Tessary;
 // The ads manager lives as long as the root: the shop, the islands and the guessing games show their ads through it.
 public sealed partial class GameManager
 {
-    private AdsManager? adsManager;
+    // None unless the ad service is the desktop's stand-in.
     private AdOverlay? adOverlay;
 
     /// <summary>The desktop's ad screen, when the mediation is the stand-in.</summary>
     public AdOverlay? adsOverlay => adOverlay;
 
     /// <summary>The one ads manager, made on first use.</summary>
-    public AdsManager Ads => adsManager ??= CreateAds();
+    public AdsManager Ads => field ??= CreateAds();
 
     private AdsManager CreateAds()
     {

@@ -23,7 +23,7 @@ public sealed partial class GameManager : IPrizeOwners
     {
         try
         {
-            var album = cardsCollection ?? throw new InvalidOperationException("the album is made with the managers");
+            var album = cardsCollection;
             if (!album.IsCardsFetch)
             {
                 var inventory = await client.GetUserInventory();
@@ -89,8 +89,7 @@ public sealed partial class GameManager : IPrizeOwners
     // The album answers the inbox's trading entries and reports the inbox's analytics as its own.
     private void AddAlbumToInbox()
     {
-        if (inboxManager is not { } inbox || collectionManager is not { } album)
-            return;
+        var (inbox, album) = (inboxManager, collectionManager);
         inbox.AddPayloadManager(InboxData.TRADING_INBOX_TYPE, album);
         inbox.OnInboxDataEvent += album.OnInboxDataEvent;
     }
@@ -109,7 +108,7 @@ public sealed partial class GameManager : IPrizeOwners
             h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
     }
 
-    // A found card holds this scene's road and auto-play from its first popup to its end; the next scene's hooks replace these.
+    // A found card holds this scene's road and auto-play from its first popup to its end; the next scene's hooks replace these, none before the first.
     private Action? cardGrantBegun;
     private Action<string, Dictionary<string, long>, bool>? cardGrantEnded;
 
@@ -140,7 +139,7 @@ public sealed partial class GameManager : IPrizeOwners
         });
     }
 
-    // The album's hold on this scene's menu: it goes with the scene's tabs, and the next scene's replaces it.
+    // The album's hold on this scene's menu: it goes with the scene's tabs, and the next scene's replaces it; none without tabs.
     private MenuAlbumTab? albumTab;
 
     // With the other scene hooks, once the unlock bar knows whether it is running.

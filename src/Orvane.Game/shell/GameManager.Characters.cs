@@ -15,8 +15,7 @@ public sealed partial class GameManager
     {
         charactersAnalytics = new CharactersAnalyticsManager(SendAnalytics);
         charactersAnalytics.Init(animalChallengeManager, prizeManager, catalog);
-        if (animalChallengeManager is { } challenge)
-            challenge.Analytics = charactersAnalytics;
+        animalChallengeManager.Analytics = charactersAnalytics;
         characterSelectionManager = new CharacterSelectionManager(new CharacterSelectionSetup
         {
             Player = signedIn,
@@ -31,8 +30,7 @@ public sealed partial class GameManager
             SendEvent = SendAnalytics,
             Preferences = services.Preferences,
         });
-        if (shopManager is { } shop)
-            characterSelectionManager.HookShop(shop);
+        characterSelectionManager.HookShop(shopManager);
         CharacterScreenTemplate.Register(services.Assets);
     }
 

@@ -13,6 +13,7 @@ public sealed partial class GameManager : IDailyMissionUpdater
     public static readonly IReadOnlyList<string> DailiesArtAddresses =
         [DailyMissionsBadgeView.FaceAddress, "mission_bet", "mission_win_coins", "mission_build", "mission_cards", "mission_coins", "daily_missions_bar", "daily_missions_points"];
 
+    // The current game scene's turn loop; none before the first scene and after the teardown.
     private TurnLoop? reportingTurns;
 
     public DailyMissionGaeManager dailyMissionGaeManager { get => field ?? throw NotMade(); private set; }

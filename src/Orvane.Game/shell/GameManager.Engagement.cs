@@ -7,10 +7,9 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private BrazeNotificationProvider pushProvider { get => field ?? throw NotMade(); set; }
-    private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
-    public GooglePlayGamesManager PlayGames => playGamesManager ??= CreatePlayGames();
+    public GooglePlayGamesManager PlayGames => field ??= CreatePlayGames();
 
     /// <summary>The desktop's achievements screen, when the games service is the stand-in.</summary>
     public AchievementsOverlay? achievementsOverlay { get; private set; }
@@ -29,20 +28,14 @@ public sealed partial class GameManager
     private void InitAchievements()
     {
         var games = PlayGames;
-        if (player is { } signedIn)
-            games.Player = () => (signedIn.GetLevel(), signedIn.IsInTutorial, signedIn.HasFacebookId());
-        if (islandManager is { } islands)
-            islands.OnIslandComplete += games.OnIslandCompleted;
-        if (collectionManager is { } collection)
-            collection.OnSetComplete += games.OnSetComplete;
-        if (socialManager is { } social)
-            social.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
-        if (shopManager is { } shop)
-            shop.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
-        if (player is { } missions)
-            missions.OnMissionUpdate += (key, rank, _) => games.OnPlayerMissionUpdated(key, rank);
-        if (inviteManager is { } invites)
-            invites.OnRewardingStarted += games.OnInvitedFriendReachedLevel;
+        var signedIn = player;
+        games.Player = () => (signedIn.GetLevel(), signedIn.IsInTutorial, signedIn.HasFacebookId());
+        islandManager.OnIslandComplete += games.OnIslandCompleted;
+        collectionManager.OnSetComplete += games.OnSetComplete;
+        socialManager.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
+        shopManager.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
+        signedIn.OnMissionUpdate += (key, rank, _) => games.OnPlayerMissionUpdated(key, rank);
+        inviteManager.OnRewardingStarted += games.OnInvitedFriendReachedLevel;
         // The login outlives a reload of the game, so its hook is moved rather than added again.
         if (loginManager is { } login)
         {
@@ -96,11 +89,8 @@ public sealed partial class GameManager
     // After the loading's metadata: the local configurations, the first registration and the news feed.
     private async Task InitNotifications()
     {
-        if (notificationManager is { } notifications)
-        {
-            notifications.Init();
-            await notifications.RegisterToNotifications();
-        }
+        notificationManager.Init();
+        await notificationManager.RegisterToNotifications();
         rateUsManager.Init();
         PlayGames.RequestSyncAchievements();
         try
@@ -120,8 +110,7 @@ public sealed partial class GameManager
 
     private void NewsSceneHooks(Router hub)
     {
-        if (newsManager is not { } news || shopManager is not { } shop || player is not { } signedIn || client is not { } facade)
-            return;
+        var (news, shop, signedIn, facade) = (newsManager, shopManager, player, client);
         news.OnSceneLoaded(new NewsScene
         {
             Router = hub,
@@ -132,10 +121,7 @@ public sealed partial class GameManager
             Player = signedIn,
             Credit = coins =>
             {
-                if (prizeManager is { } prizes)
-                    return prizes.GrantVirtualCurrencies(coins, RewardGainSource.None, null, null, NewsManager.STEAL_RECOVER_ID, null, null, null);
-                signedIn.AddVirtualCurrency(coins);
-                return Task.CompletedTask;
+                return prizeManager.GrantVirtualCurrencies(coins, RewardGainSource.None, null, null, NewsManager.STEAL_RECOVER_ID, null, null, null);
             },
             SendEvent = map => SendAnalytics(map).Forget(Host),
         });
@@ -145,9 +131,8 @@ public sealed partial class GameManager
     {
         NewsSceneHooks(hub);
         rateUsManager.OnSceneLoaded(hub);
-        if (notificationManager is not { } notifications)
-            return;
-        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub,
+        var notifications = notificationManager;
+        notifications.OnSceneLoaded(() => client.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub,
             mainMenuManager).Forget(Host);
     }
 

@@ -11,6 +11,7 @@ public sealed partial class GameManager
 
     public FacebookManager facebookManager { get => field ?? throw NotMade(); private set; }
 
+    // The login whose Facebook link the manager hears; none before the first login is handed its links.
     private LoginManager? facebookLogin;
 
     private void CreateFacebook(Client facade, Player signedIn)
@@ -53,7 +54,7 @@ public sealed partial class GameManager
     // The login hands the manager its links; a new starting scene's login replaces the last one.
     private IFacebookManager FacebookForLogin(LoginManager login)
     {
-        var facebook = facebookManager ?? throw new InvalidOperationException("the Facebook manager is made before the login");
+        var facebook = facebookManager;
         if (facebookLogin is { } previous)
             previous.OnLinkedFacebook -= facebook.LinkedFacebook;
         login.OnLinkedFacebook += facebook.LinkedFacebook;
@@ -69,12 +70,10 @@ public sealed partial class GameManager
 
     private void DisposeFacebook()
     {
-        if (facebookManager is { } facebook)
-        {
-            facebook.OnExistingUserLoggedIn -= ReloadSceneTask;
-            if (facebookLogin is { } login)
-                login.OnLinkedFacebook -= facebook.LinkedFacebook;
-        }
+        var facebook = facebookManager;
+        facebook.OnExistingUserLoggedIn -= ReloadSceneTask;
+        if (facebookLogin is { } login)
+            login.OnLinkedFacebook -= facebook.LinkedFacebook;
         facebookLogin = null;
     }
 }

@@ -17,8 +17,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Seconds the reload waits behind "loading" before tearing down.</summary>
     public const double RELOAD_WAIT_SECONDS = 1;
 
+    // None until the first focus change.
     private FocusHandler? focusHandler;
-    private IRealtimeClock? realtimeClock;
 
     /// <inheritdoc />
     public event Action<INavigateable>? OnPushNavigateable;
@@ -39,8 +39,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>The real-time clock of the two-hour rule; the device's monotonic clock unless replaced.</summary>
     public IRealtimeClock RealtimeClock
     {
-        get => realtimeClock ??= new ShellRealtimeClock(services.Time);
-        set => realtimeClock = value;
+        get => field ??= new ShellRealtimeClock(services.Time);
+        set;
     }
 
     private FocusHandler Focus => focusHandler ??= new FocusHandler(Host, RealtimeClock)

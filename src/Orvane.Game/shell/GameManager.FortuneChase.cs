@@ -16,7 +16,7 @@ public sealed partial class GameManager
 
     /// <summary>Both instances, the fortune chase first.</summary>
     public IReadOnlyList<FortuneChaseEventsManager> FortuneChaseManagers =>
-        fortuneChaseEventsManager is null ? [] : [fortuneChaseEventsManager, zarevoDidivozezEventsManager];
+        [fortuneChaseEventsManager, zarevoDidivozezEventsManager];
 
     private void CreateFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
     {

@@ -10,6 +10,7 @@ public sealed partial class GameManager
 
     public InviteManager inviteManager { get => field ?? throw NotMade(); private set; }
 
+    // The current scene's invite view's handler on the interface switch; none before the first scene.
     private Action<bool>? invitesFollowInteractable;
 
     private void CreateInvites(Client facade, Player signedIn, Catalog items, MainMenuManager menu)
@@ -40,7 +41,7 @@ public sealed partial class GameManager
     // The album's trading friend list offers invite buttons; the invite manager wires it once it is made.
     private void WireTradingInvites(Router hub)
     {
-        if (hub.popUps is not { } popups || inviteManager is not { } invites)
+        if (hub.popUps is not { } popups)
             return;
         popups.OnNewPopupAdded -= WireTradingList;
         popups.OnNewPopupAdded += WireTradingList;
@@ -56,7 +57,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow InviteRewardingFlow()
     {
-        var invites = inviteManager ?? throw new InvalidOperationException("the invite manager is made before the game scene");
+        var invites = inviteManager;
         return new(BlockingFlowSlot.InviteRewarding, invites, h => invites.OnRewardingStarted += h, h => invites.OnRewardingStarted -= h,
             h => invites.OnRewardingFinished += h, h => invites.OnRewardingFinished -= h);
     }
@@ -64,8 +65,7 @@ public sealed partial class GameManager
     // The invite badge follows the interface's interactable switch; a reloaded scene takes the one subscription over.
     private void FollowInteractableWithInvites(UiEventManager events)
     {
-        if (inviteManager is not { } invites)
-            return;
+        var invites = inviteManager;
         if (invitesFollowInteractable is not null)
             events.OnSetInteractable -= invitesFollowInteractable;
         invitesFollowInteractable = invites.SetInteractable;

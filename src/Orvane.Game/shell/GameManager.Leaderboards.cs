@@ -11,7 +11,7 @@ public sealed partial class GameManager
 
     public InboxManager inboxManager { get => field ?? throw NotMade(); private set; }
 
-    // The island's broken items show their attackers' avatars over the scene's queue.
+    // The island's broken items show their attackers' avatars over the scene's queue; none before the game scene or without its queue.
     private AvatarTapHandler? sceneAvatarTaps;
 
     private void CreateLeaderboards(Client facade, MainMenuManager menu)

@@ -3,6 +3,7 @@ namespace Orvane.Tessary;
 // The level part of the root: the level-up after a completed island and the change of world on continue.
 public sealed partial class GameManager
 {
+    // Made with the game scene's hooks, over its views; none before.
     private LevelChange? levelChange;
 
     /// <summary>The highest level islands lead to: the island list's last level.</summary>

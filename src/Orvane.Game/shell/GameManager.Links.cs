@@ -21,8 +21,7 @@ public sealed partial class GameManager
         widgetDeepLinkManager = new WidgetDeepLinkManager(player, catalog, facade, titleData, GrantLinkPrizes,
             done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };
         router.AddManager(rewardLinkManager);
-        if (inviteManager is not null)
-            router.AddManager(inviteManager);
+        router.AddManager(inviteManager);
         router.AddManager(widgetDeepLinkManager);
         RegisterLinkPopups();
     }

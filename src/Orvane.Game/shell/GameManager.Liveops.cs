@@ -110,8 +110,7 @@ public sealed partial class GameManager
         {
             GameLog.Shell.LogError("the app-load chain runs without a road: {Reason}", e.Message);
         }
-        if (triggerEventsManager is { } triggers)
-            await triggers.AppLoad();
+        await triggerEventsManager.AppLoad();
     }
 
     // The diagnostic log, under live-ops as when the chain logs by itself, and a quality event so a failing moment shows

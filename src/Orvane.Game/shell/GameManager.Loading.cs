@@ -16,6 +16,7 @@ public sealed partial class GameManager
 
     private const string PlayFabIdLogPrefix = "PlayFab ID: ";
 
+    // None but while the boot's ping runs.
     private CancellationTokenSource? pingUpdatedCts;
     private DateTimeOffset startTime;
 

@@ -11,6 +11,7 @@ public sealed partial class GameManager
     public const string FirstSessionAdsBidsFailedEvent = "SendFirstSessionAdsBids_failed";
     public const string NoLoadedBids = "No loaded bids";
 
+    // The current scene's road, heard for its returns from the social games; none before the first scene.
     private GamePlayManager? mainSceneRoad;
 
     /// <summary>Raised with "MAIN" when the game scene is entered, and when the road is back from a social game.</summary>

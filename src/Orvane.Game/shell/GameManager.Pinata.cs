@@ -12,6 +12,7 @@ public sealed partial class GameManager
 
     private readonly Dictionary<Action, Action<bool>> pinataBlockerEnds = [];
     private readonly List<Engine.GameObject> hiddenBehindEventScene = [];
+    // The scene switcher the pinatas' hiding is hooked on; none before the first game scene.
     private TransitionManager? pinataTransitions;
 
     /// <summary>The pinata instance.</summary>
@@ -25,7 +26,7 @@ public sealed partial class GameManager
 
     /// <summary>The three instances in the shell's order: pinata, hidden chest, jack-in-the-box.</summary>
     public IReadOnlyList<PinataManager> PinataManagers =>
-        pinataManager is null ? [] : [pinataManager, hiddenChestManager, jackInTheBoxManager];
+        [pinataManager, hiddenChestManager, jackInTheBoxManager];
 
     // After the points event and before the unlock bar, which opens the pinata.
     private void CreatePinataManagers(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
@@ -99,16 +100,15 @@ public sealed partial class GameManager
             manager.DeviceNavigation = deviceNavigationManager;
             manager.OnBackClick -= OnLiveOpsGameSceneQuit;
             manager.OnBackClick += OnLiveOpsGameSceneQuit;
-            if (deviceNavigationManager is { } navigation && !navigation.ContainsHandler(manager))
-                navigation.AddNavigationHandler(manager);
+            if (!deviceNavigationManager.ContainsHandler(manager))
+                deviceNavigationManager.AddNavigationHandler(manager);
         }
     }
 
     // The pinata's leave blocks the interface until its bank is granted.
     private ManagerBlockingFlow? PinataBlockingFlow()
     {
-        if (pinataManager is not { } manager)
-            return null;
+        var manager = pinataManager;
         return new(BlockingFlowSlot.Pinata, manager, h => manager.OnBackClick += h, h => manager.OnBackClick -= h,
             h =>
             {

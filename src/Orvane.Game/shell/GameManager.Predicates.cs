@@ -13,8 +13,9 @@ public sealed partial class GameManager
 
     private void PredicateSceneHooks(Router hub)
     {
-        if (hub.popUps is not { } popups || predicateManager is not { } predicates)
+        if (hub.popUps is not { } popups)
             return;
+        var predicates = predicateManager;
         predicates.Init(new PredicateCollaborators()
             .Add(avatarSelectionManager)
             .Add(player)

@@ -65,13 +65,11 @@ public sealed partial class GameManager
 
     private void AddRocketToHub(LiveopsManager hub)
     {
-        if (rocketManager is { } rocket)
-            hub.AddManager(rocket);
+        hub.AddManager(rocketManager);
     }
 
     private void AddRocketToBuckets(BucketManager buckets)
     {
-        if (rocketManager is { } rocket)
-            buckets.AddBucketItemHandlers(rocket);
+        buckets.AddBucketItemHandlers(rocketManager);
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class GameManager
     private void CreateSeasonPass(Pellion.Client facade, Player signedIn, Catalog shared)
     {
         seasonPassManager = new SeasonPassManager(facade, shared, signedIn, gamePlayManager, prizeManager,
-            shopManager is null ? null : new ShopSeasonPassOffers(shopManager), autoPlayManager)
+            new ShopSeasonPassOffers(shopManager), autoPlayManager)
         {
             Preferences = services.Preferences,
             Errors = new LiveopsEventHandler(SendAnalytics),
@@ -45,8 +45,7 @@ public sealed partial class GameManager
 
     private IEnumerable<BlockingFlow> SeasonPassBlockingFlows()
     {
-        if (seasonPassManager is not { } pass)
-            yield break;
+        var pass = seasonPassManager;
         yield return new ManagerBlockingFlow(BlockingFlowSlot.SeasonPassPremium, pass, h => pass.OnPremiumFlowStarted += h, h => pass.OnPremiumFlowStarted -= h,
             h => pass.OnPremiumFlowEnded += h, h => pass.OnPremiumFlowEnded -= h);
         yield return new ManagerBlockingFlow(BlockingFlowSlot.SeasonPassRewardClaim, pass, h => pass.OnRewardClaimFlowStarted += h,

@@ -7,9 +7,11 @@ namespace Orvane.Tessary;
 // The shop and its phone store: the stand-in over the local server unless the services bring another.
 public sealed partial class GameManager
 {
-    private PurchaseConfirmationDialog? purchaseDialog;
-    private ExternalLinkConfirmationDialog? externalLinkDialog;
+    // Built only when the services bring no confirmation of their own, once the store or the payments first need it.
+    private PurchaseConfirmationDialog PurchaseDialog => field ??= PurchaseConfirmationDialog.Build(Host);
+    private ExternalLinkConfirmationDialog ExternalLinkDialog => field ??= ExternalLinkConfirmationDialog.Build(Host);
     private readonly CalderisPlatformEvents paymentEvents = new();
+    // None before the shop is made and after the teardown, which disposes it even for a boot that failed part-way.
     private CalderisPaymentsManager? calderisPayments;
     private ChainManager chainManager { get => field ?? throw NotMade(); set; }
 
@@ -27,7 +29,7 @@ public sealed partial class GameManager
         if (storeSettings.PointsPurchase is not null && !services.Once.Take(PhoneStoreSettings.PointsPurchaseKey))
             storeSettings = storeSettings with { PointsPurchase = null };
         var store = services.PhoneStore ?? new PhoneStoreStandIn(services.WebRequests, services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
-            () => facade.session?.AuthToken, services.PurchaseConfirmation ?? (purchaseDialog ??= PurchaseConfirmationDialog.Build(Host)),
+            () => facade.session?.AuthToken, services.PurchaseConfirmation ?? PurchaseDialog,
             services.DataFolder, storeSettings, seconds => Host.Delay(seconds));
 #if DEBUG
         // The developers' key for a store-points delivery, on the tools' canvas.
@@ -76,7 +78,7 @@ public sealed partial class GameManager
         bool production = hostType == Tessary.Host.production;
         var contentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost;
         var payments = services.Payments;
-        var confirmation = services.ExternalLinkConfirmation ?? (externalLinkDialog ??= ExternalLinkConfirmationDialog.Build(Host));
+        var confirmation = services.ExternalLinkConfirmation ?? ExternalLinkDialog;
         var countryCode = new Platform.ExternalLinks.CountryCodeStandIn(payments.CountryCode);
         if (services.Attribution is { } attribution)
         {

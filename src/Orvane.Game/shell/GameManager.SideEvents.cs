@@ -108,10 +108,9 @@ public sealed partial class GameManager
             [gaeEventManager, fortuneChaseEventsManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
         IMesAnalyticsManager[] sinks = [.. ordered.OfType<IMesAnalyticsManager>()];
         var feeds = new List<MesFeed>();
-        if (gaeEventManager is { } gae)
-            feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
-        if (rocketManager is { } rocket)
-            feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
+        var (gae, rocket) = (gaeEventManager, rocketManager);
+        feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
+        feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
         var rush = islandRushManager;
         feeds.Add(new MesFeed(h => rush.OnMesCollected += h));
         foreach (var chase in FortuneChaseManagers)
@@ -137,7 +136,6 @@ public sealed partial class GameManager
         hub.AddManager(islandRushManager);
         hub.AddManager(animalChallengeManager);
         catalog.AddVcHandler(animalChallengeManager);
-        if (prizeManager is { } prizes)
-            prizes.OnPromotionGameReceived += (item, source, request) => promotionGamesManager.OnPromotionGameReceived(item, source, request).Forget(Host);
+        prizeManager.OnPromotionGameReceived += (item, source, request) => promotionGamesManager.OnPromotionGameReceived(item, source, request).Forget(Host);
     }
 }

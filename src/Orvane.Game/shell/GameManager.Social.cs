@@ -17,9 +17,7 @@ public sealed partial class GameManager
     // Made after the social game factory; the booster manager hands it StealCraze.
     private void CreateSocial(Client facade, Player player, SocialGames games)
     {
-        var notificationManager = this.notificationManager ?? throw new InvalidOperationException("the notifications are made with the player");
-        socialManager = new SocialManager(game ?? throw new InvalidOperationException("the road's configuration is made before the social games"),
-            player, games, notificationManager, new SocialManagerParts
+        socialManager = new SocialManager(game, player, games, notificationManager, new SocialManagerParts
             {
                 Host = Host,
                 SendAnalytics = SendAnalytics,
@@ -38,16 +36,12 @@ public sealed partial class GameManager
     // Once the road stands: its social pillars reach the manager, and the stored notices are cleared, since the balances just read hold them.
     private void SocialSceneHooks(Router hub, GamePlayManager road)
     {
-        if (shopManager is { } shop)
-            socialManager.OnSceneLoaded(hub, road, shop);
+        socialManager.OnSceneLoaded(hub, road, shopManager);
     }
 
     private void DisposeSocial()
     {
-        if (socialManager is { } social)
-        {
-            social.OnExistingUserLoggedIn -= ReloadSceneTask;
-            social.Dispose();
-        }
+        socialManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+        socialManager.Dispose();
     }
 }

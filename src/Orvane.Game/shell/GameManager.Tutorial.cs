@@ -33,7 +33,7 @@ public sealed partial class GameManager
     // Before the managers that hear the tutorial's end; the invites, links and socials it reaches are read when used.
     private void CreateTutorials(Pellion.Client facade, Player signedIn)
     {
-        var script = collectables ?? throw new InvalidOperationException("the collectables are made before the tutorials");
+        var script = collectables;
         tutorial = new Tutorial(facade, script, signedIn, titleData, key => BackendUtils.AddressableDownloadDependencies(key));
         validatedTutorial = new ValidatedTutorial(facade, script, signedIn, titleData, services.Preferences)
         {
@@ -72,8 +72,8 @@ public sealed partial class GameManager
     // A scripted social landing completes its step once the server has answered its turn.
     private void ValidatedSocialStepCompleted()
     {
-        if (validatedTutorial is { } validated && validated.IsRunning())
-            validated.StepCompleted();
+        if (validatedTutorial.IsRunning())
+            validatedTutorial.StepCompleted();
     }
 
     private async Task AfterRoad(Action then)
@@ -116,8 +116,7 @@ public sealed partial class GameManager
                 SendInitialAdsBids();
             };
             flow.OnTutorialCompleted += PlayGames.OnTutorialCompleted;
-            if (islandRushManager is { } rush)
-                flow.OnTutorialCompleted += rush.TutorialCompleted;
+            flow.OnTutorialCompleted += islandRushManager.TutorialCompleted;
             player.OnIsInTutorialChange += inTutorial => flow.isInTutorial = inTutorial;
             collectableManager.OnShieldInTutorial += flow.ShieldCollected;
             flow.Hook(islandManager, socialManager, collectableManager);

@@ -17,10 +17,10 @@ public sealed partial class GameManager
     /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
     public UnlockManager unlockManager { get => field ?? throw NotMade(); private set; }
 
-    /// <summary>The game scene's tutorial layer: the unlock bar and its reached-unlock popups.</summary>
+    /// <summary>The game scene's tutorial layer: the unlock bar and its reached-unlock popups; none before the game scene has loaded.</summary>
     public RouterTutorial? routerTutorial { get; private set; }
 
-    /// <summary>The game scene's prize granter, which plays the fly-ins.</summary>
+    /// <summary>The game scene's prize granter, which plays the fly-ins; none before the game scene has loaded.</summary>
     public PrizeGranter? prize { get; private set; }
 
     // After the bet and auto-play managers and the features the bar opens.
@@ -72,8 +72,7 @@ public sealed partial class GameManager
     private void HandLevelUpToUnlockBar(IslandsManager islands) =>
         islands.OnIslandComplete += () =>
         {
-            if (unlockManager is { } unlock)
-                unlock.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
+            unlockManager.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
         };
 
     private ManagerBlockingFlow UnlockBlockingFlow()

@@ -47,6 +47,7 @@ public sealed partial class GameManager
     /// <summary>The turn side of the root, once the road page is built.</summary>
     public TurnLoop? turnLoop { get; private set; }
 
+    // The current game scene's handlers and road, let go by the next scene or the teardown; none before the first scene.
     private Action<MenuTab>? turnTabSelected;
     private Action<string, long>? followReloads;
     private GamePlayManager? rewardsSequenceRoad;
@@ -102,6 +103,7 @@ public sealed partial class GameManager
     /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
     public MenuManager bottomMenuManager { get => field ?? throw NotMade(); private set; }
 
+    /// <summary>The cached splash picture's keeper; none without a data folder.</summary>
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
@@ -109,16 +111,16 @@ public sealed partial class GameManager
 
     public SelfExclusionService selfExclusionService { get => field ?? throw NotMade(); private set; }
 
-    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads. None for a root made without one.</summary>
     public LoginManager? loginManager { get; set; }
 
-    /// <summary>The default avatar handed to the player.</summary>
-    public Sprite? defaultPlayerAvatar { get; set; }
+    /// <summary>The default avatar handed to the player; set when the root is made.</summary>
+    public Sprite defaultPlayerAvatar { get => field ?? throw NotMade(); set; }
 
     /// <summary>Creates every model and manager in the fixed order and registers them; no server call.</summary>
     public void InstantiateManagers()
     {
-        var facade = client ?? throw new InvalidOperationException("the facade is made before the managers");
+        var facade = client;
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick += RetryConnections;
 
@@ -150,15 +152,16 @@ public sealed partial class GameManager
         prizeManager = new PrizeManager(player, catalog, this);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager)
         {
+            Host = Host,
             SendAnalytics = SendAnalytics,
         };
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
-        betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
+        betManager = new BetManager(game, player, services.Preferences) { Host = Host, ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
         collectableManager = new CollectableManager(new PlayerCollectables(player), Host, map => SendAnalytics(map!));
-        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
-        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()),
-            new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { Host = Host, SendAnalytics = SendAnalytics };
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()) { Host = Host },
+            new PrizeManagerTickets(prizeManager), betManager) { Host = Host, SendAnalytics = SendAnalytics };
         CreateTutorials(facade, player);
         CreateValidatedTutorialManager();
         gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
@@ -257,6 +260,7 @@ public sealed partial class GameManager
         islandManager = new IslandsManager(player, game, tutorial, notificationManager,
             islandsInfo, titleData, new IslandsManagerServices
             {
+                Host = Host,
                 SendAnalytics = SendAnalytics,
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
@@ -306,8 +310,7 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         deviceNavigationManager.AddNavigationHandler(islandManager);
-        if (collectionManager is not null)
-            deviceNavigationManager.AddNavigationHandler(collectionManager);
+        deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
@@ -583,7 +586,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = SendAnalytics,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
-            ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
+            ScriptedRoadCoins = player.IsInTutorial ? tutorial.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);
@@ -641,8 +644,7 @@ public sealed partial class GameManager
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)
     {
-        if (gamePlayRewardsSequenceManager is not { } rewards)
-            return;
+        var rewards = gamePlayRewardsSequenceManager;
         ReleaseRewardsSequenceRoad();
         rewards.OnSceneLoaded(hub);
         rewards.OnGaeEventsFlowStarted += road.GaeEventsFlowStarted;
@@ -652,8 +654,9 @@ public sealed partial class GameManager
 
     private void ReleaseRewardsSequenceRoad()
     {
-        if (rewardsSequenceRoad is not { } road || gamePlayRewardsSequenceManager is not { } rewards)
+        if (rewardsSequenceRoad is not { } road)
             return;
+        var rewards = gamePlayRewardsSequenceManager;
         rewards.OnGaeEventsFlowStarted -= road.GaeEventsFlowStarted;
         rewards.OnGaeEventsFlowFinished -= road.GaeEventsFlowFinished;
         rewardsSequenceRoad = null;
@@ -661,7 +664,7 @@ public sealed partial class GameManager
 
     private ManagerBlockingFlow GaeEventsBlockingFlow()
     {
-        var rewards = gamePlayRewardsSequenceManager ?? throw new InvalidOperationException("the reward flows are made before the game scene");
+        var rewards = gamePlayRewardsSequenceManager;
         return new(BlockingFlowSlot.GaeEventsFlow, rewards, h => rewards.OnGaeEventsFlowStarted += h, h => rewards.OnGaeEventsFlowStarted -= h,
             h => rewards.OnGaeEventsFlowFinished += h, h => rewards.OnGaeEventsFlowFinished -= h);
     }

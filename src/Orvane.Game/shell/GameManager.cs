@@ -38,8 +38,10 @@ public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
         "trail_bucket", "partners_bucket", "tutorial_gae_bucket", "ha_bucket", "jb_bucket",
     ];
 
+    // None before the first root wakes.
     private static GameManager? instance;
 
+    // None until the creator sets them; read through services, which names the failure.
     private ShellServices? _services;
 
     // Read by the teardown, which may run before the facade was made.
@@ -91,13 +93,13 @@ public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
     /// <summary>True once the game scene has been wired.</summary>
     public bool sceneLoaded { get; private set; }
 
-    /// <summary>The current main popup queue: the login scene's until the game scene loads, then the game scene's.</summary>
+    /// <summary>The current main popup queue: the login scene's until the game scene loads, then the game scene's; none while neither has one.</summary>
     public Popups? mainPopups { get; private set; }
 
     /// <summary>The game scene's reference hub; none before the game scene has loaded.</summary>
     public Router? router { get; private set; }
 
-    /// <summary>The game scene's live-event timers.</summary>
+    /// <summary>The game scene's live-event timers; none before the game scene has loaded.</summary>
     public Timers? timers { get; private set; }
 
     /// <summary>The loading sequence failed; the failure's message.</summary>

@@ -124,6 +124,18 @@ public abstract class CallContext : IAsyncDisposable
     public async ValueTask<string> OnceWhenGivenAsync(string? transactionId, Func<StoreTransaction, ValueTask<string>> apply) =>
         transactionId is null ? await apply(await StoreAsync()) : await OnceAsync(transactionId, apply);
 
+    /// <summary>The refusal of a claim that was booked before under another transaction id.</summary>
+    public const string AlreadyClaimedMessage = "already claimed";
+
+    /// <summary>
+    /// The answer to a claim its handler finds booked already. A call without a transaction id (an older client's
+    /// retry after a lost reply) is answered as done. A claim under an id of its own was booked under another id (from
+    /// another device, or sent again after a restart): a success would have the device pay what this call did not
+    /// book, so it is refused, and the device takes the server's balances.
+    /// </summary>
+    public static string BookedBefore(string? transactionId) =>
+        transactionId is null ? string.Empty : throw ApiException.AlreadyExists(AlreadyClaimedMessage);
+
     /// <summary>Sends a notification: a persistent one is stored in this call's transaction; each is pushed live after the commit.</summary>
     public async ValueTask NotifyAsync(string userId, NotificationDraft draft)
     {

@@ -25,7 +25,7 @@ internal static class SocialRewardRpcs
     public const string LikeUsRewardBundle = "facebook_like_reward_bundle";
 
     /// <summary>The refusal of a second like-us claim.</summary>
-    public const string AlreadyClaimedMessage = "already claimed";
+    public const string AlreadyClaimedMessage = CallContext.AlreadyClaimedMessage;
 
     /// <summary>The player-state key marking that the account's first link already left its connected item.</summary>
     public const string FacebookConnectedMarkerKey = "facebook.connected_item_given";

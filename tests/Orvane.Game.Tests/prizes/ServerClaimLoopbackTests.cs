@@ -21,7 +21,12 @@ public sealed class ServerClaimLoopbackTests
         DoubleTap,
         // The transport sends one try's id many times at once.
         RetryStorm,
+        // Booked under another id first (another device of the account) after this device loaded its balances.
+        BookedUnderAnotherId,
     }
+
+    // The claims that book once per thing claimed; the others (a step, a play) book anew for each id.
+    private static readonly string[] OneTimeClaims = ["tournament collect", "season pass reward", "late claim", "daily mission", "day claim"];
 
     // One claim as its feature sends it: the call under the claim's id, what the device pays for the answer, the
     // currency it moves and the server's change of it once booked.
@@ -44,7 +49,10 @@ public sealed class ServerClaimLoopbackTests
         foreach (var claim in Claims)
         {
             foreach (var failure in Enum.GetValues<Failure>())
-                cases.Add(claim, failure);
+            {
+                if (failure != Failure.BookedUnderAnotherId || OneTimeClaims.Contains(claim))
+                    cases.Add(claim, failure);
+            }
         }
         return cases;
     }
@@ -197,6 +205,10 @@ public sealed class ServerClaimLoopbackTests
                 harness.Adapter.Refuse(claim.RpcId, "refused");
                 outcomes.Add(await Try());
                 break;
+            case Failure.BookedUnderAnotherId:
+                await harness.Run(_ => claim.Call(Client.NewTransactionId()));
+                outcomes.Add(await Try());
+                break;
             case Failure.RetryStorm:
                 var id = Client.NewTransactionId();
                 await harness.Run(_ => Task.WhenAll(Enumerable.Range(0, 12).Select(_ => claim.Call(id))));
@@ -226,7 +238,7 @@ public sealed class ServerClaimLoopbackTests
 
         Assert.Equal(failure switch
         {
-            Failure.Refused => [ClaimOutcome.Refused],
+            Failure.Refused or Failure.BookedUnderAnotherId => [ClaimOutcome.Refused],
             Failure.DoubleTap => [ClaimOutcome.Paid, ClaimOutcome.Busy],
             Failure.RetryStorm => [],
             _ => [ClaimOutcome.Failed, ClaimOutcome.Paid],
@@ -236,5 +248,7 @@ public sealed class ServerClaimLoopbackTests
         Assert.Equal(expected, device.Player.GetCurrency(claim.Code));
         if (failure == Failure.DoubleTap)
             Assert.Single(harness.Adapter.To(claim.RpcId));
+        if (failure == Failure.BookedUnderAnotherId)
+            Assert.Contains("already claimed", flow.Failure?.Message, StringComparison.Ordinal);
     }
 }

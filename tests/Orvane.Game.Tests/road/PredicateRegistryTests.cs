@@ -19,7 +19,7 @@ public sealed class PredicateRegistryTests
     {
         using var auto = new AutoPlayScene();
         auto.Load();
-        var bets = new BetManager(auto.Scene.Game, auto.Scene.Player, auto.Scene.Fixture.Preferences);
+        var bets = new BetManager(auto.Scene.Game, auto.Scene.Player, auto.Scene.Fixture.Preferences) { Host = auto.Scene.Popups.Host };
         var rows = PredicateTable.Rows.Where(r => r.Type == typeof(HigherBetPopUpPredicate) || r.Type == typeof(AutoPlayPopupPredicate)).ToList();
         var registry = new PredicateManager(rows);
         registry.Init(new PredicateCollaborators()

@@ -61,6 +61,8 @@ public static class AlbumPageTemplates
     private const float PrizeScale = 0.7f;
     private const float TileBarWidth = 700f;
     private const float TileBarScale = 0.4f;
+    private const float TileTrackHeight = 120f;
+    private const float TileCountSize = 84f;
     private const float TileBarDelay = 0.1f;
     private const float PulseScale = 1.12f;
     private const int TilesPerRow = 3;
@@ -190,6 +192,22 @@ public static class AlbumPageTemplates
         return page;
     }
 
+    // Shrunk into a tile, a bar's own track and count came out a few pixels high on a dark box: the track takes the
+    // bar's middle and its count is written to fill it.
+    private static void TallTrack(GaeBar bar)
+    {
+        if (bar.GameObject.FindInChildren("Track") is not { } track)
+            return;
+        var size = track.RectTransform.SizeDelta;
+        track.RectTransform.SizeDelta = new Vector2(size.X, TileTrackHeight);
+        track.RectTransform.AnchoredPosition = new Vector2(track.RectTransform.AnchoredPosition.X, (GaeBarTemplate.Height - TileTrackHeight) / 2f);
+        if (bar.amountCounter?.text is not { } count)
+            return;
+        count.RectTransform.SizeDelta = new Vector2(size.X, TileTrackHeight);
+        count.FontSize = TileCountSize;
+        count.WordWrap = false;
+    }
+
     /// <summary>One set tile: its picture, name, progress strip and small bar, new-card badge, and a look per state.</summary>
     public static SetOfCollection BuildSetTile(GameObject parent, Rect area, Utils? utils, CardViewSettings settings)
     {
@@ -222,6 +240,7 @@ public static class AlbumPageTemplates
         var bar = GaeBarTemplate.Build(root, "Progress", new Rect(0f, 0f, TileBarWidth, GaeBarTemplate.Height), utils, GaeBarParts.None);
         bar.GameObject.RectTransform.LocalScale = new Vector3(TileBarScale, TileBarScale, 1f);
         bar.GameObject.RectTransform.AnchoredPosition = new Vector2((area.Width - TileBarWidth * TileBarScale) / 2f, 4f);
+        TallTrack(bar);
         // A tile's bar is part of the grid: it shows with the tile, without the points bar's entrance pause.
         bar.timeUntilNewAnimation = TileBarDelay;
         bar.timeUntilBarActive = 0f;

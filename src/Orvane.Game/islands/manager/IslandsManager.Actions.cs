@@ -21,17 +21,17 @@ public sealed partial class IslandsManager
             return;
         NotifyItemBuy?.Invoke(id);
         long charged = ReturnDiscountedPrice(item);
-        _ = SendEvent("build_clicked", isBoosterActive, id);
+        SendEvent("build_clicked", isBoosterActive, id).Forget(_services.Host);
         try
         {
             var purchase = island.PurchaseIslandItem(item, player.IsInTutorial, player.DefaultAvatar, charged);
             AddAsyncTasks(purchase);
-            _ = OnFailure(purchase, () => RequirePage().CancelBuild(id));
+            OnFailure(purchase, () => RequirePage().CancelBuild(id)).Forget(_services.Host);
             AddAsyncTasks(ItemBuildRewardGrantedEvent(isBoosterActive, id));
         }
         catch (Exception e) when (e is not PellionException)
         {
-            _ = SendEvent("PurchaseStoreItem_Exception_failed", isBoosterActive, id, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace);
+            SendEvent("PurchaseStoreItem_Exception_failed", isBoosterActive, id, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace).Forget(_services.Host);
             return;
         }
         router?.topPanel?.coins?.DecreaseValue(charged, 1);
@@ -46,11 +46,11 @@ public sealed partial class IslandsManager
     public async Task OnIslandItemBoost(string itemId)
     {
         currentItemId = itemId;
-        _ = SendEvent("boost_clicked", isBoosterActive, itemId);
+        SendEvent("boost_clicked", isBoosterActive, itemId).Forget(_services.Host);
         adStartedTimer = _services.Clock.GetUtcNow();
         bool isAdRewarded = await _services.Ads.WatchAd(PRIZE_SOURCE_ISLAND, "", "");
         float adTime = (float)(_services.Clock.GetUtcNow() - adStartedTimer).TotalSeconds;
-        _ = SendEvent("boost_ad_ended", isBoosterActive, currentItemId, adTime, isAdRewarded);
+        SendEvent("boost_ad_ended", isBoosterActive, currentItemId, adTime, isAdRewarded).Forget(_services.Host);
         var item = OwnedItem(itemId);
         if (item is null)
             return;
@@ -61,16 +61,16 @@ public sealed partial class IslandsManager
 
     public void OnIslandItemFinishNowClicked(string itemId)
     {
-        _ = SendEvent("finish_now_clicked", isBoosterActive, itemId);
+        SendEvent("finish_now_clicked", isBoosterActive, itemId).Forget(_services.Host);
         OnFinishNowClicked?.Invoke(itemId);
     }
 
-    public void OnIslandItemFinishNowClosed(string itemId) => _ = SendEvent("finish_now_closed", isBoosterActive, itemId);
+    public void OnIslandItemFinishNowClosed(string itemId) => SendEvent("finish_now_closed", isBoosterActive, itemId).Forget(_services.Host);
 
     /// <summary>Finishes a build for gems; the page has shown whether the gems cover it.</summary>
     public void OnIslandItemFinishNow(string itemId)
     {
-        _ = SendEvent("finish_now_confirmed", isBoosterActive, itemId);
+        SendEvent("finish_now_confirmed", isBoosterActive, itemId).Forget(_services.Host);
         var item = OwnedItem(itemId);
         if (item is null)
             return;
@@ -87,7 +87,7 @@ public sealed partial class IslandsManager
     /// <summary>Repairs an item for coins (the discounted price while the island boom runs); a failed call cancels the repair on the page.</summary>
     public async Task OnItemRepair(string id, bool isPromotionFixable)
     {
-        _ = SendEvent("repair_item_clicked", isBoosterActive, id);
+        SendEvent("repair_item_clicked", isBoosterActive, id).Forget(_services.Host);
         if (isPromotionFixable)
             _services.Shop?.UpdatePromotionViewed(IslandRepairId);
         var item = CatalogueItem(id);
@@ -97,11 +97,11 @@ public sealed partial class IslandsManager
         long charged = ReturnDiscountedRepairPrice(item);
         var repair = island.RepairIslandItem(item, owned, isBoosterActive, charged);
         AddAsyncTasks(repair);
-        _ = OnFailure(repair, () => RequirePage().CancelRepair(id));
+        OnFailure(repair, () => RequirePage().CancelRepair(id)).Forget(_services.Host);
         router?.topPanel?.coins?.DecreaseValue(charged, 1);
         if (_services.PrizeGranter is { } prize)
             await prize.GrantPrize(item.RepairPrize, null, null, 0f, null);
-        _ = SendEvent("Item_fix_reward_granted", isBoosterActive, id);
+        SendEvent("Item_fix_reward_granted", isBoosterActive, id).Forget(_services.Host);
     }
 
     /// <summary>Offers the repair promotion on the cheapest broken items, as many as its views and usages allow.</summary>
@@ -120,7 +120,7 @@ public sealed partial class IslandsManager
     /// <summary>Repairs an item through the repair promotion once the shop has granted it.</summary>
     public void OnItemPromotionRepair(string id, Vector3 pos)
     {
-        _ = SendEvent("repair_item_with_promotion_clicked", isBoosterActive, id);
+        SendEvent("repair_item_with_promotion_clicked", isBoosterActive, id).Forget(_services.Host);
         if (_services.Shop is not { } shop)
             return;
         var item = CatalogueItem(id);
@@ -140,7 +140,7 @@ public sealed partial class IslandsManager
         void PrizeGranted()
         {
             shop.OnPrizeGrantedEnded -= PrizeGranted;
-            _ = Reported("RepairItemWithPromotion", RepairAfterPromotionGrant(item, owned, promotion.IsAd));
+            Reported("RepairItemWithPromotion", RepairAfterPromotionGrant(item, owned, promotion.IsAd)).Forget(_services.Host);
         }
         shop.OnPrizeGrantedEnded += PrizeGranted;
         shop.PurchasePromotion(IslandRepairId, PRIZE_SOURCE_ITEM_REPAIR_PROMOTION);
@@ -173,7 +173,7 @@ public sealed partial class IslandsManager
             _ => null,
         };
         if (section is not null)
-            _ = SendEvent("view_store_redirect", isBoosterActive, store_section_goto: section);
+            SendEvent("view_store_redirect", isBoosterActive, store_section_goto: section).Forget(_services.Host);
         void OkClicked() => OnInsufficientFunds?.Invoke(id, cost - player.GetCurrency(id));
         // OK and cancel ask to close; the queue closes it once. Closing from the deactivation itself would
         // deactivate again, without end.
@@ -205,7 +205,7 @@ public sealed partial class IslandsManager
         AddAsyncTasks(island.RepairItemWithPromotion(item, owned, isBoosterActive));
         if (_services.PrizeGranter is { } prize)
             await prize.GrantPrize(item.RepairPrize, null, null, 0f, null);
-        _ = SendEvent("Item_fix_reward_granted", isBoosterActive, item.Id);
+        SendEvent("Item_fix_reward_granted", isBoosterActive, item.Id).Forget(_services.Host);
     }
 
     // A pending call that fails undoes what the page showed; the balances are already restored, so the counter

@@ -96,7 +96,7 @@ public sealed partial class IslandsManager
     public void OnIslandCompleteTilEnter()
     {
         router?.menuTabs?.GetTab(IslandPageTabId)?.ShowSpecialBadge();
-        _ = SendEvent("island_completed_triggered", isBoosterActive);
+        SendEvent("island_completed_triggered", isBoosterActive).Forget(_services.Host);
     }
 
     /// <summary>The island reward popup closed: the completed island's rewards are given once.</summary>
@@ -108,13 +108,13 @@ public sealed partial class IslandsManager
             return;
         prevIsland = null;
         player.AddVirtualCurrency(completed.Rewards);
-        _ = SendEvent("Island_complete_reward_granted", isBoosterActive, islandRewards: completed.Rewards);
+        SendEvent("Island_complete_reward_granted", isBoosterActive, islandRewards: completed.Rewards).Forget(_services.Host);
         if (_services.PrizeGranter is { } prize)
             await prize.GrantPrize(completed.Rewards, null, null, 0f, null);
     }
 
     /// <summary>The handler the island-complete popup chain adds to the reward popup's deactivation.</summary>
-    public void OnRewardPopupClosed() => _ = Reported("GivePrize", GivePrize());
+    public void OnRewardPopupClosed() => Reported("GivePrize", GivePrize()).Forget(_services.Host);
 
     /// <summary>The popup queue's island reward popup.</summary>
     public async Task<PopUp?> GetIslandRewardPopup() => router?.popUps is { } popUps ? await popUps.FindAsync(REWARD_POPUP_ID) : null;
@@ -140,7 +140,7 @@ public sealed partial class IslandsManager
     }
 
     /// <summary>The handler the build-reminder chain adds to the island tab's selection.</summary>
-    public void OnIslandTabSelected() => _ = Reported("IslandPageSelected", IslandPageSelected());
+    public void OnIslandTabSelected() => Reported("IslandPageSelected", IslandPageSelected()).Forget(_services.Host);
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -15,13 +15,13 @@ public sealed partial class IslandsManager
     /// <summary>The build reminder, ready to show: the island tab's badge follows it and opening the island page closes it.</summary>
     public async Task<PopUp> RenderIslandBuildPopupOnEvent()
     {
-        _ = SendEvent(BUILD_REMINDER_EVENT, isBoosterActive);
+        SendEvent(BUILD_REMINDER_EVENT, isBoosterActive).Forget(_services.Host);
         var popup = await GetBuildReminderPopup() ?? throw new InvalidOperationException($"no popup \"{BUILD_REMINDER_POPUP_ID}\" is in the scene's queue");
         if (router?.menuTabs?.GetTab(IslandPageTabId) is { } tab)
         {
             tab.OnTabSelected.RemoveListener(OnIslandTabSelected);
             tab.OnTabSelected.AddListener(OnIslandTabSelected);
-            _ = Reported("SelectTabAwait", SelectTabAwait(tab, popup.beforeOpenDelay));
+            Reported("SelectTabAwait", SelectTabAwait(tab, popup.beforeOpenDelay)).Forget(_services.Host);
         }
         return popup;
     }

@@ -11,10 +11,10 @@ public sealed partial class IslandsManager
         maxLevel = islandsInfo.LastLevel;
         var islandPage = router.islandPage ?? throw new InvalidOperationException("the game scene has no island page");
         islandPage.maxLevel = maxLevel;
-        islandPage.NotifyItemBuy += (id, position) => _ = Reported(nameof(OnIslandItemBuy), OnIslandItemBuy(id, position));
-        islandPage.NotifyItemRepair += (id, promotionFixable) => _ = Reported(nameof(OnItemRepair), OnItemRepair(id, promotionFixable));
+        islandPage.NotifyItemBuy += (id, position) => Reported(nameof(OnIslandItemBuy), OnIslandItemBuy(id, position)).Forget(_services.Host);
+        islandPage.NotifyItemRepair += (id, promotionFixable) => Reported(nameof(OnItemRepair), OnItemRepair(id, promotionFixable)).Forget(_services.Host);
         islandPage.NotifyRepairWithPromotion += OnItemPromotionRepair;
-        islandPage.NotifyItemBoost += id => _ = Reported(nameof(OnIslandItemBoost), OnIslandItemBoost(id));
+        islandPage.NotifyItemBoost += id => Reported(nameof(OnIslandItemBoost), OnIslandItemBoost(id)).Forget(_services.Host);
         islandPage.OnFinishNowComfirmed += OnIslandItemFinishNow;
         islandPage.OnFinishNowClicked += OnIslandItemFinishNowClicked;
         islandPage.OnFinishNowClosed += OnIslandItemFinishNowClosed;
@@ -26,23 +26,23 @@ public sealed partial class IslandsManager
         router.menuTabs?.OnTabSwitchSwipe.AddListener((selected, previous) => OnTabSwitch(selected, previous, swipe: true));
         islandPage.OnTimeTickUpdateGems += OnGemsChanged;
         islandPage.OnIslandItemReady += id => OnIslandItemReady?.Invoke(id);
-        islandPage.OnIslandCompleted += () => _ = Reported(nameof(WaitForItems), WaitForItems());
+        islandPage.OnIslandCompleted += () => Reported(nameof(WaitForItems), WaitForItems()).Forget(_services.Host);
         islandPage.OnInsufficientFunds += (code, cost) => OnInsufficientFunds?.Invoke(code, cost - player.GetCurrency(code));
         islandPage.OnBreakItem += SetPromotionItem;
         islandPage.OnAvatarTapped += data => _services.AvatarTapped?.Invoke(data);
-        islandPage.onContinueBtnClicked += () => _ = Reported(nameof(ContinueAfterPending), ContinueAfterPending());
+        islandPage.onContinueBtnClicked += () => Reported(nameof(ContinueAfterPending), ContinueAfterPending()).Forget(_services.Host);
         islandPage.OnOpenMapClicked += () => OnOpenMap?.Invoke();
         player.OnCoinsChanged += UpdateCoinsStatus;
         player.OnGemsChanged += OnGemsChanged;
         player.OnAvatarAndNicknameChanged += ShowPlayerInfo;
         RegisterNotifications();
-        _ = Reported(nameof(RenderIslandPage), RenderIslandPage());
+        Reported(nameof(RenderIslandPage), RenderIslandPage()).Forget(_services.Host);
     }
 
     /// <summary>Shows the current island on the page, then its price marks and repair offers.</summary>
     public async Task RenderIslandPage()
     {
-        _ = SendEvent("new_island_loaded", isBoosterActive);
+        SendEvent("new_island_loaded", isBoosterActive).Forget(_services.Host);
         var islandPage = RequirePage();
         ShowPlayerInfo();
         await islandPage.Render(GetPlayerIslandItemList(), player.IsInTutorial, tutorial.CompletedIslandItems, player.Level, isBoosterActive);
@@ -99,19 +99,19 @@ public sealed partial class IslandsManager
         }
         if (selectedTab.id == IslandPageTabId)
         {
-            _ = SendEvent("island_tab_selected", isBoosterActive, swipe: swipe, prevPage: prevTab?.id ?? "");
+            SendEvent("island_tab_selected", isBoosterActive, swipe: swipe, prevPage: prevTab?.id ?? "").Forget(_services.Host);
             islandPage.Enter();
         }
         else if (selectedTab.id == GameTabId && asyncTasks.Count > 0 && router?.popUps is { } popUps)
         {
-            _ = popUps.WithLoader(() => WaitForPending(), 0f);
+            popUps.WithLoader(() => WaitForPending(), 0f).Forget(_services.Host);
         }
     }
 
     public void OnIslandItemSelected(string itemId, System.Numerics.Vector3 islandTransform)
     {
         var islandPage = RequirePage();
-        _ = SendEvent("item_selected", isBoosterActive, itemId);
+        SendEvent("item_selected", isBoosterActive, itemId).Forget(_services.Host);
         NotifyItemSelected?.Invoke(itemId);
         if (selectedAnItem)
             OnPopNavigateable?.Invoke(islandPage.itemPopup);
@@ -123,7 +123,7 @@ public sealed partial class IslandsManager
     {
         if (!selectedAnItem)
             return;
-        _ = SendEvent("item_close_click", isBoosterActive, itemId);
+        SendEvent("item_close_click", isBoosterActive, itemId).Forget(_services.Host);
         selectedAnItem = false;
         OnPopNavigateable?.Invoke(RequirePage().itemPopup);
     }
@@ -148,7 +148,7 @@ public sealed partial class IslandsManager
             }
             catch (Exception e)
             {
-                _ = SendEvent("island_pending_task_failed", isBoosterActive, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace);
+                SendEvent("island_pending_task_failed", isBoosterActive, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace).Forget(_services.Host);
             }
         }
     }
@@ -162,7 +162,7 @@ public sealed partial class IslandsManager
         }
         catch (Exception e)
         {
-            _ = SendEvent(name + "_failed", isBoosterActive, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace);
+            SendEvent(name + "_failed", isBoosterActive, error: e.GetType().Name, message: e.Message, errorStacktrace: e.StackTrace).Forget(_services.Host);
         }
     }
 

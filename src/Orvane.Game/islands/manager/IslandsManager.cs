@@ -159,7 +159,7 @@ public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHa
             nextLevel = GetIslandInfoLevel(nextLevel);
         await _services.DownloadDependencies(IslandAddress(level));
         if (nextLevel < islandsInfo.LastLevel)
-            _ = PreloadQuietly(IslandAddress(nextLevel));
+            PreloadQuietly(IslandAddress(nextLevel)).Forget(_services.Host);
     }
 
     /// <summary>The island page's item models, in catalogue order, with the island boom's prices while it runs.</summary>
@@ -187,7 +187,7 @@ public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHa
         }
         catch (Exception e)
         {
-            _ = SendEvent("next_island_preload_failed", error: e.GetType().Name, message: e.Message);
+            SendEvent("next_island_preload_failed", error: e.GetType().Name, message: e.Message).Forget(_services.Host);
         }
     }
 }

@@ -1,8 +1,13 @@
+using Orvane.Engine;
+
 namespace Orvane.Tessary;
 
 /// <summary>The islands manager's reach into analytics, the asset store, ads, the shop and the scene's fly-ins.</summary>
 public sealed record IslandsManagerServices
 {
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
     /// <summary>Queues an analytics payload.</summary>
     public required Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; }
 

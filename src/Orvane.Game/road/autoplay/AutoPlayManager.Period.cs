@@ -40,7 +40,7 @@ public sealed partial class AutoPlayManager
         router?.buildButton?.SetIsAutoPlayAllowed(!IsAutoPlayLock());
         var popups = router?.popUps ?? throw new InvalidOperationException("the game scene's popups are not known yet");
         var popup = await popups.FindAsync(AUTO_PLAY_INTRO_POPUP_ID) ?? throw new InvalidOperationException($"no popup \"{AUTO_PLAY_INTRO_POPUP_ID}\"");
-        _ = SendEvent(PopupTutorialOpened, AutoPlayOffSource.None, 0);
+        SendEvent(PopupTutorialOpened, AutoPlayOffSource.None, 0).Forget(Host);
         Action? closed = null;
         closed = () =>
         {
@@ -70,7 +70,7 @@ public sealed partial class AutoPlayManager
     private void PlayTimerOverEffect()
     {
         if (Bar is { } bar)
-            PopupFlow.Run(bar.TimerStopsAndInGame(), "auto-play timer over");
+            bar.TimerStopsAndInGame().Forget(Host);
     }
 
     private bool IsGameTabSelected() => router?.menuTabs?.GetTab(GameTabId)?.IsSelected() ?? true;

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using Orvane.Vireo;
 
@@ -34,6 +35,9 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     private IRewardSequenceFlow? rewardsSequence;
     private bool waitingForFlow;
     private bool settingButtonMode;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public AutoPlayManager(Player player, Game game, GamePlayChallenges gamePlayChallenges)
     {
@@ -73,7 +77,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
             ?? throw new MissingConfigurationException(GamePlayChallenges.DefaultKey + "[" + CHALLENGE_KEY + "]");
         if (AutoPlayChallenge.SpeedArr.Count == 0)
             throw new MissingConfigurationException(GamePlayChallenges.DefaultKey + "[" + CHALLENGE_KEY + "].SpeedArr");
-        AutoPlayChallenge.OnTimerComplete += () => _ = SendEvent(TimerEnded, AutoPlayOffSource.None, 0);
+        AutoPlayChallenge.OnTimerComplete += () => SendEvent(TimerEnded, AutoPlayOffSource.None, 0).Forget(Host);
         speedArray = [.. AutoPlayChallenge.SpeedArr];
     }
 
@@ -99,7 +103,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
             bar.OnActivateClick.AddListener(TurnAutoPlayOn);
             bar.OnTimerStops.AddListener(OnBarTimerStops);
             bar.OnDeactivateClick.AddListener(() => TurnAutoPlayOff(AutoPlayOffSource.PlayerClick));
-            bar.OnNotActiveClick.AddListener(() => _ = SendEvent(NotFullTooltip, AutoPlayOffSource.None, 0));
+            bar.OnNotActiveClick.AddListener(() => SendEvent(NotFullTooltip, AutoPlayOffSource.None, 0).Forget(Host));
         }
         bool locked = IsAutoPlayLock();
         if (sceneRouter.buildButton is { } button)
@@ -133,10 +137,10 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
         AutoPlayChallenge.Increase(1);
         if (AutoPlayChallenge.IsFull())
         {
-            _ = SendEvent(OnTimerStarted, AutoPlayOffSource.None, AutoPlayChallenge.Time);
+            SendEvent(OnTimerStarted, AutoPlayOffSource.None, AutoPlayChallenge.Time).Forget(Host);
             ArrangeHint();
         }
-        _ = SendEvent(Filled, AutoPlayOffSource.None, 0);
+        SendEvent(Filled, AutoPlayOffSource.None, 0).Forget(Host);
         Bar?.AddScore(1);
     }
 
@@ -151,7 +155,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
             ListenToTurnEnds();
             BuildBridge();
         }
-        _ = SendEvent(ClickedOn, AutoPlayOffSource.None, 0);
+        SendEvent(ClickedOn, AutoPlayOffSource.None, 0).Forget(Host);
     }
 
     /// <summary>Starts the next auto-played bridge, or stops when the steps no longer cover the bet.</summary>
@@ -174,7 +178,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     {
         if (IsAutoPlayLock())
             return;
-        _ = SendEvent(ClickedOff, source, 0);
+        SendEvent(ClickedOff, source, 0).Forget(Host);
         autoPlayBridgesCounter = 0;
         StopListeningToTurnEnds();
         OnAutoPlayStop?.Invoke();

@@ -12,7 +12,7 @@ public sealed partial class BetManager
         preferences.SetInt(HIGHER_BET_AVAILABLE_KEY, higherBet);
         if (IsGameTabSelected() && IsGameSceneActive() && router?.popUps is { } popups)
         {
-            PopupFlow.Run(popups.Open(HIGHER_BET_AVA_POPUP_ID), HIGHER_BET_AVA_POPUP_ID);
+            popups.Open(HIGHER_BET_AVA_POPUP_ID).Forget(Host);
             preferences.DeleteKey(HIGHER_BET_AVAILABLE_KEY);
         }
         preferences.Save();
@@ -31,7 +31,7 @@ public sealed partial class BetManager
     /// <summary>The intro popup for the queue to open; the button stays locked until it closes, then unlocks with its animation.</summary>
     public async Task<PopUp> RenderBetPopupPopupOnEvent()
     {
-        _ = SendEvent(BetUnlockedPopup);
+        SendEvent(BetUnlockedPopup).Forget(Host);
         var popups = Popups();
         var popup = await popups.FindAsync(BET_INTRO_POPUP_ID) ?? throw new InvalidOperationException($"no popup \"{BET_INTRO_POPUP_ID}\"");
         Action? closed = null;
@@ -39,7 +39,7 @@ public sealed partial class BetManager
         {
             popup.UnsubscribeDeactivatePopupEvent(closed!);
             preferences.SetInt(BET_UNLOCKED_KEY, Unlocked);
-            PopupFlow.Run(Unlock(), BET_INTRO_POPUP_ID);
+            Unlock().Forget(Host);
         };
         popup.SubscribeDeactivatePopupEvent(closed);
         Button?.Lock(true);

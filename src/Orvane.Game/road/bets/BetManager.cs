@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -36,6 +37,9 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     private IUnlockTriggerEvents? triggerEventsManager;
     private Bet? watchedLadder;
     private bool listensToTutorial;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public BetManager(Game game, Player player, IPreferenceStore preferences)
     {
@@ -127,13 +131,13 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     /// <summary>Steps to the next allowed bet, tells the player and redraws.</summary>
     public async Task BetClicked(long steps)
     {
-        _ = SendEvent(BetOptionClicked);
+        SendEvent(BetOptionClicked).Forget(Host);
         int old = Bet.value;
         Bet.Increase(steps, isBoosterActive);
         if (isBoosterActive && Bet.CheckIfMaxBet(steps, Bet.value))
             Button?.OnMaxBetInvoke();
         if (Bet.value != old)
-            _ = SendEvent(BetOptionChanged);
+            SendEvent(BetOptionChanged).Forget(Host);
         var open = OpenTextPopup(UPDATE_BET_POPUP_ID, Bet.value.ToString(CultureInfo.InvariantCulture));
         RenderBetButton();
         await open;
@@ -142,7 +146,7 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     /// <summary>Tells the player the level bets open at.</summary>
     public async Task LockedClick()
     {
-        _ = SendEvent(LockedBetButtonClicked);
+        SendEvent(LockedBetButtonClicked).Forget(Host);
         await OpenTextPopup(LOCKED_BET_POPUP_ID, Bet.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -162,7 +166,7 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     public void UpdateBet(long steps, bool boosterActive)
     {
         Bet.UpdateType(steps, boosterActive);
-        PopupFlow.Run(OpenTextPopup(UPDATE_BET_POPUP_ID, Bet.value.ToString(CultureInfo.InvariantCulture)), UPDATE_BET_POPUP_ID);
+        OpenTextPopup(UPDATE_BET_POPUP_ID, Bet.value.ToString(CultureInfo.InvariantCulture)).Forget(Host);
         RenderBetButton();
     }
 
@@ -197,9 +201,9 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
         watchedLadder.OnHigherBetAvailable += ShowHigerBetAvailablePopup;
     }
 
-    private void OnBetClick() => PopupFlow.Run(BetClicked(player.GetSteps()), UPDATE_BET_POPUP_ID);
+    private void OnBetClick() => BetClicked(player.GetSteps()).Forget(Host);
 
-    private void OnLockedBetClick() => PopupFlow.Run(LockedClick(), LOCKED_BET_POPUP_ID);
+    private void OnLockedBetClick() => LockedClick().Forget(Host);
 
     private void TutorialChanged(bool inTutorial)
     {

@@ -1,3 +1,5 @@
+using Orvane.Vireo;
+using Orvane.Engine;
 using System.Text.Json;
 using Orvane.Pellion;
 
@@ -8,6 +10,9 @@ public sealed class GameBooster
 {
     private readonly IGameBoosterCalls client;
     private readonly BoosterImageLoader images;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public GameBooster(IGameBoosterCalls client, BoosterImageLoader images)
     {
@@ -35,7 +40,7 @@ public sealed class GameBooster
             discountBoosters = await FetchDiscountBooster(),
             configOverrideBoosters = await FetchConfigOverrideBooster(),
         };
-        PopupFlow.Run(data.LoadImages(images), "booster pictures");
+        data.LoadImages(images).Forget(Host);
         return data;
     }
 

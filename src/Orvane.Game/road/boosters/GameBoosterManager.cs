@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
@@ -35,6 +36,9 @@ public sealed class GameBoosterManager : IDisposable
     private GameBoosterDataWrapper? data;
     private Task? boosterStateChangingTask;
     private bool removesOnTurnEnd;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public GameBoosterManager(Player player, GameBooster gameBooster, IGameBoosterTickets prizeManager, BetManager betManager)
     {
@@ -74,7 +78,9 @@ public sealed class GameBoosterManager : IDisposable
     public void AddHandler(string boosterName, IGameBooster handler) => extraHandlers[boosterName] = handler;
 
     /// <summary>Fetches the boosters, makes the view and switches every booster on; a failed fetch leaves them off.</summary>
-    public async void OnSceneLoaded(Router sceneRouter)
+    public void OnSceneLoaded(Router sceneRouter) => Load(sceneRouter).Forget(Host);
+
+    private async Task Load(Router sceneRouter)
     {
         router = sceneRouter;
         gamePlayManager = FindGamePlayManager(sceneRouter);
@@ -101,7 +107,7 @@ public sealed class GameBoosterManager : IDisposable
         if (data is null || router is null)
             return Task.CompletedTask;
         MakeView();
-        PopupFlow.Run(ActivateBoosters(), "booster activation");
+        ActivateBoosters().Forget(Host);
         return Task.CompletedTask;
     }
 
@@ -123,8 +129,8 @@ public sealed class GameBoosterManager : IDisposable
                 await view.ShowBadges(state, states, boosterTicketName, isBoosterReceived, addedDuration);
             handler.ActivateBooster(current);
             if (isBoosterReceived && name == boosterTicketName)
-                _ = SendEvent(BoosterReceived, source, name, addedDuration != (int)state[DurationKey]!, (string)state[TimeActivatedKey]!,
-                    (int)state[DurationKey]!, addedDuration);
+                SendEvent(BoosterReceived, source, name, addedDuration != (int)state[DurationKey]!, (string)state[TimeActivatedKey]!,
+                    (int)state[DurationKey]!, addedDuration).Forget(Host);
         }
     }
 
@@ -190,7 +196,7 @@ public sealed class GameBoosterManager : IDisposable
         boostersToRemove.Add(boosterId);
         if (gamePlayManager is not { IsTurnInProgress: true } road)
         {
-            PopupFlow.Run(RemoveBoosters(), "booster removal");
+            RemoveBoosters().Forget(Host);
             return;
         }
         if (removesOnTurnEnd)
@@ -218,7 +224,7 @@ public sealed class GameBoosterManager : IDisposable
                 string type = (string)state[BoosterTypeKey]!;
                 await gameBooster.DeleteBooster(type, name);
                 await FetchBoosterByType(type);
-                _ = SendEvent(BoosterTimesUp, "", name, false, (string)state[TimeActivatedKey]!, (int)state[DurationKey]!, 0);
+                SendEvent(BoosterTimesUp, "", name, false, (string)state[TimeActivatedKey]!, (int)state[DurationKey]!, 0).Forget(Host);
                 boostersToRemove.Remove(name);
             }
         });
@@ -229,7 +235,7 @@ public sealed class GameBoosterManager : IDisposable
         if (gamePlayManager is not null)
             gamePlayManager.OnTurnEnded -= RemoveBoostersOnTurnEnded;
         removesOnTurnEnd = false;
-        PopupFlow.Run(RemoveBoosters(), "booster removal");
+        RemoveBoosters().Forget(Host);
     }
 
     /// <summary>The points event's pictures while its run is on; a new empty list otherwise.</summary>

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using Orvane.Engine;
 
 namespace Orvane.Tessary;
@@ -71,7 +72,7 @@ public sealed class GameBoosterView
         foreach (var sticker in container.stickers.Where(s => s.Id.Contains(name, StringComparison.Ordinal)).ToList())
         {
             if (showAmountReceived && sticker.Id == boosterTicketName && sticker is Vireo.BoosterPackItem pack)
-                PopupFlow.Run(pack.ShowAmountReceived(addedDuration), "booster added time");
+                pack.ShowAmountReceived(addedDuration).Forget(router.Host);
             boosterData[IdKey] = sticker.Id;
             await sticker.Render(boosterData, null);
         }
@@ -88,7 +89,7 @@ public sealed class GameBoosterView
         if (isLocked)
             return;
         string id = stickerId == IslandBoomIslandPageId ? IslandBoomId : stickerId;
-        PopupFlow.Run(OpenPopup(id, data), "booster popup");
+        OpenPopup(id, data).Forget(router.Host);
     }
 
     /// <summary>The booster's popup rendered with its state; none when the id has no timer popup.</summary>

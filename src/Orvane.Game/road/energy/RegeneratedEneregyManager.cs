@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using Orvane.Vireo;
 
@@ -21,6 +22,9 @@ public sealed class RegeneratedEneregyManager
     private readonly IPlayerCalls client;
     private readonly ILocalNotifications notificationManager;
     private Router? router;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public RegeneratedEneregyManager(Player player, Game game, IPlayerCalls client, ILocalNotifications notificationManager)
     {
@@ -43,7 +47,7 @@ public sealed class RegeneratedEneregyManager
     {
         router = sceneRouter;
         sceneRouter.stepsTimer?.OnTimerFinish.AddListener(OnStepsTimerFinish);
-        _ = GiveEnergy(EnergyGiveType.RegeneratedEnergy);
+        GiveEnergy(EnergyGiveType.RegeneratedEnergy).Forget(Host);
         RegisterNotification();
     }
 
@@ -73,7 +77,7 @@ public sealed class RegeneratedEneregyManager
         if (amount <= 0)
             return;
         router?.steps?.IncreaseValueInstantly(amount);
-        _ = SendEvent(GIVE_REGENERATED_ENERGY, null, amount);
+        SendEvent(GIVE_REGENERATED_ENERGY, null, amount).Forget(Host);
         await player.GiveRegenereatedEneregy(amount);
     }
 
@@ -90,7 +94,7 @@ public sealed class RegeneratedEneregyManager
         if (amount <= 0)
             return;
         router?.steps?.IncreaseValue(amount);
-        _ = SendEvent(GIVE_TIMER_ENERGY, null, amount);
+        SendEvent(GIVE_TIMER_ENERGY, null, amount).Forget(Host);
         await player.GiveRegenereatedEneregy(amount);
     }
 
@@ -141,5 +145,5 @@ public sealed class RegeneratedEneregyManager
         return send(map);
     }
 
-    private void OnStepsTimerFinish() => _ = GiveEnergy(EnergyGiveType.TimerEnergy);
+    private void OnStepsTimerFinish() => GiveEnergy(EnergyGiveType.TimerEnergy).Forget(Host);
 }

@@ -163,7 +163,9 @@ public sealed class PillarManager : Behaviour
     }
 
     /// <summary>Fetches a template's dependencies in advance; a failure is only logged, the load will try again.</summary>
-    public async void DownloadPillarAddressables(string pillarId)
+    public void DownloadPillarAddressables(string pillarId) => DownloadDependencies(pillarId).Forget(Host);
+
+    private async Task DownloadDependencies(string pillarId)
     {
         try
         {

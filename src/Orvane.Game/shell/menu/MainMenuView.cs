@@ -60,6 +60,7 @@ public static class MainMenuView
     private const float SettingsDrop = 150f;
     private static readonly Rect SettingsPanel = new(30f, 560f, ContentWidth, SettingsHeight + 180f - SettingsDrop);
     private const float TextSize = 48f;
+    private const float LabelInset = 14f;
     private const float NameSize = 64f;
     private const float ButtonWidth = 300f;
     private const float ButtonHeight = 100f;
@@ -269,7 +270,7 @@ public static class MainMenuView
     private static T Button<T>(GameObject parent, string id, string text, Rect area, Color color) where T : BaseButton, new()
     {
         var (button, label) = PopupFrameBuilder.ButtonWithLabel(parent, id, area, color, TextSize);
-        label.Value = text;
+        OneLine(label, text);
         var component = button.GameObject.AddComponent<T>();
         component.id = id;
         component.clickButton = button;
@@ -279,8 +280,18 @@ public static class MainMenuView
     private static Button LinkButton(GameObject parent, string name, string text, Rect area)
     {
         var (button, label) = PopupFrameBuilder.ButtonWithLabel(parent, name, area, LinkColor, TextSize);
-        label.Value = text;
+        OneLine(label, text);
         return button;
+    }
+
+    // A long name ("Delete account") shrinks to one line inside its button's edges rather than breaking in two.
+    private static void OneLine(Text label, string text)
+    {
+        label.Value = text;
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MaxFontSize = (int)TextSize;
+        label.RectTransform.SizeDelta = new System.Numerics.Vector2(-2 * LabelInset, 0f);
     }
 
     private static Text Label(GameObject parent, string name, Rect area, float size)

@@ -111,6 +111,9 @@ public static class OfferTemplates
             name.RectTransform.SizeDelta = cost.RectTransform.SizeDelta;
             name.HorizontalAlignment = HorizontalAlign.Center;
         }
+        // The step's price text stays hidden here, so its amount is the one on the price's picture.
+        if (popup.virtualCostPanel is { } price)
+            price.OnPrizeCardInstantiated += prize => prize.card?.txt?.textEl?.GameObject.SetActive(true);
         return popup;
     }
 

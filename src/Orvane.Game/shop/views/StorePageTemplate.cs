@@ -44,7 +44,10 @@ public static class StorePageTemplate
     private const float CostSize = 44f;
     private const float SmallSize = 32f;
     private const int PrizeSide = 120;
-    private const int PriceSide = 80;
+    private const int PriceSide = 90;
+    // A price card's picture and amount, as parts of the card's side.
+    private const float PricePicture = 0.56f;
+    private const float PriceAmount = 0.38f;
     private const float BadgeWidth = 190f;
     private const float BadgeHeight = 56f;
     private const float RibbonHeight = 60f;
@@ -161,6 +164,7 @@ public static class StorePageTemplate
         view.cost = PopupFrameBuilder.Label(viewObject, "Cost", new Rect(0f, 20f, w, 90f), CostSize);
         view.cost.Color = CostColor;
         view.virtualCostPanel = Row(viewObject, "Price", new Rect(0f, 20f, w, 90f), PriceSide, utils);
+        view.virtualCostPanel.OnPrizeCardInstantiated += LargePriceAmount;
         var badge = PopupFrameBuilder.Place(viewObject, "SaleBadge", new Rect(w - BadgeWidth, area.Height - BadgeHeight, BadgeWidth, BadgeHeight));
         badge.AddComponent<Image>().Color = SaleColor;
         var badgeText = PopupFrameBuilder.Label(badge, "SalePercent", new Rect(0f, 0f, BadgeWidth, BadgeHeight), SmallSize);
@@ -223,6 +227,32 @@ public static class StorePageTemplate
         lockView.OnUnlocking.AddListener(() => shade.Color = shade.Color with { A = 90 });
         overlay.SetActive(false);
         return lockView;
+    }
+
+    // A price card is shrunk to the price row, where its amount came out a few pixels high: the amount is written
+    // large in the price's colour under a smaller picture, on no tile of its own, so it reads as a money price does.
+    private static void LargePriceAmount(PrizeCard prize)
+    {
+        if (prize.card is not { } card)
+            return;
+        if (card.GetComponent<Image>() is { } tile)
+            tile.Color = Color.Clear;
+        float side = PrizeTemplates.PrizeSide;
+        foreach (var name in (string[])["Picture", "PackPicture"])
+        {
+            if (card.GameObject.FindInChildren(name) is { } picture)
+            {
+                picture.RectTransform.SizeDelta = new Vector2(side * PricePicture, side * PricePicture);
+                picture.RectTransform.AnchoredPosition = new Vector2(side * (1f - PricePicture) / 2f, side * (1f - PricePicture));
+            }
+        }
+        if (card.txt?.textEl is not { } amount)
+            return;
+        amount.RectTransform.SizeDelta = new Vector2(side * 3f, side * (1f - PricePicture));
+        amount.RectTransform.AnchoredPosition = new Vector2(-side, 0f);
+        amount.FontSize = side * PriceAmount;
+        amount.WordWrap = false;
+        amount.Color = CostColor;
     }
 
     private static PrizePanel Row(GameObject parent, string name, Rect area, int side, Utils? utils)

@@ -61,11 +61,11 @@ public sealed partial class FacebookManager
     }
 
     // True once the server booked the reward for this claim. A lost answer has taken the server's balances and keeps
-    // the press, so the next return retries under the same id; "already claimed" ends the press on the server's balances.
+    // the press, so the next return retries under the same id; "already claimed" ends the press, and the claim flow
+    // has taken the server's balances for it.
     private async Task<bool> ClaimLikeUsOnServer()
     {
         var claim = likeUsClaim ??= new ServerClaim(player, "the like-us reward");
-        bool wasInDoubt = claim.InDoubt;
         Dictionary<string, long> granted = [];
         var outcome = await claim.Run(async transactionId => granted = await player.ClaimFacebookLikeUsReward(transactionId), mark =>
         {
@@ -77,28 +77,36 @@ public sealed partial class FacebookManager
         if (outcome == ClaimOutcome.Refused && claim.Failure is PellionException refusal
             && refusal.Message.Contains(ALREADY_CLAIMED_MESSAGE, StringComparison.Ordinal))
         {
-            // Claimed before, from this account elsewhere: nothing more to show, and the server's balances hold it.
+            // Claimed before, from this account elsewhere: nothing more to show.
             isLikeUsClicked = false;
-            if (!wasInDoubt)
-                await player.TryLoadVirtualCurrencies("the like-us reward claimed before");
         }
         return outcome == ClaimOutcome.Paid;
     }
 
     public async Task RenderLikeUsThankYouPopup()
     {
-        var granted = likeUsBooked?.Granted ?? [];
-        var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
-        isLikeUsClicked = false;
-        // A close without the claim button pays the booked reward as well: the server holds it already.
-        void Closed()
+        try
         {
-            popup.OnDeactivate -= Closed;
-            if (TakeLikeUsBooked() is { } booked)
-                PayLikeUsBooked(booked).Forget(parts.Host);
+            var granted = likeUsBooked?.Granted ?? [];
+            var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
+            isLikeUsClicked = false;
+            // A close without the claim button pays the booked reward as well: the server holds it already.
+            void Closed()
+            {
+                popup.OnDeactivate -= Closed;
+                if (TakeLikeUsBooked() is { } booked)
+                    PayLikeUsBooked(booked).Forget(parts.Host);
+            }
+            popup.OnDeactivate += Closed;
+            await View.Popups.Open(popup);
         }
-        popup.OnDeactivate += Closed;
-        await View.Popups.Open(popup);
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // No popup to pay it through: the server's balances hold the booked reward.
+            if (TakeLikeUsBooked() is not null)
+                await player.TryLoadVirtualCurrencies("the like-us reward without its popup");
+            throw;
+        }
     }
 
     public void ClaimClickLikeUs() => ClaimLikeUsPrize().Forget(parts.Host);

@@ -29,13 +29,13 @@ public class FriendSuggestionsPopup : PopUp
         await NextFrame();
         if (friendSuggestionItemContainer is { } suggestions)
         {
-            Render(suggestions.Render(suggestionsTask));
+            Rendered(suggestions.Render(suggestionsTask)).Forget(Host);
             suggestions.OnButtonEntryTapped += InvokeOnSuggestionEntryTapped;
             suggestions.OnAvatarTapped += InvokeOnAvatarTapped;
         }
         if (friendsItemContainer is { } friends)
         {
-            Render(friends.Render(friendsTask));
+            Rendered(friends.Render(friendsTask)).Forget(Host);
             friends.OnButtonEntryTapped += InvokeOnFriendEntryTapped;
             friends.OnAvatarTapped += InvokeOnAvatarTapped;
         }
@@ -87,7 +87,7 @@ public class FriendSuggestionsPopup : PopUp
     public void InvokeOnAvatarTapped(Dictionary<string, object?> map) => OnAvatarTapped?.Invoke(map);
 
     // A list's failed render ends only that render; the list keeps what it shows.
-    private static async void Render(Task render)
+    private static async Task Rendered(Task render)
     {
         try
         {

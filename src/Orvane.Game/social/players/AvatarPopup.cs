@@ -34,7 +34,9 @@ public class AvatarPopup : PopUp
     }
 
     /// <summary>Shows the default picture and the name at once, then the loaded picture; a failed load keeps the default.</summary>
-    public async void RenderAvatarCard(string avatarURL, Sprite? defaultAvatar, string text)
+    public void RenderAvatarCard(string avatarURL, Sprite? defaultAvatar, string text) => RenderCard(avatarURL, defaultAvatar, text).Forget(Host);
+
+    private async Task RenderCard(string avatarURL, Sprite? defaultAvatar, string text)
     {
         ShowName(text);
         try

@@ -28,7 +28,9 @@ public class AvatarWithButtonPopup : PopUp
     }
 
     /// <summary>Shows the default at once, then the picture from the link; a failed load keeps the default.</summary>
-    public async void Render(string avatarURL, Sprite? defaultAvatar, string text)
+    public void Render(string avatarURL, Sprite? defaultAvatar, string text) => RenderCard(avatarURL, defaultAvatar, text).Forget(Host);
+
+    private async Task RenderCard(string avatarURL, Sprite? defaultAvatar, string text)
     {
         try
         {

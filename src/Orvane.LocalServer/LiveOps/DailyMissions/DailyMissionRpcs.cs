@@ -21,7 +21,8 @@ internal static class DailyMissionRpcs
     {
         using var request = Payload.Parse(payload);
         var missionId = request.Text("MissionId");
-        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
+        var transactionId = request.OptionalText(CallContext.TransactionIdKey);
+        return await context.OnceWhenGivenAsync(transactionId, store =>
         {
             var now = context.Clock.GetUtcNow();
             var run = DailyMissionRun.Current(context.Content, store, context.UserId, now) ?? throw NoMission(missionId);
@@ -36,7 +37,7 @@ internal static class DailyMissionRpcs
             }
             if (at < 0)
             {
-                return ValueTask.FromResult(run.State.Missions.Any(m => m.MissionId == missionId && m.IsClaimed) ? string.Empty : throw NoMission(missionId));
+                return ValueTask.FromResult(run.State.Missions.Any(m => m.MissionId == missionId && m.IsClaimed) ? CallContext.BookedBefore(transactionId) : throw NoMission(missionId));
             }
             var mission = run.Missions[at];
             if (run.State.Missions[at].Score < mission.Goal)

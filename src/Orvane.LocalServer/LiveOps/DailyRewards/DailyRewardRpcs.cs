@@ -84,7 +84,8 @@ internal static class DailyRewardRpcs
 
     private static async ValueTask<string> GrantDailyRewardAsync(RpcContext context, string payload)
     {
-        return await context.OnceWhenGivenAsync(Payload.TransactionIdOf(payload), store =>
+        var transactionId = Payload.TransactionIdOf(payload);
+        return await context.OnceWhenGivenAsync(transactionId, store =>
         {
             var level = PlayerFacts.Level(store, context.UserId);
             if (level < DailyRewardContent.StartingLevel(context.Content))
@@ -97,7 +98,7 @@ internal static class DailyRewardRpcs
             var today = Place(state, context.Clock.GetUtcNow(), WeeklyDays(gifts));
             if (today.ClaimedToday)
             {
-                return ValueTask.FromResult(string.Empty);
+                return ValueTask.FromResult(CallContext.BookedBefore(transactionId));
             }
             var weeklyReceived = today.WeeklyReceived.ToList();
             var monthlyReceived = today.MonthlyReceived.ToList();

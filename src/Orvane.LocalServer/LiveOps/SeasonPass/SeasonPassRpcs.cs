@@ -111,7 +111,8 @@ internal static class SeasonPassRpcs
         using var request = Payload.Parse(payload);
         var rewardId = request.Text("RewardId");
         bool premium = request.Flag("IsPremiumReward");
-        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
+        var transactionId = request.OptionalText(CallContext.TransactionIdKey);
+        return await context.OnceWhenGivenAsync(transactionId, store =>
         {
             var pass = Running(context) ?? throw NotRunning("No season pass is running.");
             var record = SeasonPassLedger.Current(store, context.UserId, pass.Run);
@@ -123,7 +124,7 @@ internal static class SeasonPassRpcs
             var claimed = premium ? record.PremiumClaimed : record.FreeClaimed;
             if (claimed.Contains(rewardId, StringComparer.Ordinal))
             {
-                return ValueTask.FromResult(string.Empty);
+                return ValueTask.FromResult(CallContext.BookedBefore(transactionId));
             }
             if (premium && !record.IsPremium)
             {
@@ -190,9 +191,15 @@ internal static class SeasonPassRpcs
     private static async ValueTask<string> GrantCompletedAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload, emptyIsObject: true);
-        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
+        var transactionId = request.OptionalText(CallContext.TransactionIdKey);
+        return await context.OnceWhenGivenAsync(transactionId, store =>
         {
             var (_, definition, record) = Ended(context, store) ?? throw NotRunning("No ended season pass holds rewards.");
+            if (!IsClaimable(store, context.UserId, definition, record))
+            {
+                // Everything it held was paid already.
+                return ValueTask.FromResult(CallContext.BookedBefore(transactionId));
+            }
             int completed = BarsCompleted(definition, record.Score);
             GrantUnclaimed(context, store, definition, record, completed, premium: false);
             if (HasPremiumRewards(store, context.UserId, definition, record, completed)

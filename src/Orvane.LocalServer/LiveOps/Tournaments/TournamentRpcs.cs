@@ -93,7 +93,8 @@ internal static class TournamentRpcs
     private static async ValueTask<string> GrantCompletedTournamentAsync(RpcContext context, string payload)
     {
         var (slot, liveops) = Slot(context, payload);
-        return await context.OnceWhenGivenAsync(Payload.TransactionIdOf(payload), store =>
+        var transactionId = Payload.TransactionIdOf(payload);
+        return await context.OnceWhenGivenAsync(transactionId, store =>
         {
             var state = TournamentState.Load(store, context.UserId, slot, store.Now);
             if (state.Ended is not { } ended)
@@ -102,8 +103,7 @@ internal static class TournamentRpcs
             }
             if (ended.Collected)
             {
-                // A retried collect whose first answer was lost: already paid.
-                return ValueTask.FromResult(string.Empty);
+                return ValueTask.FromResult(CallContext.BookedBefore(transactionId));
             }
             var definition = TournamentDefinition.Read(slot, liveops.Configuration);
             var ranked = Ranked(context, store, definition, ended, ended.EndTime);

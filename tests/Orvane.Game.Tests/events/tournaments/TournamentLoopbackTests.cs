@@ -32,9 +32,10 @@ public sealed class TournamentLoopbackTests
         long before = await Coins(harness, userId);
         await harness.Run(_ => completed!.Grant(Client.NewTransactionId()));
         long paid = await Coins(harness, userId) - before;
-        // A retry whose first answer was lost is answered as done and pays nothing more.
-        await harness.Run(_ => completed!.Grant(Client.NewTransactionId()));
+        // A collect under a new id, after the first was booked, is refused and pays nothing more.
+        var again = await Assert.ThrowsAsync<PellionException>(() => harness.Run(_ => completed!.Grant(Client.NewTransactionId())));
 
+        Assert.Contains("already claimed", again.Message, StringComparison.Ordinal);
         Assert.NotNull(completed);
         Assert.InRange(completed!.FinalRank, 1, 50);
         Assert.Equal(completed.FinalPrize is null ? 0 : (long)completed.FinalPrize.GetVcsPrizes("", 0, 1)["CN"], paid);

@@ -55,6 +55,7 @@ public sealed class ManagerRig : IAsyncDisposable
         rig.Manager = new IslandsManager(rig.World.Player, null!, new NoTutorialItems(), rig.Notifications, islands ?? TenIslands(), rig.World.TitleData,
             new IslandsManagerServices
             {
+                Host = rig.World.Engine.Host,
                 SendAnalytics = payload =>
                 {
                     rig.Analytics.Add(payload);

@@ -124,7 +124,7 @@ public sealed class AutoPlayLoopbackTests
         game.LoadNewBet(road.Player.GetSteps(), road.Player.GetLevel(), false);
         var challenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, preferences, TimeProvider.System);
         challenges.Fetch();
-        var manager = new AutoPlayManager(road.Player, game, challenges);
+        var manager = new AutoPlayManager(road.Player, game, challenges) { Host = host };
         manager.Init();
         AutoPlayBar bar = null!;
         road.Harness.Engine.OnMain(() =>

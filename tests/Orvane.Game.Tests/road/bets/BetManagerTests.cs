@@ -32,7 +32,7 @@ public sealed class BetManagerTests : IDisposable
 
     public BetManagerTests()
     {
-        manager = new BetManager(scene.Game, scene.Player, scene.Fixture.Preferences) { SendAnalytics = scene.Record, ServerTime = () => Now };
+        manager = new BetManager(scene.Game, scene.Player, scene.Fixture.Preferences) { Host = scene.Popups.Host, SendAnalytics = scene.Record, ServerTime = () => Now };
         scene.Router.betButton = scene.Build<BetButton>(b => b.clickButton = new GameObject("Click", b.GameObject).AddComponent<Engine.UI.Button>());
         lockedPopup = scene.TextPopup(BetManager.LOCKED_BET_POPUP_ID);
         updatePopup = scene.TextPopup(BetManager.UPDATE_BET_POPUP_ID);

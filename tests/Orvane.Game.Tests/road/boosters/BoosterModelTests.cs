@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 using Orvane.Game.Tests.road.autoplay;
@@ -68,13 +70,14 @@ public sealed class BoosterModelTests
     [InlineData(1800, 2000, false)]
     public async Task FetchAllBooster_ReadsTheServersRecords(int duration, int secondsAgo, bool active)
     {
+        using var host = new GameHost(new HeadlessBackend());
         var calls = new FakeBoosterCalls();
         string start = Server.AddSeconds(-secondsAgo).ToString("yyyy-MM-ddTHH:mm:ssZ");
         calls.Replies["ConfigOverride"] = $$$"""
             [{"BoosterName":"BetMania","BoosterType":"ConfigOverride","Priority":1,
               "CustomData":{"Id":"BetMania","HasBadge":false,"Duration":{{{duration}}},"images":[],"TimeActivated":"{{{start}}}","OverrideConfig":"bet_per_level_betmania"}}]
             """;
-        var booster = new GameBooster(calls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null)));
+        var booster = new GameBooster(calls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))) { Host = host };
 
         var data = await booster.FetchAllBooster();
 

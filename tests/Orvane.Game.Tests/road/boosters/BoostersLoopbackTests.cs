@@ -46,12 +46,12 @@ public sealed class BoostersLoopbackTests
         var game = new Tessary.Game(titleData, preferences);
         game.Init();
         game.LoadNewBet(player.GetSteps(), 3, false);
-        var bets = new BetManager(game, player, preferences) { ServerTime = () => player.ServerTime };
+        var bets = new BetManager(game, player, preferences) { Host = harness.Engine.Host, ServerTime = () => player.ServerTime };
         var tickets = new Tickets();
         var road = new TurnRoad();
         IGameBoosterCalls boosterCalls = harness.Client;
-        var manager = new GameBoosterManager(player, new GameBooster(boosterCalls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))),
-            tickets, bets) { FindGamePlayManager = _ => road };
+        var manager = new GameBoosterManager(player, new GameBooster(boosterCalls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))) { Host = harness.Engine.Host },
+            tickets, bets) { Host = harness.Engine.Host, FindGamePlayManager = _ => road };
         Router router = null!;
         harness.Engine.OnMain(() => router = new GameObject(harness.Engine.Host, "Router").AddComponent<Router>());
         harness.Engine.OnMain(() => manager.OnSceneLoaded(router));

@@ -30,9 +30,9 @@ public sealed class GameBoosterManagerTests : IDisposable
         Assert.True(scene.Player.SetLevel(3).IsCompletedSuccessfully);
         scene.SetSteps(40);
         scene.Game.LoadNewBet(40, 3, false);
-        betManager = new BetManager(scene.Game, scene.Player, scene.Fixture.Preferences) { ServerTime = () => scene.Player.ServerTime };
-        var booster = new GameBooster(calls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null)));
-        manager = new GameBoosterManager(scene.Player, booster, tickets, betManager) { FindGamePlayManager = _ => road, SendAnalytics = scene.Record };
+        betManager = new BetManager(scene.Game, scene.Player, scene.Fixture.Preferences) { Host = scene.Popups.Host, ServerTime = () => scene.Player.ServerTime };
+        var booster = new GameBooster(calls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))) { Host = scene.Popups.Host };
+        manager = new GameBoosterManager(scene.Player, booster, tickets, betManager) { Host = scene.Popups.Host, FindGamePlayManager = _ => road, SendAnalytics = scene.Record };
         manager.AddHandler(GameBoosterDataWrapper.StealCraze, steal);
         manager.OnGameBoosterGranted += () => granted++;
     }

@@ -17,7 +17,7 @@ public sealed class RegeneratedEnergyTests : IDisposable
 
     public RegeneratedEnergyTests()
     {
-        manager = new RegeneratedEneregyManager(scene.Player, scene.Game, scene.Calls, notifications) { SendAnalytics = scene.Record };
+        manager = new RegeneratedEneregyManager(scene.Player, scene.Game, scene.Calls, notifications) { Host = scene.Popups.Host, SendAnalytics = scene.Record };
     }
 
     public void Dispose() => scene.Dispose();

@@ -42,7 +42,7 @@ public sealed class StepsLoopbackTests
         });
         var game = new Tessary.Game(titleData, new MemoryPreferences());
         game.Init();
-        var manager = new RegeneratedEneregyManager(player, game, calls, new road.support.RecordingLocalNotifications());
+        var manager = new RegeneratedEneregyManager(player, game, calls, new road.support.RecordingLocalNotifications()) { Host = harness.Engine.Host };
 
         // Five turns of 5 from the cap: the first starts the cycle on both sides.
         for (int turn = 0; turn < 5; turn++)

@@ -11,7 +11,7 @@ public sealed class StepsRegenerationClockTests : IDisposable
 
     public StepsRegenerationClockTests()
     {
-        manager = new RegeneratedEneregyManager(scene.Player, scene.Game, scene.Calls, new RecordingLocalNotifications());
+        manager = new RegeneratedEneregyManager(scene.Player, scene.Game, scene.Calls, new RecordingLocalNotifications()) { Host = scene.Popups.Host };
     }
 
     public void Dispose() => scene.Dispose();

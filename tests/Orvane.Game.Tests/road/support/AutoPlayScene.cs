@@ -25,7 +25,7 @@ public sealed class AutoPlayScene : IDisposable
         Scene = new EconomyScene(new Dictionary<string, string> { [GamePlayChallenges.DefaultKey] = ChallengesJson });
         Challenges = new GamePlayChallenges(Scene.TitleData, GamePlayChallenges.DefaultKey, Scene.Fixture.Preferences, Scene.Fixture.Clock);
         Challenges.Fetch();
-        Manager = new AutoPlayManager(Scene.Player, Scene.Game, Challenges) { SendAnalytics = Scene.Record };
+        Manager = new AutoPlayManager(Scene.Player, Scene.Game, Challenges) { Host = Scene.Popups.Host, SendAnalytics = Scene.Record };
         Manager.Init();
         Manager.OnAutoPlayRoundStart += Speeds.Add;
         Bar = Scene.Build<AutoPlayBar>(bar =>

@@ -83,6 +83,8 @@ public sealed class LikeUsTests : IAsyncLifetime
         _rig.Await(() => _rig.Player.Player.TryLoadVirtualCurrencies("the start"));
         long start = await _rig.Harness.BalanceAsync("CN");
         Assert.Equal(start, _rig.Player.Player.GetCurrency("CN"));
+        long told = 0;
+        _rig.Player.Player.OnVcUpdated += (code, delta) => told += code == "CN" ? delta : 0;
         await PressLinkAsync();
         const string rpc = Client.GRANT_LIKE_US_REWARD;
 
@@ -115,6 +117,8 @@ public sealed class LikeUsTests : IAsyncLifetime
 
         Assert.Equal(start + 5000, await _rig.Harness.BalanceAsync("CN"));
         Assert.Equal(start + 5000, _rig.Player.Player.GetCurrency("CN"));
+        // Every move of the coins, a reload's included, was told.
+        Assert.Equal(5000, told);
         var payloads = _rig.Harness.Adapter.Payloads(rpc);
         Assert.Single(payloads.Distinct());
         Assert.Contains("transaction_id", payloads[0]);

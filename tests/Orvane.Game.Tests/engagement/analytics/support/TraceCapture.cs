@@ -1,40 +1,26 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 
 namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>
-/// Collects the game's log lines (and trace lines) while alive, as "Level category: message"; tests pick out theirs by
-/// a marker of their own, since every test of the process logs to the same sinks.
+/// Collects the game's log lines while alive, as "Level category: message"; tests pick out theirs by a marker of their
+/// own, since every test of the process logs to the same sinks.
 /// </summary>
-public sealed class TraceCapture : TraceListener, ILoggerProvider
+public sealed class TraceCapture : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly IDisposable _sink;
 
-    public TraceCapture()
-    {
-        Trace.Listeners.Add(this);
-        _sink = GameLog.AddSink(this);
-    }
+    public TraceCapture() => _sink = GameLog.AddSink(this);
 
     public IEnumerable<string> Lines => _lines;
 
     public IEnumerable<string> LinesWith(string marker) => _lines.Where(l => l.Contains(marker, StringComparison.Ordinal));
 
-    public override void Write(string? message) => _lines.Enqueue(message ?? "");
-
-    public override void WriteLine(string? message) => _lines.Enqueue(message ?? "");
-
     ILogger ILoggerProvider.CreateLogger(string categoryName) => new CaptureLogger(this, categoryName);
 
-    protected override void Dispose(bool disposing)
-    {
-        _sink.Dispose();
-        Trace.Listeners.Remove(this);
-        base.Dispose(disposing);
-    }
+    public void Dispose() => _sink.Dispose();
 
     private sealed class CaptureLogger(TraceCapture capture, string category) : ILogger
     {

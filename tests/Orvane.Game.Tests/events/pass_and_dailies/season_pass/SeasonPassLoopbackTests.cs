@@ -61,8 +61,10 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
 
         await _harness.Run(_ => pass.ClaimReward(0, false, Client.NewTransactionId()));
         await _harness.Run(_ => pass.ClaimReward(0, false, Client.NewTransactionId()));
-        await _harness.Run(c => c.ClaimSeasonPassReward(pass.BarId(0), false, Client.NewTransactionId()));
+        // A claim of the booked reward under a new id books nothing and is refused, so no device pays it again.
+        var again = await Assert.ThrowsAsync<PellionException>(() => _harness.Run(c => c.ClaimSeasonPassReward(pass.BarId(0), false, Client.NewTransactionId())));
 
+        Assert.Contains("already claimed", again.Message, StringComparison.Ordinal);
         Assert.Equal(coins + 500, await ServerBalance("CN"));
         Assert.Equal((true, 0), (pass.GetReward(0, false)!.is_claimed, pass.ClaimableRewardsCounter));
         Assert.True((await FetchPass()).GetReward(0, false)!.is_claimed);
