@@ -23,7 +23,7 @@ public sealed partial class LoginManager
             activeLoginPanel = loginPopup.GetLoginPanel;
             var panel = Required(activeLoginPanel, nameof(activeLoginPanel));
             void Track(Button? button, string action) => button?.OnClick.AddListener(() =>
-                _ = inviteManager.SendEvent(InviteClosedEvent, false, false, false, "", "", action, invitingUserInfo.Id ?? ""));
+                inviteManager.SendEvent(InviteClosedEvent, false, false, false, "", "", action, invitingUserInfo.Id ?? "").Forget(Host));
             Track(panel.AppleButton, PlayOnApple);
             Track(panel.FacebookButton, PlayOnFacebook);
             Track(panel.GuestButton, PlayOnGuest);

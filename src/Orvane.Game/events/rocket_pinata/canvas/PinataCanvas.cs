@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Preferences;
@@ -74,7 +75,7 @@ public class PinataCanvas : Behaviour, INavigateable
     /// <summary>The hint may show at scene entry while the key is 0.</summary>
     public bool ShouldShowHand => (preferences?.GetInt(handKey) ?? 0) == 0;
 
-    protected override void Start() => _ = StartCanvas();
+    protected override void Start() => StartCanvas().Forget(Host);
 
     /// <summary>Wires the buttons and the popups' close reasons once.</summary>
     public async Task StartCanvas()
@@ -83,7 +84,7 @@ public class PinataCanvas : Behaviour, INavigateable
             return;
         started = true;
         backButton?.OnClick.AddListener(() => OnBackClick?.Invoke(BACK_BUTTON));
-        infoButton?.OnClick.AddListener(() => _ = popups?.Open(INTRO_POPUP_ID));
+        infoButton?.OnClick.AddListener(() => popups?.Open(INTRO_POPUP_ID).Forget(Host));
         pinataBar?.OnBarFull.AddListener(() => OnPinataBarComplete?.Invoke());
         if (popups is null)
             return;
@@ -101,7 +102,7 @@ public class PinataCanvas : Behaviour, INavigateable
         {
             introPopup = intro;
             intro.OnDeactivate += PinataIntroPopupClose;
-            _ = popups.Open(intro);
+            popups.Open(intro).Forget(Host);
             OnOpenPinataIntroPopup?.Invoke();
         }
         else if (!isFirstTime && ShouldShowHand)
@@ -111,7 +112,7 @@ public class PinataCanvas : Behaviour, INavigateable
         if (data.GetValueOrDefault(WidgetData.CounterAmountKey) is long bats)
             batAmount?.SetValue(bats);
         if (pinataBar is not null)
-            _ = pinataBar.Render(data, isFirstTime);
+            pinataBar.Render(data, isFirstTime).Forget(Host);
         if (pinataMap is not null)
             await pinataMap.Render(data, camera);
     }
@@ -139,7 +140,7 @@ public class PinataCanvas : Behaviour, INavigateable
         }
         batAmount?.DecreaseValue(1);
         if (pinataBar is not null)
-            _ = pinataBar.IncreaseValue(1, 1, true);
+            pinataBar.IncreaseValue(1, 1, true).Forget(Host);
         inactiveTimer = 0f;
     }
 
@@ -208,14 +209,14 @@ public class PinataCanvas : Behaviour, INavigateable
         // The broken pinata's prize stays up through its explosion; the next pinata falls in without it.
         prize?.CloseAllPrizes();
         if (pinataBar is not null)
-            _ = pinataBar.Open(data);
+            pinataBar.Open(data).Forget(Host);
         pinataMap?.NextPinata(data);
     }
 
     public void EventComplete()
     {
         OnEventComplete.Invoke();
-        _ = popups?.Open(COMPLETE_POPUP_ID);
+        popups?.Open(COMPLETE_POPUP_ID).Forget(Host);
     }
 
     /// <summary>The device back key.</summary>

@@ -40,7 +40,7 @@ public sealed class DailyRewardPopup : PopUp
     protected override void Awake()
     {
         base.Awake();
-        button?.OnClick.AddListener(() => _ = GivePrize());
+        button?.OnClick.AddListener(() => GivePrize().Forget(Host));
     }
 
     public async Task Render(DailyGiftData dailyWeeklyData, DailyGiftData dailyMonthlyData, bool isMonthlyGift, PrizeGranter? prize)
