@@ -5,7 +5,7 @@ using Nakama;
 using Orvane.LoadMix.Bench;
 
 // The server's calls under a mixed load, through the real client package on loopback, the server in a process of its own.
-// "kinds": each kind alone with 50 callers; "mix": 200 callers, half turns, the rest the reads, then 50 turns beside
+// "kinds": each kind alone with 50 callers (the store's list also over plain HTTP); "mix": 200 callers, half turns, the rest the reads, then 50 turns beside
 // 50 callers reading the tournament board and the live events; "dice": 50 callers rolling the dice event's dice on
 // their boards' matches; "sizes": the leaderboards
 // and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all four. "--seconds N" sets each phase's length.
@@ -54,6 +54,13 @@ var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
     ("leaderboards", (c, s) => c.RpcAsync(s, "GetLeaderboards", BoardPayload)),
     ("suggestions", (c, s) => c.RpcAsync(s, "GetSuggestedFriends", "{}")),
 };
+// The store's list is a big reply, and the client package's parser takes several times the server's work for it: with
+// 50 callers in one process the caller, not the server, was what ran out. The same call over plain HTTP, its reply
+// read whole but not parsed, measures the server.
+var plainReads = new (string Name, Func<Client, ISession, Task> Call)[]
+{
+    ("store (http)", (c, s) => PlainRpc.CallAsync(c, s, "FetchStoreItems", "{}")),
+};
 var eventReads = new (string Name, Func<Client, ISession, Task> Call)[]
 {
     ("tournament", (c, s) => c.RpcAsync(s, "GetTournamentLeaderboard", TournamentPayload)),
@@ -70,7 +77,7 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
     {
         Console.WriteLine($"each kind alone, {KindCallers} callers");
         Bench.PrintHeading();
-        foreach (var kind in kinds.Concat(eventReads))
+        foreach (var kind in kinds.Concat(plainReads).Concat(eventReads))
         {
             var results = await Bench.RunAsync(players.Take(KindCallers).Select(p => (p, kind)).ToList(), phase);
             Bench.Print(results, phase);
@@ -239,5 +246,27 @@ internal sealed class Bench : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _server.DisposeAsync();
+    }
+}
+
+/// <summary>A call as the client package sends it, over plain HTTP, with the reply's bytes read and not parsed.</summary>
+internal static class PlainRpc
+{
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue });
+
+    public static async Task CallAsync(Client client, ISession session, string id, string payload)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{client.Scheme}://{client.Host}:{client.Port}/v2/rpc/{id}")
+        {
+            Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(payload), System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", session.AuthToken);
+        using var reply = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        if (!reply.IsSuccessStatusCode)
+        {
+            throw new ApiResponseException((long)reply.StatusCode, await reply.Content.ReadAsStringAsync(), 0);
+        }
+        await using var body = await reply.Content.ReadAsStreamAsync();
+        await body.CopyToAsync(Stream.Null);
     }
 }
