@@ -288,6 +288,7 @@ public sealed class ClaimButtonDoubleTapTests
         var failures = new List<string>();
         var manager = new PromotionGamesManager(harness.Client, fixture.Player)
         {
+            Host = harness.Engine.Host,
             WithLoader = work => work(),
             SendAnalytics = row =>
             {
