@@ -140,6 +140,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
                 PayConnectReward(grant).Forget(parts.Host);
             }
             popup.OnDeactivate += Closed;
+            ShowConnectAnswer(popup, grant).Forget(parts.Host);
             if (popups.HasEventsInStack())
                 HoldChainUntilConnectChainEnds(popups, popup, () => thankYouClaimed);
             return popup;
@@ -305,6 +306,20 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     {
         await grant;
         await ConnectClaim.PayOnce(parts.GrantCurrencies);
+    }
+
+    // The popup opened on the reward's own row; once the server answered, it shows what the server paid, unless the
+    // reward was collected meanwhile or the answer says what the row says.
+    private async Task ShowConnectAnswer(RewardClaimPopup popup, Task grant)
+    {
+        await grant;
+        var granted = ConnectClaim.Granted;
+        if (!ConnectClaim.IsBooked || granted.Count == 0)
+            return;
+        var shown = facebookConnectReward?.GetVcsPrizes("", 0, 1) ?? [];
+        if (shown.Count == granted.Count && granted.All(pair => shown.GetValueOrDefault(pair.Key) == pair.Value))
+            return;
+        await View.RenderThankYouGranted(popup, granted);
     }
 
     private async Task EndConnectWithoutPopup(Task grant)

@@ -41,7 +41,7 @@ public sealed class FacebookManagerTests : IAsyncLifetime
 
         Assert.Equal(1, clicked);
         var sent = Assert.Single(_rig.Analytics);
-        Assert.Equal(("offers", "fb_gift_offer_popped", "None", "Badge", FacebookRig.DeviceConnectSteps.ToString(CultureInfo.InvariantCulture)), (sent["table"], sent["event"], sent["source"], sent["fb_source"], sent["moves_reward"]));
+        Assert.Equal(("offers", "fb_gift_offer_popped", "None", "Badge", DeviceSteps), (sent["table"], sent["event"], sent["source"], sent["fb_source"], sent["moves_reward"]));
         Assert.False(sent.ContainsKey("coins_reward"));
     }
 
@@ -149,20 +149,20 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         {
             case ConnectOutcome.AnswerLostAfterBooking:
                 _rig.Harness.Adapter.LoseReplies(rpc, 1);
-                ShowAndCollect(byClaimButton: true, start + 50);
+                ShowAndCollect(byClaimButton: true, start + 50, shown: DeviceSteps);
                 // Nothing paid for the lost answer: the device took the server's steps, and the popup is due again.
                 Assert.Empty(_rig.Paid);
                 Assert.True(_rig.Manager.ShouldShowThankYou);
-                ShowAndCollect(byClaimButton: true, start + 50);
+                ShowAndCollect(byClaimButton: true, start + 50, shown: "50");
                 break;
             case ConnectOutcome.AlreadyClaimed:
                 await _rig.Harness.Run(c => c.GrantFacebookReward(Client.NewTransactionId()));
                 _rig.Harness.Adapter.Clear();
-                ShowAndCollect(byClaimButton: true, start + 50);
+                ShowAndCollect(byClaimButton: true, start + 50, shown: DeviceSteps);
                 Assert.Empty(_rig.Paid);
                 break;
             default:
-                ShowAndCollect(byClaimButton: outcome == ConnectOutcome.PaidByTheButton, start + 50);
+                ShowAndCollect(byClaimButton: outcome == ConnectOutcome.PaidByTheButton, start + 50, shown: "50");
                 Assert.Equal([new Dictionary<string, long> { ["ST"] = 50 }], _rig.Paid);
                 break;
         }
@@ -193,14 +193,19 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         Assert.Equal(0, await Count());
     }
 
-    // A chain shows the thank-you popup; its claim or its close button ends it, and the device ends on the expected steps.
-    private void ShowAndCollect(bool byClaimButton, long steps)
+    private static readonly string DeviceSteps = FacebookRig.DeviceConnectSteps.ToString(CultureInfo.InvariantCulture);
+
+    // A chain shows the thank-you popup, which comes to show the given steps (the server's once it answered); its claim
+    // or its close button ends it, and the device ends on the expected steps.
+    private void ShowAndCollect(bool byClaimButton, long steps, string shown)
     {
         PopUp? rendered = null;
         _rig.Await(async () => rendered = await _rig.Manager.RenderFacebookThankYouPopupOnEvent(TriggerEventsManager.EventType.AppLoad));
         _rig.Shell.Run(() => _ = _rig.Router.popUps!.Open(rendered!));
         Assert.True(_rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID) is not null));
         var popup = _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID)!;
+        Assert.True(_rig.Shell.FramesUntilReal(() => popup.prizepanel?.ShownText("ST") == shown, TimeSpan.FromSeconds(10)),
+            $"the popup shows {popup.prizepanel?.ShownText("ST")} steps, not {shown}");
         _rig.Shell.Run(() => (byClaimButton ? popup.claim! : popup.close!).OnClick.Invoke());
         Assert.True(_rig.Shell.FramesUntilReal(() => _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID) is null
             && _rig.Player.Player.GetCurrency("ST") == steps, TimeSpan.FromSeconds(10)), "the device did not end on the server's steps");
