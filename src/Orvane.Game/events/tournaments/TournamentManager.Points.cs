@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Text.Json;
 using Orvane.Pellion;
 
@@ -55,7 +56,7 @@ public sealed partial class TournamentManager
     {
         if (tournament is not { } model || gaeBarHandler is not { } handler || gaeNewMission is null)
             return;
-        _ = SendEvent(model, NewBarStartedEvent, "", "", 0, handler.GetGaeMissionBundlePrize(gaeNewMission));
+        SendEvent(model, NewBarStartedEvent, "", "", 0, handler.GetGaeMissionBundlePrize(gaeNewMission)).Forget(Host);
     }
 
     public void BarEnded(Mission? gaeFullBarMission, int amountGaeToGive)
@@ -65,7 +66,7 @@ public sealed partial class TournamentManager
         var prizes = handler.GetGaeMissionBundlePrize(gaeFullBarMission);
         ClearMesData();
         GetMesAnalytics(prizes);
-        _ = SendEvent(model, BarRewardCollected, "", "", 0, prizes, mesData: new Dictionary<string, Dictionary<string, string>>(mesAnalyticsData));
+        SendEvent(model, BarRewardCollected, "", "", 0, prizes, mesData: new Dictionary<string, Dictionary<string, string>>(mesAnalyticsData)).Forget(Host);
         mesAdditionalAmount.Clear();
     }
 

@@ -75,23 +75,23 @@ public sealed partial class TournamentManager
             startedTournament = model;
             view.OnPopupOpenedEv += () => OnPopupOpened?.Invoke();
             view.OnTimerFinished += OnTimerFinished;
-            view.OnMissionUpdate += completed => _ = OnMissionUpdate(completed);
-            view.OnCompletedRewardCollected += (variant, prizeData) => _ = OnCompletedRewardCollected(variant, prizeData);
-            view.OnTournamentPointsCollected += amount => _ = SendEvent(model, PointsCollected, "", "", amount);
-            view.OnPlayerJoinedBucket += () => _ = PlayerJoinedBucket();
-            view.OnTournamentCloseButton += source => _ = SendEvent(model, PopupClosed, source, "");
-            view.OnTournamentPopupPop += (source, type) => _ = SendEvent(model, PopupOpened, source, type);
+            view.OnMissionUpdate += completed => OnMissionUpdate(completed).Forget(Host);
+            view.OnCompletedRewardCollected += (variant, prizeData) => OnCompletedRewardCollected(variant, prizeData).Forget(Host);
+            view.OnTournamentPointsCollected += amount => SendEvent(model, PointsCollected, "", "", amount).Forget(Host);
+            view.OnPlayerJoinedBucket += () => PlayerJoinedBucket().Forget(Host);
+            view.OnTournamentCloseButton += source => SendEvent(model, PopupClosed, source, "").Forget(Host);
+            view.OnTournamentPopupPop += (source, type) => SendEvent(model, PopupOpened, source, type).Forget(Host);
             view.OnTournamentBadgeClicked += (_, _) =>
             {
                 if (model.IsCompleted() && model.WasPlayerJoined())
-                    _ = SendEvent(model, PopupOpened, "", "");
+                    SendEvent(model, PopupOpened, "", "").Forget(Host);
             };
             timer?.StartTimer(model.GetSecondsRemaining(player.ServerTime));
             int level = player.GetLevel();
             if ((!unlockManagerIsActive || level != model.StartingLevelAvailable) && level >= model.LockStartingLevel)
-                _ = RenderBadgeQuietly(view);
+                RenderBadgeQuietly(view).Forget(Host);
             OnInitComplete?.Invoke();
-            _ = SendEvent(model, PlayerJoinedSlot, "", "");
+            SendEvent(model, PlayerJoinedSlot, "", "").Forget(Host);
         }
         catch (Exception failure)
         {
@@ -109,7 +109,7 @@ public sealed partial class TournamentManager
         if (tournamentView is not { } view || unlockManagerIsActive && liveopsID == TOURN_A_LIVEOPS && level == model.StartingLevelAvailable)
             return;
         if (level == model.LockStartingLevel)
-            _ = RenderBadgeQuietly(view);
+            RenderBadgeQuietly(view).Forget(Host);
         if (level == model.StartingLevelAvailable)
             view.UnlockBadge();
     }
@@ -193,7 +193,7 @@ public sealed partial class TournamentManager
         try
         {
             await ActivateWinTrigger(model.IsRace, model.CurrentRank);
-            _ = SendEvent(model, EndRewardCollection, "", "", completedPrize: prizeData);
+            SendEvent(model, EndRewardCollection, "", "", completedPrize: prizeData).Forget(Host);
         }
         finally
         {
@@ -221,9 +221,9 @@ public sealed partial class TournamentManager
                 AutoPlayManager = autoPlayManager,
             });
             completedTournamentView = view;
-            view.OnMissionUpdate += result => _ = OnMissionUpdate(result);
+            view.OnMissionUpdate += result => OnMissionUpdate(result).Forget(Host);
             view.OnPopupOpenedEv += () => OnPopupOpened?.Invoke();
-            view.OnCompletedRewardCollected += (collectedVariant, prizeData) => _ = CompletedCollected(completed, view, prizeData);
+            view.OnCompletedRewardCollected += (collectedVariant, prizeData) => CompletedCollected(completed, view, prizeData).Forget(Host);
         }
         catch (Exception failure)
         {
@@ -235,7 +235,7 @@ public sealed partial class TournamentManager
     {
         if (!ReferenceEquals(completedTournament, completed))
             return;
-        _ = SendEvent(completed, EndRewardCollection, "", "", prizeData);
+        SendEvent(completed, EndRewardCollection, "", "", prizeData).Forget(Host);
         view.CloseBadge();
         view.Destroy();
         completedTournament = null;

@@ -104,8 +104,8 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
     /// <summary>Downloads the tournament's pictures ahead; none downloads nothing.</summary>
     public CacheManager? Cache { get; set; }
 
-    /// <summary>The main thread's host, whose game-time waits pace the view's polls.</summary>
-    public GameHost? Host { get; init; }
+    /// <summary>The main thread's host, whose game-time waits pace the view's polls and where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
 
     public TaskCompletionSource<bool>? FetchTask { get; set; }
 
@@ -221,7 +221,7 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
         }
         catch (Exception failure)
         {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+            ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message).Forget(Host);
         }
     }
 
@@ -249,7 +249,7 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
     {
         if (completedTournament is not { } completed || completedTournamentView is not { } view)
             return null;
-        _ = SendEvent(completed, ResultPopupOpened, "", "", null);
+        SendEvent(completed, ResultPopupOpened, "", "", null).Forget(Host);
         return await view.RenderPopup(null);
     }
 

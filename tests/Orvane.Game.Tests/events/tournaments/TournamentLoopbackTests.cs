@@ -63,6 +63,7 @@ public sealed class TournamentLoopbackTests
         })
         {
             ViewFactory = args => new RecordingTournamentView(args),
+            Host = harness.Engine.Host,
         };
 
         await harness.Run(_ => manager.Init());
