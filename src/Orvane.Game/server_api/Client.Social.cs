@@ -56,26 +56,18 @@ public sealed partial class Client
     /// it paid, a retry under the same id gets that first answer, and a claim after it was granted is refused with
     /// "already claimed".
     /// </summary>
-    public Task<LikeUsReward?> GrantLikeUsReward(string transactionId)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
-        return RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, CallPayload.Of(() => new TransactionIdRequest(transactionId)),
-            ParseModes.FullOrNull<LikeUsReward>);
-    }
+    public Task<RewardGrant?> GrantLikeUsReward(string transactionId) =>
+        RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, ClaimPayload(transactionId, () => new TransactionIdRequest(transactionId)),
+            ParseModes.FullOrNull<RewardGrant>);
 
     /// <summary>
-    /// Grants the prize of a connected Facebook account; without the connected item the server refuses with its item
-    /// text. A retry of this claim gets its first answer.
+    /// Claims the prize of a connected Facebook account under the claim's transaction id: the server grants it once and
+    /// answers the currencies it paid, a retry under the same id gets that first answer, and without the connected item
+    /// the server refuses with its item text.
     /// </summary>
-    public Task GrantFacebookReward() =>
-        RpcCall(CallEvents.Standard(GRANT_FACEBOOK_REWARD), GRANT_FACEBOOK_REWARD, ClaimPayload(), ParseModes.NoResult);
-
-    // The id is made once per claim, so every retry of the gate resends it.
-    private static CallPayload ClaimPayload()
-    {
-        var transactionId = NewTransactionId();
-        return CallPayload.Of(() => new TransactionIdRequest(transactionId));
-    }
+    public Task<RewardGrant?> GrantFacebookReward(string transactionId) =>
+        RpcCall(CallEvents.Standard(GRANT_FACEBOOK_REWARD), GRANT_FACEBOOK_REWARD, ClaimPayload(transactionId, () => new TransactionIdRequest(transactionId)),
+            ParseModes.FullOrNull<RewardGrant>);
 
     private static CallEvents WithoutStarted(string name) => new(null, name + CompletedSuffix, name + FailedSuffix);
 
@@ -91,8 +83,13 @@ public sealed partial class Client
 
     internal sealed record BlacklistSuggestedUserRequest([property: JsonPropertyName("userId")] string UserId);
 
-    /// <summary>The answer of a like-us claim: the currencies the server paid.</summary>
-    public sealed record LikeUsReward([property: JsonPropertyName("granted")] Dictionary<string, long>? granted);
+    /// <summary>The answer of a reward claim (like-us, Facebook connect): the currencies the server paid.</summary>
+    public sealed record RewardGrant([property: JsonPropertyName("granted")] Dictionary<string, long>? granted)
+    {
+        /// <summary>The currencies an answer names; none for no answer.</summary>
+        public static Dictionary<string, long> Amounts(RewardGrant? answer) =>
+            answer?.granted is { } paid ? new Dictionary<string, long>(paid, StringComparer.Ordinal) : [];
+    }
 
     internal sealed record TransactionIdRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
 }

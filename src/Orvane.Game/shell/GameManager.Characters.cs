@@ -18,6 +18,7 @@ public sealed partial class GameManager
         animalChallengeManager.Analytics = charactersAnalytics;
         characterSelectionManager = new CharacterSelectionManager(new CharacterSelectionSetup
         {
+            Host = Host,
             Player = signedIn,
             AnimalManager = animalChallengeManager,
             TutorialManager = tutorialManager,

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -41,6 +42,7 @@ public sealed partial class GameManager : IDailyMissionUpdater
             services.Preferences, SendAnalytics) { Host = Host, UiEvents = uiEventManager, Clock = services.Time };
         dailyRewardManger = new DailyRewardManger(facade, signedIn, VERSION, items, titleData, prizeManager, SendAnalytics)
         {
+            Host = Host,
             ReportFailure = (name, message) => SendEvent(name, message),
         };
         foreach (string address in DailiesArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))

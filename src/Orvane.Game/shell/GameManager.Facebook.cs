@@ -24,7 +24,6 @@ public sealed partial class GameManager
             Browser = services.Browser,
             Host = Host,
             GrantFacebookReward = facade.GrantFacebookReward,
-            GrantPrizes = item => prizeManager.GrantPrizes(item, "", RewardGainSource.None),
             GrantCurrencies = amounts => prizeManager.GrantVirtualCurrencies(amounts, RewardGainSource.None, null, null, null, null, null, null),
             LoginToFacebook = () => loginManager?.LoginToFacebook(false) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,

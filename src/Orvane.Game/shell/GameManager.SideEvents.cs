@@ -51,6 +51,7 @@ public sealed partial class GameManager
         MesTemplates.Register(services.Assets);
         promotionGamesManager = new PromotionGamesManager(facade, signedIn)
         {
+            Host = Host,
             SendAnalytics = SendAnalytics,
             FindPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) as PlayablePromotionGamePopup : null,
             FindTooltipPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) as PromotionGameTooltipPopup : null,
@@ -72,6 +73,7 @@ public sealed partial class GameManager
         // The server credits a won tier at the level-up; the device takes what it paid when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog, maxLevel)
         {
+            Host = Host,
             Preferences = services.Preferences,
             ErrorEvents = errors,
             SendAnalytics = SendAnalytics,
@@ -119,6 +121,7 @@ public sealed partial class GameManager
             feeds.Add(new MesFeed(h => tournament.OnMesCollected += h, h => tournament.OnRequestMesData += h));
         mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog)
         {
+            Host = Host,
             Preferences = services.Preferences,
             ErrorEvents = errors,
             Shop = shopManager,

@@ -63,15 +63,15 @@ internal static class SocialRewardRpcs
         return transactionId is null ? await claim(await context.StoreAsync()) : await context.OnceAsync(transactionId, claim);
     }
 
-    // The item is consumed with the grant, so the reward comes once per item however often it is claimed.
+    // The item is consumed with the grant, so the reward comes once per item however often it is claimed. The answer
+    // names the currencies paid; a retry under the claim's id is answered the same.
     private static ValueTask<string> GrantFacebookRewardAsync(RpcContext context, string payload) => ClaimOnceAsync(context, payload, store =>
     {
         var item = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == FacebookConnectedItem)
             ?? throw Api.ApiException.NotFound(NoFacebookItemMessage);
         var prize = Bundle(context, FacebookRewardBundle);
         store.Inventory.Remove(context.UserId, item.InstanceId);
-        Grant(store, context, prize);
-        return ValueTask.FromResult(string.Empty);
+        return ValueTask.FromResult(GrantedAnswer(Grant(store, context, prize)));
     });
 
     // Once per player; a repeated claim is refused so that the device knows not to pay it again. The answer names the
@@ -82,17 +82,20 @@ internal static class SocialRewardRpcs
             throw Api.ApiException.AlreadyExists(AlreadyClaimedMessage);
         var granted = Grant(store, context, Bundle(context, LikeUsRewardBundle));
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [LikeUsClaimedKey] = True });
-        return ValueTask.FromResult(Json.JsonText.BuildString(writer =>
+        return ValueTask.FromResult(GrantedAnswer(granted));
+    });
+
+    // {"granted": {code: amount}}: what the device pays and shows.
+    private static string GrantedAnswer(PrizeGrant granted) => Json.JsonText.BuildString(writer =>
+    {
+        writer.WriteStartObject();
+        writer.WriteStartObject(GrantedKey);
+        foreach (var (code, amount) in granted.Currencies)
         {
-            writer.WriteStartObject();
-            writer.WriteStartObject(GrantedKey);
-            foreach (var (code, amount) in granted.Currencies)
-            {
-                writer.WriteNumber(code, amount);
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }));
+            writer.WriteNumber(code, amount);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     });
 
     /// <summary>The key of the currencies a claim paid, in its answer.</summary>

@@ -52,7 +52,7 @@ internal sealed class GalleryPlayerCalls(DateTime serverTime) : IPlayerCalls
 
     public Task CompleteTutorial(long coins, string inviterId, string appVersion) => Refuse();
 
-    public Task<Pellion.Client.LikeUsReward?> GrantLikeUsReward(string transactionId) => Refuse<Pellion.Client.LikeUsReward?>();
+    public Task<Pellion.Client.RewardGrant?> GrantLikeUsReward(string transactionId) => Refuse<Pellion.Client.RewardGrant?>();
 
     public Task UpdateCharacter(string characterId) => Refuse();
 

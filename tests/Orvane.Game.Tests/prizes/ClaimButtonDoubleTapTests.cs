@@ -235,7 +235,7 @@ public sealed class ClaimButtonDoubleTapTests
         });
         var fixture = new PlayerFixture();
         await fixture.Player.SetLevel(7);
-        var manager = new DailyRewardManger(harness.Client, fixture.Player, "2.0.1", catalog, title, null, _ => Task.CompletedTask);
+        var manager = new DailyRewardManger(harness.Client, fixture.Player, "2.0.1", catalog, title, null, _ => Task.CompletedTask) { Host = harness.Engine.Host };
         await harness.Run(_ => manager.Init());
         var host = new PopupHost();
         PrizeTemplates.Register(host.Registry, host.Utils);
@@ -288,6 +288,7 @@ public sealed class ClaimButtonDoubleTapTests
         var failures = new List<string>();
         var manager = new PromotionGamesManager(harness.Client, fixture.Player)
         {
+            Host = harness.Engine.Host,
             WithLoader = work => work(),
             SendAnalytics = row =>
             {

@@ -113,6 +113,7 @@ public sealed class ClaimPopupLoopbackTests
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([IslandRushManager.LIVEOPS_ID], "AppLoad")))![IslandRushManager.LIVEOPS_ID];
         var manager = new IslandRushManager(harness.Client, fixture.Player, fixture.Catalog, 50)
         {
+            Host = harness.Engine.Host,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
         };

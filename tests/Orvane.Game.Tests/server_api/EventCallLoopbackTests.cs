@@ -157,7 +157,7 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
     {
         Task call(Client c) => rpcId switch
         {
-            "GrantFacebookReward" => c.GrantFacebookReward(),
+            "GrantFacebookReward" => c.GrantFacebookReward(Client.NewTransactionId()),
             "SendPartnershipRequest" => c.SendPartnershipRequest("Partners", "not-a-friend"),
             _ => c.RespondToPartnershipRequest("Partners", "nobody", true),
         };

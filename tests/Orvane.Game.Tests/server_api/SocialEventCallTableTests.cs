@@ -36,7 +36,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["BlacklistSuggestedUser"] = new((c, f) => c.BlacklistSuggestedUser(f.StrangerId), "POST", "BlacklistSuggestedUser", null,
             Done("BlacklistSuggestedUser"), ["userId"]),
         ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(Client.NewTransactionId()), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
-        ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(), "POST", "GrantFacebookReward", null, Std("GrantFacebookReward"), ["transaction_id"]),
+        ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(Client.NewTransactionId()), "POST", "GrantFacebookReward", null, Std("GrantFacebookReward"), ["transaction_id"]),
 
         ["GetInboxServerData"] = new((c, _) => c.GetInboxServerData(), "POST", "GetInboxItems", "", Std("GetInboxServerData")),
         ["RemoveEntries"] = new((c, _) => c.RemoveEntries(["a1", "b2"]), "POST", "RemoveEntries", """{"entries_for_removal":["a1","b2"]}""",

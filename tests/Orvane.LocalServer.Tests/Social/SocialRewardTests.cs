@@ -73,6 +73,9 @@ public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<Soc
         }
         else
         {
+            // The answer names what was paid, which the device pays and shows.
+            using var first = JsonDocument.Parse(replies[0]);
+            Assert.Equal(amount, first.RootElement.GetProperty("granted").GetProperty(code).GetInt64());
             Assert.Equal(refusal, (await fixture.RefusedAsync(me, rpc, Claim("claim-2"))).Message);
         }
     }

@@ -29,8 +29,7 @@ public static class CardTemplates
     private static readonly Color RegularBorderShade = new(150, 120, 80);
     private static readonly Color SpecialBorderShade = new(226, 170, 40);
     private static readonly Color BadgeShade = new(214, 72, 72);
-    private static readonly Color LitStar = new(250, 200, 50);
-    private static readonly Color UnlitStar = new(160, 160, 160);
+    private static readonly Color UnlitStar = new(110, 110, 110, 150);
     private static readonly Color RowShade = new(236, 230, 214);
     private static readonly Color SendShade = new(92, 176, 96);
     private static readonly Color AskShade = new(72, 128, 214);
@@ -93,8 +92,8 @@ public static class CardTemplates
         for (int i = 0; i < StarSlots; i++)
         {
             var slot = PopupFrameBuilder.Place(root, "Star slot " + i, new Rect(startX + i * side, 14f, side, side));
-            face.disabledStars[i] = Fill(slot, "Unlit", UnlitStar, new Rect(3f, 3f, side - 6f, side - 6f));
-            face.activeStars[i] = Fill(slot, "Lit", LitStar, new Rect(3f, 3f, side - 6f, side - 6f));
+            face.disabledStars[i] = Star(slot, "Unlit", UnlitStar, side);
+            face.activeStars[i] = Star(slot, "Lit", Color.White, side);
         }
         var countText = PopupFrameBuilder.Label(root, "Count", new Rect(area.Width - 70f, area.Height - 60f, 56f, 46f), 32f);
         face.count = countText.GameObject.AddComponent<TextHolder>();
@@ -378,6 +377,16 @@ public static class CardTemplates
         label.Color = PopupFrameBuilder.LabelColor;
         label.RaycastTarget = false;
         return (button, label);
+    }
+
+    // A card's star is the star's own picture, lit in its gold or shaded out; as plain squares they read as nothing.
+    private static GameObject Star(GameObject slot, string name, Color tint, float side)
+    {
+        var star = Fill(slot, name, tint, new Rect(0f, 0f, side, side));
+        var image = star.GetComponent<Image>()!;
+        image.Sprite = GameSprites.Factory.Get(Tessary.CurrencyCodes.Stars);
+        image.RaycastTarget = false;
+        return star;
     }
 
     private static GameObject Fill(GameObject parent, string name, Color color, Rect area)

@@ -43,6 +43,8 @@ public sealed partial class CharacterSelectionManager
     private CharacterManager? characterManager;
     private string challengeCurrency = "";
     private readonly List<Action> unsubscribeScene = [];
+    private readonly GameHost host;
+
 
     /// <summary>Subscribes to the player, the prizes and, where given, the animal challenge and the interface blocker.</summary>
     public CharacterSelectionManager(CharacterSelectionSetup setup)
@@ -53,6 +55,7 @@ public sealed partial class CharacterSelectionManager
         this.player = player;
         this.animalManager = animalManager;
         TutorialManager = setup.TutorialManager;
+        host = setup.Host;
         titleData = setup.TitleData;
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
@@ -118,9 +121,9 @@ public sealed partial class CharacterSelectionManager
         foreach (string id in mustShowCharactersSorted)
         {
             if (player.characters.ById(id) is { } character)
-                _ = DownloadQuietly(character.pageAssetName);
+                DownloadQuietly(character.pageAssetName).Forget(host);
         }
-        _ = LoadRoadModel(player.characters.ById(player.character)?.modelAssetName);
+        LoadRoadModel(player.characters.ById(player.character)?.modelAssetName).Forget(host);
         challengeCurrency = animalManager?.GetCurrencyId() ?? "";
         if (router.characterSelectionPage is { } page)
             page.preferences = preferences;
@@ -140,8 +143,8 @@ public sealed partial class CharacterSelectionManager
         }
         if (hub.characterSelectionPage is { } page)
         {
-            Action<string, float> chosen = (id, seconds) => _ = ChooseCharacter(id, seconds);
-            Action<float> buy = seconds => _ = OnPurchaseStepClicked(seconds);
+            Action<string, float> chosen = (id, seconds) => ChooseCharacter(id, seconds).Forget(host);
+            Action<float> buy = seconds => OnPurchaseStepClicked(seconds).Forget(host);
             Action<MenuTab> clicked = tab => SendCharacterEvent(CharacterClickedEvent, tab.id);
             Action switchEnded = OnCharacterSwitchEnd;
             Action info = () => animalManager?.ShowChallengeInfoPopup();
@@ -202,7 +205,7 @@ public sealed partial class CharacterSelectionManager
         SendCharacterEvent(CharacterSelectedEvent, id);
         charactersAnalytics.SendCharacterSelectedEvent();
         player.SetCharacter(id);
-        _ = LoadRoadModel(player.characters.ById(id)?.modelAssetName);
+        LoadRoadModel(player.characters.ById(id)?.modelAssetName).Forget(host);
         if (player.IsInTutorial || router is not { } hub)
             return;
         var page = hub.characterSelectionPage;
@@ -223,7 +226,7 @@ public sealed partial class CharacterSelectionManager
     // The server kept the earlier character: the road and the screen show it again.
     private void OnCharacterChangeRefused(string refused, string kept)
     {
-        _ = LoadRoadModel(player.characters.ById(kept)?.modelAssetName);
+        LoadRoadModel(player.characters.ById(kept)?.modelAssetName).Forget(host);
         if (router?.menuTabs?.GetCurrentTab()?.id == CHARACTERS_TAB_NAME)
             RenderScreen();
     }
@@ -247,7 +250,7 @@ public sealed partial class CharacterSelectionManager
 
     private void OnAnimalLiveopStarted(string characterId)
     {
-        _ = StartedAsync(characterId);
+        StartedAsync(characterId).Forget(host);
     }
 
     private async Task StartedAsync(string characterId)
@@ -313,7 +316,7 @@ public sealed partial class CharacterSelectionManager
             payload["character_id"] = characterId;
             payload["character_status"] = player.characters.ById(characterId) is { isOwned: true } ? "1" : "0";
         }
-        _ = SendQuietly(payload);
+        SendQuietly(payload).Forget(host);
     }
 
     private async Task SendQuietly(Dictionary<string, string?> payload)
@@ -360,6 +363,9 @@ public sealed partial class CharacterSelectionManager
 /// <summary>What the character screen is made with; the animal challenge, the tutorial, the blocker and the facade are none where the game has not got them.</summary>
 public sealed record CharacterSelectionSetup
 {
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
     public required Player Player { get; init; }
 
     public ILiveopAnimalManager? AnimalManager { get; init; }

@@ -36,6 +36,7 @@ public static class CharacterPageTemplate
     private const float ModelAreaHeight = 640f;
     private const float StepSide = 90f;
     private const float PointSide = 34f;
+    private const float PriceTokenSide = 64f;
 
     /// <summary>Builds one page; <paramref name="name"/> is shown over the model.</summary>
     public static GameObject Build(GameHost host, GameObject? parent, string name)
@@ -167,6 +168,15 @@ public static class CharacterPageTemplate
         }
         var (buy, buyLabel) = ButtonWithLabel(view, "PurchaseButton", new Rect(440f - 190f, 20f, 170f, 120f), ActionColour, LabelSize);
         buyLabel.Value = "0";
+        // The price is in the challenge's tokens: their picture left of the amount, where a bare number said nothing of what it costs.
+        var token = Place(buy.GameObject, "Token", new Rect(12f, (120f - PriceTokenSide) / 2f, PriceTokenSide, PriceTokenSide)).AddComponent<Image>();
+        token.Sprite = GameSprites.Factory.Get(AnimalChallengeTemplates.TokenArtAddress);
+        token.RaycastTarget = false;
+        buyLabel.RectTransform.SizeDelta = new Vector2(-PriceTokenSide - 12f, 0f);
+        buyLabel.RectTransform.AnchoredPosition = new Vector2((PriceTokenSide + 12f) / 2f, 0f);
+        buyLabel.WordWrap = false;
+        buyLabel.BestFit = true;
+        buyLabel.MaxFontSize = (int)LabelSize;
         current.purchaseButton = buy;
         current.priceText = buyLabel;
         var image2 = buy.GetComponent<Image>()!;

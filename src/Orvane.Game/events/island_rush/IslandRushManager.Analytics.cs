@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;

@@ -54,9 +54,9 @@ public sealed partial class IslandRushManager
         UpdateBadgeNotification();
     }
 
-    private void ViewTimeEnded() => _ = TimeEnded();
+    private void ViewTimeEnded() => TimeEnded().Forget(Host);
 
-    private void BadgeClick() => _ = OpenFromBadge();
+    private void BadgeClick() => OpenFromBadge().Forget(Host);
 
     /// <summary>A tap on the badge opens the tiers of a running event; a completed one only where it completed.</summary>
     public async Task OpenFromBadge()
@@ -66,13 +66,13 @@ public sealed partial class IslandRushManager
         if (router?.popUps is not { } popups || await RenderIslandRushPopup(false) is not { } popup)
             return;
         await popups.Open(popup);
-        _ = SendEvent(EVENT_POPUP_OPENED_BY_BADGE, null, null);
+        SendEvent(EVENT_POPUP_OPENED_BY_BADGE, null, null).Forget(Host);
     }
 
     /// <summary>The tier popup of a trigger event; the badge is drawn once it closes.</summary>
     public async Task<PopUp> RenderIslandRush()
     {
-        _ = SendEvent(EVENT_POPUP_OPENED, PendingPrize, null);
+        SendEvent(EVENT_POPUP_OPENED, PendingPrize, null).Forget(Host);
         var popup = await RenderIslandRushPopup(false) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
         RenderBadge(true);
         showPopupOnTrigger = false;
@@ -82,7 +82,7 @@ public sealed partial class IslandRushManager
     /// <summary>The tier popup of a level-up: the bar grows to the won tier, and it closes itself.</summary>
     public async Task<PopUp> IslandRushOnLevelChangePopUp()
     {
-        _ = SendEvent(EVENT_POPUP_OPENED_LEVEL_CHANGED, PendingPrize, null);
+        SendEvent(EVENT_POPUP_OPENED_LEVEL_CHANGED, PendingPrize, null).Forget(Host);
         return await RenderIslandRushPopup(true) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
     }
 
@@ -91,7 +91,7 @@ public sealed partial class IslandRushManager
     {
         if (islandRushView is not { } view || router?.popUps is not { } popups)
             throw new InvalidOperationException("the island rush has no view in this scene");
-        _ = SendEvent(EVENT_REWARD_POPUP_OPENED, PendingPrize, null);
+        SendEvent(EVENT_REWARD_POPUP_OPENED, PendingPrize, null).Forget(Host);
         var amounts = new Dictionary<string, long>();
         foreach (int tier in wonTiers)
             foreach (var (code, amount) in TierPrize(tier)?.virtual_currencies ?? [])
@@ -106,7 +106,7 @@ public sealed partial class IslandRushManager
         void Give()
         {
             view.OnGivePrize -= Give;
-            _ = GiveAndContinue(popups);
+            GiveAndContinue(popups).Forget(Host);
         }
         view.OnGivePrize += Give;
         return await view.RenderIslandRushRewardPopup(prizes) ?? throw new InvalidOperationException($"no \"{IslandRushView.REWARDS_POPUP_ID}\" popup");

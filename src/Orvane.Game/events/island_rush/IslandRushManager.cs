@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -27,6 +28,9 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
     private Timer? timer;
     private bool showPopupOnTrigger;
     private TaskCompletionSource? levelAchievedEnded;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public IslandRushManager(Client client, Player player, Catalog catalog, int maxLevel)
     {
@@ -190,7 +194,7 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
                 await grant(prize);
             else if (prize.virtual_currencies is { Count: > 0 } currencies)
                 await ServerClaim.PayFromServer(player, currencies.Keys, "an island rush tier");
-            _ = SendEvent(EVENT_REWARD_GRANTED, prize, mesAnalyticsData);
+            SendEvent(EVENT_REWARD_GRANTED, prize, mesAnalyticsData).Forget(Host);
         }
         if (islandRush is { IsComplete: true })
             OnIslandRushComplete?.Invoke();

@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -39,13 +40,13 @@ public sealed partial class MesManager
     private void RelayCollected(string code, Dictionary<string, string> source, long amount)
     {
         if (code == currencyCode && mes is { } model)
-            _ = SendEvent(ANALYTICS_MES_COLLECTED, model, code, "", source, amount, 0);
+            SendEvent(ANALYTICS_MES_COLLECTED, model, code, "", source, amount, 0).Forget(Host);
     }
 
     private void Relay(string eventName, string code, string shopItemId, int section)
     {
         if (code == currencyCode && mes is { } model)
-            _ = SendEvent(eventName, model, code, shopItemId, null, 0, section);
+            SendEvent(eventName, model, code, shopItemId, null, 0, section).Forget(Host);
     }
 
     /// <summary>Hands a fresh snapshot to every sink, or with a source to the first sink whose class name holds it.</summary>

@@ -80,7 +80,7 @@ public sealed partial class MesManager
         }
         if (changes.Count == 0)
             return;
-        _ = Dressed(Task.WhenAll(changes));
+        Dressed(Task.WhenAll(changes)).Forget(Host);
     }
 
     private async Task Dressed(Task change)

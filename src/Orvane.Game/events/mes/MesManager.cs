@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -51,6 +52,9 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
     private Router? router;
     private bool listenersAttached;
     private bool completionAttached;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public MesManager(Client client, Player player, string liveopsID, Catalog catalog)
     {
@@ -177,7 +181,7 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
         }
         catch (Exception failure)
         {
-            _ = ErrorEvents.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, liveopsId, failure.Message);
+            ErrorEvents.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, liveopsId, failure.Message).Forget(Host);
         }
     }
 
@@ -214,7 +218,7 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
         AimAtChain();
         if (IsNewMes())
         {
-            _ = SendEvent(ANALYTICS_MES_EVENT_JOINED, model, currencyCode, "", null, 0, 0);
+            SendEvent(ANALYTICS_MES_EVENT_JOINED, model, currencyCode, "", null, 0, 0).Forget(Host);
             SetMesEventJoined();
         }
     }
@@ -242,7 +246,7 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
     public void OnMESCompleted(string code)
     {
         if (IsEventActive && code == currencyCode)
-            _ = OnEventCompleted();
+            OnEventCompleted().Forget(Host);
     }
 
     // The completion's claim: a try whose answer was lost is asked again once, the server answering a done run as done.

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
@@ -24,6 +25,9 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     private readonly Dictionary<string, PromotionGameConfig> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, string>> mesAnalyticsData = [];
     private readonly ServerClaims plays;
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
 
     public PromotionGamesManager(Client client, Player player)
     {
@@ -91,7 +95,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         {
             var ticket = bundleItem as PromotionGameTicket ?? throw new InvalidDataException("the bundle item is no promotion game ticket");
             var config = await GetPromotionGameConfig(ticket.GameId);
-            _ = SendEvent(EVENT_GRANTED, source, config.id, null, null);
+            SendEvent(EVENT_GRANTED, source, config.id, null, null).Forget(Host);
             popup = await FindPopup(ticket.PromotionGameType + "popup") ?? throw new InvalidDataException($"no popup for '{ticket.PromotionGameType}'");
             AddOnPlayAction(popup, config, source, request);
             await ShowPromotionGamePopup(popup, config);
@@ -102,7 +106,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         }
     }
 
-    private void OpenTooltip(string? gameId, Engine.GameObject origin) => _ = OpenTooltipPopup(gameId, origin);
+    private void OpenTooltip(string? gameId, Engine.GameObject origin) => OpenTooltipPopup(gameId, origin).Forget(Host);
 
     /// <summary>
     /// A ticket's tooltip asked for its game's prizes: the game's small popup, its button opening the odds article until
@@ -153,7 +157,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         void Spin()
         {
             popup.OnClickPlay -= Spin;
-            _ = Play(popup, config, source, request);
+            Play(popup, config, source, request).Forget(Host);
         }
         popup.OnClickPlay += Spin;
     }
@@ -162,7 +166,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     {
         try
         {
-            _ = SendEvent(EVENT_SPIN, source, config.id, null, null);
+            SendEvent(EVENT_SPIN, source, config.id, null, null).Forget(Host);
             // A play whose answer was lost keeps its id: the next play of the game is answered the same draw, no second ticket taken.
             PromotionGamePrize? drawn = null;
             var play = plays.For(config.id ?? "");
@@ -175,7 +179,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
             int index = (config.prize_bundle_ids ?? []).FindIndex(p => p.prize_config_index == prize.prize_config_index);
             // A prize the wheel does not hold leaves it at rest: the claim still shows what was drawn.
             if (index >= 0)
-                _ = popup.StopAnimation(index);
+                popup.StopAnimation(index).Forget(Host);
             await popup.DelayClose();
             await GrantPrize(prize, source, config, request);
         }
@@ -188,7 +192,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     private async Task GrantPrize(PromotionGamePrize prize, string? source, PromotionGameConfig config, PrizeGrantRequest request)
     {
         var dictionary = PrizeDictionary(prize);
-        _ = SendEvent(EVENT_REWARD_COLLECTED, source, config.id, dictionary, mesAnalyticsData);
+        SendEvent(EVENT_REWARD_COLLECTED, source, config.id, dictionary, mesAnalyticsData).Forget(Host);
         Pause("");
         var claim = await FindClaimPopup(dictionary);
         if (claim is null)
@@ -201,7 +205,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         {
             claim.OnButtonClicked -= Claim;
             claim.OnDeactivate -= Claim;
-            _ = Claimed(prize, request);
+            Claimed(prize, request).Forget(Host);
         }
         claim.OnButtonClicked += Claim;
         claim.OnDeactivate += Claim;
@@ -242,7 +246,7 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     {
         GameLog.Events.LogWarning("promotion game stopped: {Reason}", failure.Message);
         popup?.Close();
-        _ = SendAnalytics(new Dictionary<string, string?> { ["table"] = "quality", ["event"] = FAILED_EVENT, ["error_message"] = failure.Message });
+        SendAnalytics(new Dictionary<string, string?> { ["table"] = "quality", ["event"] = FAILED_EVENT, ["error_message"] = failure.Message }).Forget(Host);
         request.Complete();
     }
 

@@ -55,7 +55,7 @@ public interface IPlayerCalls
     Task CompleteTutorial(long coins, string inviterId, string appVersion);
 
     /// <summary>The like-us claim under its transaction id; the currencies the server paid.</summary>
-    Task<Pellion.Client.LikeUsReward?> GrantLikeUsReward(string transactionId);
+    Task<Pellion.Client.RewardGrant?> GrantLikeUsReward(string transactionId);
 
     Task UpdateCharacter(string characterId);
 

@@ -106,7 +106,7 @@ public sealed partial class Player
     /// </summary>
     public async Task<Dictionary<string, long>> ClaimFacebookLikeUsReward(string transactionId)
     {
-        Client.LikeUsReward? answer;
+        Client.RewardGrant? answer;
         try
         {
             answer = await client.GrantLikeUsReward(transactionId);
@@ -117,7 +117,7 @@ public sealed partial class Player
             throw;
         }
         MarkFacebookLikeUsClaimed();
-        return answer?.granted is { } granted ? new Dictionary<string, long>(granted, StringComparer.Ordinal) : [];
+        return Client.RewardGrant.Amounts(answer);
     }
 
     private void MarkFacebookLikeUsClaimed()

@@ -38,10 +38,8 @@ public sealed partial class FacebookManager
     public void OpenFacebookPage(double delay) => OpenPage(delay).Forget(parts.Host);
 
     // The claim lives from the first return until the server answered it: a retry after a lost answer sends the same
-    // id and is answered as the first was.
-    private ServerClaim? likeUsClaim;
-    // What the answered claim booked, paid once when its reward popup ends.
-    private (BalanceMark? Mark, Dictionary<string, long> Granted)? likeUsBooked;
+    // id and is answered as the first was; what it booked is paid when its reward popup ends.
+    private BookedRewardClaim? likeUsClaim;
 
     /// <summary>The shell's focus change: a return claims the reward, a leave means the app took the link.</summary>
     public async Task OnApplicationFocusChanged(bool hasFocus)
@@ -65,16 +63,8 @@ public sealed partial class FacebookManager
     // has taken the server's balances for it.
     private async Task<bool> ClaimLikeUsOnServer()
     {
-        var claim = likeUsClaim ??= new ServerClaim(player, "the like-us reward");
-        Dictionary<string, long> granted = [];
-        var outcome = await claim.Run(async transactionId => granted = await player.ClaimFacebookLikeUsReward(transactionId), mark =>
-        {
-            likeUsBooked = (mark, granted);
-            return Task.CompletedTask;
-        });
-        if (outcome is ClaimOutcome.Paid or ClaimOutcome.Refused && ReferenceEquals(likeUsClaim, claim))
-            likeUsClaim = null;
-        if (outcome == ClaimOutcome.Refused && claim.Failure is PellionException refusal
+        var (outcome, failure, _) = await LikeUsClaim.Run(player.ClaimFacebookLikeUsReward);
+        if (outcome == ClaimOutcome.Refused && failure is PellionException refusal
             && refusal.Message.Contains(ALREADY_CLAIMED_MESSAGE, StringComparison.Ordinal))
         {
             // Claimed before, from this account elsewhere: nothing more to show.
@@ -83,28 +73,20 @@ public sealed partial class FacebookManager
         return outcome == ClaimOutcome.Paid;
     }
 
+    private BookedRewardClaim LikeUsClaim => likeUsClaim ??= new BookedRewardClaim(player, "the like-us reward");
+
     public async Task RenderLikeUsThankYouPopup()
     {
         try
         {
-            var granted = likeUsBooked?.Granted ?? [];
-            var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, granted);
+            var popup = await View.RenderLikeUsThankYouPopUp(ClaimClickLikeUs, LikeUsClaim.Granted);
             isLikeUsClicked = false;
-            // A close without the claim button pays the booked reward as well: the server holds it already.
-            void Closed()
-            {
-                popup.OnDeactivate -= Closed;
-                if (TakeLikeUsBooked() is { } booked)
-                    PayLikeUsBooked(booked).Forget(parts.Host);
-            }
-            popup.OnDeactivate += Closed;
+            PayOnClose(popup, LikeUsClaim);
             await View.Popups.Open(popup);
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            // No popup to pay it through: the server's balances hold the booked reward.
-            if (TakeLikeUsBooked() is not null)
-                await player.TryLoadVirtualCurrencies("the like-us reward without its popup");
+            await LikeUsClaim.EndOnServerBalances();
             throw;
         }
     }
@@ -115,27 +97,21 @@ public sealed partial class FacebookManager
     {
         var popup = await View.Find(LIKE_US_REWARDS_POPUP_ID);
         View.Detach(popup);
-        var booked = TakeLikeUsBooked();
+        var payment = LikeUsClaim.TakePayment(parts.GrantCurrencies);
         popup.Deactivate(0f);
-        if (booked is { } taken)
-            await PayLikeUsBooked(taken);
+        if (payment is not null)
+            await payment();
     }
 
-    // The booked reward is paid once, by the claim button or the popup's close, whichever comes first.
-    private (BalanceMark? Mark, Dictionary<string, long> Granted)? TakeLikeUsBooked()
+    // A close without the claim button pays the booked reward as well: the server holds it already.
+    private void PayOnClose(PopUp popup, BookedRewardClaim claim)
     {
-        var booked = likeUsBooked;
-        likeUsBooked = null;
-        return booked;
-    }
-
-    // Pays what the server answered against the claim's mark: a balance load since has brought it in already. An
-    // answer that named nothing leaves the server's balances as the only account.
-    private async Task PayLikeUsBooked((BalanceMark? Mark, Dictionary<string, long> Granted) booked)
-    {
-        await ServerClaim.PayBooked(player, booked.Mark, mark => parts.GrantCurrencies(player.NotTakenSince(booked.Granted, mark)), "the like-us reward");
-        if (booked.Granted.Count == 0)
-            await player.TryLoadVirtualCurrencies("the like-us reward");
+        void Closed()
+        {
+            popup.OnDeactivate -= Closed;
+            claim.PayOnce(parts.GrantCurrencies).Forget(parts.Host);
+        }
+        popup.OnDeactivate += Closed;
     }
 
     public void SendEvent(string eventName, string tableName)

@@ -6,8 +6,8 @@ using Orvane.Vireo;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The Facebook connect reward and the like-us reward. Both are granted on the server; the device books the same
-/// prize only once the server's grant succeeded, so a failing server never pays on the device.
+/// The Facebook connect reward and the like-us reward. Both are booked on the server under a claim's transaction id;
+/// the device pays what the server answered, once, so a failing server never pays on the device.
 /// </summary>
 public sealed partial class FacebookManager : IFacebookManager, IFacebookTriggers
 {
@@ -33,6 +33,8 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     // Known from the start: the levels are fixed, and a scene may load before a sign-in has run Init.
     private Dictionary<string, int> fbConnectLevels = CreateStringIntDictionary(FB_CONNECT_LEVEL_COUNT);
     private Task? serverGrant;
+    // The connect claim: its id holds over the thank-you showings until the server answered it.
+    private BookedRewardClaim? connectClaim;
     private bool thankYouClaimed;
     private Action? levelChanged;
 
@@ -119,14 +121,35 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     public async Task<PopUp> RenderFacebookThankYouPopupOnEvent(TriggerEventsManager.EventType eventType)
     {
         SendEvent(THANK_YOU_EVENT, eventType, "");
-        serverGrant = GiveFacebookReward();
+        // One grant at a time: a showing while the last one is still at the server is paid by its answer.
+        if (serverGrant is not { IsCompleted: false })
+        {
+            serverGrant = GiveFacebookReward();
+            serverGrant.Forget(parts.Host);
+        }
+        var grant = serverGrant;
         thankYouClaimed = false;
-        serverGrant.Forget(parts.Host);
-        var popups = View.Popups;
-        var popup = await View.RenderFacebookThankYouPopUp(eventType);
-        if (popups.HasEventsInStack())
-            HoldChainUntilConnectChainEnds(popups, popup, () => thankYouClaimed);
-        return popup;
+        try
+        {
+            var popups = View.Popups;
+            var popup = await View.RenderFacebookThankYouPopUp(eventType);
+            // A close without the claim button pays the booked reward as well: the server holds it already.
+            void Closed()
+            {
+                popup.OnDeactivate -= Closed;
+                PayConnectReward(grant).Forget(parts.Host);
+            }
+            popup.OnDeactivate += Closed;
+            ShowConnectAnswer(popup, grant).Forget(parts.Host);
+            if (popups.HasEventsInStack())
+                HoldChainUntilConnectChainEnds(popups, popup, () => thankYouClaimed);
+            return popup;
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            EndConnectWithoutPopup(grant).Forget(parts.Host);
+            throw;
+        }
     }
 
     /// <summary>The connect-reward popup's button: connect, then the popup goes whatever the outcome.</summary>
@@ -157,7 +180,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
 
     public void ClaimClick(RewardClaimPopup popup, TriggerEventsManager.EventType eventType) => ClaimFacebookPrize(eventType).Forget(parts.Host);
 
-    /// <summary>The thank-you claim: books the reward on the device once the server has granted it.</summary>
+    /// <summary>The thank-you claim: pays on the device what the server answered, once it has answered.</summary>
     public async Task ClaimFacebookPrize(TriggerEventsManager.EventType eventType)
     {
         thankYouClaimed = true;
@@ -166,36 +189,31 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         var popup = await View.Find(FACEBOOK_THANK_YOU_POPUP_ID);
         View.Detach(popup);
         popup.Deactivate(0f);
-        var grant = serverGrant ?? GiveFacebookReward();
-        serverGrant = null;
-        try
-        {
-            await grant;
-        }
-        catch (PellionException e)
-        {
-            GameLog.Social.LogWarning("the Facebook reward was not granted by the server, so nothing is booked: {Reason}", e.Message);
-            return;
-        }
-        if (facebookConnectReward is { } reward)
-            await parts.GrantPrizes(reward);
+        await PayConnectReward(serverGrant ??= GiveFacebookReward());
     }
 
-    /// <summary>The server's grant; "no reward due" and success both end the thank-you popups.</summary>
+    /// <summary>
+    /// The server's grant under the connect claim's id; "no reward due" and success both end the thank-you popups. A
+    /// failure keeps the id for the next showing, which the server answers as the first try if it had booked it.
+    /// </summary>
     public async Task GiveFacebookReward()
     {
         if (parts.EnergyGrant?.Invoke() is { } energy)
             await energy;
-        try
-        {
-            await parts.GrantFacebookReward();
-        }
-        catch (PellionException e) when (e.Message.Contains(NO_REWARD_DUE_MESSAGE, StringComparison.Ordinal))
+        var (outcome, failure, wasInDoubt) = await ConnectClaim.Run(async transactionId => Client.RewardGrant.Amounts(await parts.GrantFacebookReward(transactionId)));
+        if (outcome == ClaimOutcome.Paid)
         {
             ForgetThankYou();
-            throw;
         }
-        ForgetThankYou();
+        else if (outcome == ClaimOutcome.Refused && failure is PellionException refusal
+            && refusal.Message.Contains(NO_REWARD_DUE_MESSAGE, StringComparison.Ordinal))
+        {
+            // None due (granted before, on this account elsewhere): the server's balances hold it; a refusal after a
+            // lost answer has taken them already.
+            ForgetThankYou();
+            if (!wasInDoubt)
+                await player.TryLoadVirtualCurrencies("the Facebook reward not due");
+        }
     }
 
     public void PopupOpenedBadge()
@@ -280,6 +298,35 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     private void SetBadgeInteractable(bool flag) => facebookView?.SetBadgeInteractable(flag);
 
     private void StartConnect() => FacebookConnect().Forget(parts.Host);
+
+    private BookedRewardClaim ConnectClaim => connectClaim ??= new BookedRewardClaim(player, "the Facebook reward");
+
+    // The claim button or the popup's close, whichever comes first, pays what the grant booked once it answered.
+    private async Task PayConnectReward(Task grant)
+    {
+        await grant;
+        await ConnectClaim.PayOnce(parts.GrantCurrencies);
+    }
+
+    // The popup opened on the reward's own row; once the server answered, it shows what the server paid, unless the
+    // reward was collected meanwhile or the answer says what the row says.
+    private async Task ShowConnectAnswer(RewardClaimPopup popup, Task grant)
+    {
+        await grant;
+        var granted = ConnectClaim.Granted;
+        if (!ConnectClaim.IsBooked || granted.Count == 0)
+            return;
+        var shown = facebookConnectReward?.GetVcsPrizes("", 0, 1) ?? [];
+        if (shown.Count == granted.Count && granted.All(pair => shown.GetValueOrDefault(pair.Key) == pair.Value))
+            return;
+        await View.RenderThankYouGranted(popup, granted);
+    }
+
+    private async Task EndConnectWithoutPopup(Task grant)
+    {
+        await grant;
+        await ConnectClaim.EndOnServerBalances();
+    }
 
     private void ForgetThankYou()
     {

@@ -19,11 +19,8 @@ public sealed record FacebookManagerParts
     /// <summary>The game's host: its game-time waits, and the report of a flow nobody awaits.</summary>
     public required GameHost Host { get; init; }
 
-    /// <summary>The server's grant of the connect reward ("GrantFacebookReward").</summary>
-    public required Func<Task> GrantFacebookReward { get; init; }
-
-    /// <summary>Books a catalogue item's prizes on the device (the prize manager, no multiplier, no gain source).</summary>
-    public required Func<CatalogItem, Task> GrantPrizes { get; init; }
+    /// <summary>The server's grant of the connect reward ("GrantFacebookReward") under a transaction id; the currencies it paid.</summary>
+    public required Func<string, Task<Pellion.Client.RewardGrant?>> GrantFacebookReward { get; init; }
 
     /// <summary>Pays on the device the currencies a server answer booked (the prize manager's credit and fly-in, no gain source).</summary>
     public required Func<Dictionary<string, long>, Task> GrantCurrencies { get; init; }

@@ -78,6 +78,14 @@ public sealed class FacebookView
         return popup;
     }
 
+    /// <summary>The thank-you popup shows the currencies the server paid, once its grant answered.</summary>
+    public Task RenderThankYouGranted(RewardClaimPopup popup, Dictionary<string, long> granted)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        ArgumentNullException.ThrowIfNull(granted);
+        return popup.Render(GrantedPrizes(FacebookRewardType.connect, granted), null, false, null, THANK_YOU_TITLE, THANK_YOU_BODY);
+    }
+
     public async Task<RewardClaimPopup> RenderLikeUsOnFacebookPopUp(TriggerEventsManager.EventType eventType)
     {
         var popup = await Find(FacebookManager.FACEBOOK_LIKE_US_POPUP_ID);
@@ -92,9 +100,7 @@ public sealed class FacebookView
         ArgumentNullException.ThrowIfNull(granted);
         var popup = await Find(FacebookManager.LIKE_US_REWARDS_POPUP_ID);
         Attach(popup, onClaim);
-        var prizes = facebookRewards.GetCatalogItem(FacebookRewardType.like, catalog)?.ProcessVcPrizes(granted)
-            ?? granted.ToDictionary(pair => pair.Key, pair => (object?)pair.Value, StringComparer.Ordinal);
-        await popup.Render(prizes, null, false, null, LIKE_US_REWARD_TITLE, LIKE_US_REWARD_BODY);
+        await popup.Render(GrantedPrizes(FacebookRewardType.like, granted), null, false, null, LIKE_US_REWARD_TITLE, LIKE_US_REWARD_BODY);
         return popup;
     }
 
@@ -141,6 +147,11 @@ public sealed class FacebookView
         await popup.Render(Prizes(FacebookRewardType.connect), null, false, null, title, body);
         return popup;
     }
+
+    // The server's amounts drawn as the reward's row draws its prizes.
+    private Dictionary<string, object?> GrantedPrizes(FacebookRewardType type, Dictionary<string, long> granted) =>
+        facebookRewards.GetCatalogItem(type, catalog)?.ProcessVcPrizes(granted)
+            ?? granted.ToDictionary(pair => pair.Key, pair => (object?)pair.Value, StringComparer.Ordinal);
 
     private Dictionary<string, object?> Prizes(FacebookRewardType type) =>
         facebookRewards.GetCatalogItem(type, catalog)?.ResolvePrizes("", 0, 1) ?? [];

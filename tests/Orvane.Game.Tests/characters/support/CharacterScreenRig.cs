@@ -43,6 +43,7 @@ public sealed class CharacterScreenRig : IDisposable
         Analytics.Init(challenge, Prizes, Catalog);
         Manager = new CharacterSelectionManager(new CharacterSelectionSetup
         {
+            Host = Loop.Host,
             Player = Player,
             AnimalManager = challenge,
             TitleData = titleData,

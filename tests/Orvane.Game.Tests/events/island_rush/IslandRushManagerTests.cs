@@ -34,6 +34,7 @@ public sealed class IslandRushManagerTests
         await fixture.Player.SetLevel(level);
         var manager = new IslandRushManager(null!, fixture.Player, fixture.Catalog, 50)
         {
+            Host = fixture.Host,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
             // Queueing and granting are tested here; what the device pays is the loopback test's.
@@ -122,6 +123,7 @@ public sealed class IslandRushManagerTests
 
         var done = new IslandRushManager(null!, fixture.Player, fixture.Catalog, 50)
         {
+            Host = fixture.Host,
             Preferences = new MemoryPreferences(),
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
         };
@@ -154,6 +156,7 @@ public sealed class IslandRushManagerTests
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([IslandRushManager.LIVEOPS_ID], "AppLoad")))![IslandRushManager.LIVEOPS_ID];
         var manager = new IslandRushManager(harness.Client, fixture.Player, fixture.Catalog, 50)
         {
+            Host = harness.Engine.Host,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
         };

@@ -187,6 +187,7 @@ public sealed class IslandRushPopupsTests : IDisposable
         await fixture.Player.SetLevel(2);
         var manager = new IslandRushManager(null!, fixture.Player, fixture.Catalog, maxLevel)
         {
+            Host = fixture.Host,
             UiEvents = blocker,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),

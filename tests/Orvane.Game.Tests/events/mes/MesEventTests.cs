@@ -86,6 +86,7 @@ public sealed class MesEventTests : IAsyncLifetime
         _shop.Player.IsInTutorial = false;
         var manager = new MesManager(_shop.Harness.Client, _shop.Player, "MesA", _shop.Catalog)
         {
+            Host = _shop.Harness.Engine.Host,
             Preferences = _shop.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
             Shop = _rig.Manager,

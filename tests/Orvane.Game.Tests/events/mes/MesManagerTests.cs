@@ -25,6 +25,7 @@ public sealed class MesManagerTests
 
     private MesManager Manager(Client? client = null) => new(client!, fixture.Player, "MesA", fixture.Catalog)
     {
+        Host = fixture.Host,
         Preferences = fixture.Preferences,
         ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
         SendAnalytics = payload =>
@@ -103,6 +104,7 @@ public sealed class MesManagerTests
         var sink = new CountingSink(() => clears++);
         var withSink = new MesManager(null!, fixture.Player, "MesA", fixture.Catalog)
         {
+            Host = fixture.Host,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
             Sinks = [sink],
@@ -132,6 +134,7 @@ public sealed class MesManagerTests
         int collected = 0, requested = 0;
         var manager = new MesManager(null!, fixture.Player, "MesA", fixture.Catalog)
         {
+            Host = fixture.Host,
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
             Feeds = [new MesFeed(_ => collected++, _ => requested++)],

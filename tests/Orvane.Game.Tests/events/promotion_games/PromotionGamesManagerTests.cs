@@ -45,6 +45,7 @@ public sealed class PromotionGamesManagerTests : IDisposable
 
     private PromotionGamesManager Manager(Client client, WheelOfFortunePopup? wheel, ButtonPopUp? claim) => Kept(new(client, fixture.Player)
     {
+        Host = fixture.Host,
         WithLoader = work =>
         {
             loaders++;
@@ -144,6 +145,7 @@ public sealed class PromotionGamesManagerTests : IDisposable
         var asked = new List<string>();
         var manager = new PromotionGamesManager(harness.Client, fixture.Player)
         {
+            Host = harness.Engine.Host,
             FindTooltipPopup = id =>
             {
                 asked.Add(id);

@@ -130,12 +130,12 @@ public sealed class FakePlayerCalls : IPlayerCalls
     public Task CompleteTutorial(long coins, string inviterId, string appVersion) => Record(nameof(CompleteTutorial));
 
     /// <summary>Where the like-us claim goes, such as a real server; none, it answers 5,000 coins paid.</summary>
-    public Func<string, Task<Client.LikeUsReward?>>? LikeUsSource { get; set; }
+    public Func<string, Task<Client.RewardGrant?>>? LikeUsSource { get; set; }
 
-    public async Task<Client.LikeUsReward?> GrantLikeUsReward(string transactionId)
+    public async Task<Client.RewardGrant?> GrantLikeUsReward(string transactionId)
     {
         await Record(nameof(GrantLikeUsReward));
-        return LikeUsSource is { } source ? await source(transactionId) : new Client.LikeUsReward(new() { [CurrencyCodes.Coins] = 5000 });
+        return LikeUsSource is { } source ? await source(transactionId) : new Client.RewardGrant(new() { [CurrencyCodes.Coins] = 5000 });
     }
 
     public Task UpdateCharacter(string characterId) => Record(nameof(UpdateCharacter));

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -36,6 +38,9 @@ public sealed class PlayerFixture
     }
 
     public FakePlayerCalls Calls { get; } = new();
+
+    /// <summary>A host that runs no frames: what it is handed to report stays unreported.</summary>
+    public GameHost Host => field ??= new GameHost(new HeadlessBackend());
 
     /// <summary>The pictures a link or address loads; any other loads the fallback.</summary>
     public Dictionary<string, Sprite?> Pictures { get; } = new(StringComparer.Ordinal);

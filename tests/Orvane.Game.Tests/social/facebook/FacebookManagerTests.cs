@@ -1,6 +1,9 @@
+using System.Globalization;
 using Orvane.Game.Tests.login.support;
 using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.social.facebook;
 
@@ -38,7 +41,7 @@ public sealed class FacebookManagerTests : IAsyncLifetime
 
         Assert.Equal(1, clicked);
         var sent = Assert.Single(_rig.Analytics);
-        Assert.Equal(("offers", "fb_gift_offer_popped", "None", "Badge", "50"), (sent["table"], sent["event"], sent["source"], sent["fb_source"], sent["moves_reward"]));
+        Assert.Equal(("offers", "fb_gift_offer_popped", "None", "Badge", DeviceSteps), (sent["table"], sent["event"], sent["source"], sent["fb_source"], sent["moves_reward"]));
         Assert.False(sent.ContainsKey("coins_reward"));
     }
 
@@ -68,13 +71,13 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         Assert.Empty(_rig.Shell.Errors);
     }
 
-    // The device books the reward only once the server has granted it; a server that says none is due ends the
+    // The device pays the reward only once the server has granted it; a server that says none is due ends the
     // thank-you popups, any other failure keeps them for the next chain.
     [Theory]
-    [InlineData(true, null, new[] { "facebook_reward_bundle" }, false, 50)]
-    [InlineData(false, null, new string[0], false, 0)]
-    [InlineData(true, "the server is gone", new string[0], true, 0)]
-    public async Task ThankYouClaim_ByServerAnswer_GrantsOnTheDeviceOnlyAfterTheServer(bool holdsItem, string? failure, string[] granted, bool keepsPreference, int steps)
+    [InlineData(true, null, 50, false, 50)]
+    [InlineData(false, null, 0, false, 0)]
+    [InlineData(true, "the server is gone", 0, true, 0)]
+    public async Task ThankYouClaim_ByServerAnswer_GrantsOnTheDeviceOnlyAfterTheServer(bool holdsItem, string? failure, long paid, bool keepsPreference, int steps)
     {
         if (holdsItem)
             await _rig.GiveConnectedItemAsync();
@@ -88,7 +91,7 @@ public sealed class FacebookManagerTests : IAsyncLifetime
             _rig.Await(() => _rig.Manager.ClaimFacebookPrize(TriggerEventsManager.EventType.AppLoad));
         }
 
-        Assert.Equal(granted, _rig.Granted);
+        Assert.Equal(paid, _rig.Paid.Sum(p => p.GetValueOrDefault("ST")));
         Assert.Equal(keepsPreference, _rig.Manager.ShouldShowThankYou);
         Assert.Equal(before + steps, await _rig.Harness.BalanceAsync("ST"));
     }
@@ -107,9 +110,71 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         _rig.Await(() => _rig.Manager.ClaimFacebookPrize(TriggerEventsManager.EventType.AppLoad));
 
         Assert.Equal(2, _rig.Harness.Adapter.To(Orvane.Pellion.Client.GRANT_FACEBOOK_REWARD).Count);
-        Assert.Equal(["facebook_reward_bundle"], _rig.Granted);
+        Assert.Equal([new Dictionary<string, long> { ["ST"] = 50 }], _rig.Paid);
         Assert.Equal(before + 50, await _rig.Harness.BalanceAsync("ST"));
         Assert.False(_rig.Manager.ShouldShowThankYou);
+    }
+
+    public enum ConnectOutcome
+    {
+        PaidByTheButton,
+        // The popup closed by its close button rather than its claim.
+        PaidByTheClose,
+        AnswerLostAfterBooking,
+        // This account's reward was granted elsewhere after the device loaded its balances.
+        AlreadyClaimed,
+    }
+
+    // Each outcome through the real client against the local server: the server books the reward once, a second
+    // showing after a lost answer resends the first try's id, the device pays what the server answered (50 steps,
+    // where its own row says 20), and it ends on the server's steps with every move told.
+    [Theory]
+    [InlineData(ConnectOutcome.PaidByTheButton)]
+    [InlineData(ConnectOutcome.PaidByTheClose)]
+    [InlineData(ConnectOutcome.AnswerLostAfterBooking)]
+    [InlineData(ConnectOutcome.AlreadyClaimed)]
+    public async Task ThankYou_EveryOutcome_BooksOnceAndEndsTheDeviceOnTheServersSteps(ConnectOutcome outcome)
+    {
+        await _rig.GiveConnectedItemAsync();
+        _rig.Manager.LinkedFacebook();
+        _rig.Sdk.CurrentAccessToken = FakeFacebookSdk.Token();
+        _rig.Await(() => _rig.Player.Player.TryLoadVirtualCurrencies("the start"));
+        long start = await _rig.Harness.BalanceAsync("ST");
+        Assert.Equal(start, _rig.Player.Player.GetCurrency("ST"));
+        long told = 0;
+        _rig.Player.Player.OnVcUpdated += (code, delta) => told += code == "ST" ? delta : 0;
+        const string rpc = Client.GRANT_FACEBOOK_REWARD;
+
+        switch (outcome)
+        {
+            case ConnectOutcome.AnswerLostAfterBooking:
+                _rig.Harness.Adapter.LoseReplies(rpc, 1);
+                ShowAndCollect(byClaimButton: true, start + 50, shown: DeviceSteps);
+                // Nothing paid for the lost answer: the device took the server's steps, and the popup is due again.
+                Assert.Empty(_rig.Paid);
+                Assert.True(_rig.Manager.ShouldShowThankYou);
+                ShowAndCollect(byClaimButton: true, start + 50, shown: "50");
+                break;
+            case ConnectOutcome.AlreadyClaimed:
+                await _rig.Harness.Run(c => c.GrantFacebookReward(Client.NewTransactionId()));
+                _rig.Harness.Adapter.Clear();
+                ShowAndCollect(byClaimButton: true, start + 50, shown: DeviceSteps);
+                Assert.Empty(_rig.Paid);
+                break;
+            default:
+                ShowAndCollect(byClaimButton: outcome == ConnectOutcome.PaidByTheButton, start + 50, shown: "50");
+                Assert.Equal([new Dictionary<string, long> { ["ST"] = 50 }], _rig.Paid);
+                break;
+        }
+
+        Assert.Equal(start + 50, await _rig.Harness.BalanceAsync("ST"));
+        Assert.Equal(start + 50, _rig.Player.Player.GetCurrency("ST"));
+        Assert.Equal(50, told);
+        Assert.False(_rig.Manager.ShouldShowThankYou);
+        var payloads = _rig.Harness.Adapter.Payloads(rpc);
+        Assert.Single(payloads.Distinct());
+        Assert.Contains("transaction_id", payloads[0]);
+        Assert.Empty(_rig.Shell.Errors);
     }
 
     [Fact]
@@ -126,5 +191,24 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         Assert.Equal(1, await Count());
         _rig.Player.Player.IsInTutorial = true;
         Assert.Equal(0, await Count());
+    }
+
+    private static readonly string DeviceSteps = FacebookRig.DeviceConnectSteps.ToString(CultureInfo.InvariantCulture);
+
+    // A chain shows the thank-you popup, which comes to show the given steps (the server's once it answered); its claim
+    // or its close button ends it, and the device ends on the expected steps.
+    private void ShowAndCollect(bool byClaimButton, long steps, string shown)
+    {
+        PopUp? rendered = null;
+        _rig.Await(async () => rendered = await _rig.Manager.RenderFacebookThankYouPopupOnEvent(TriggerEventsManager.EventType.AppLoad));
+        _rig.Shell.Run(() => _ = _rig.Router.popUps!.Open(rendered!));
+        Assert.True(_rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID) is not null));
+        var popup = _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID)!;
+        Assert.True(_rig.Shell.FramesUntilReal(() => popup.prizepanel?.ShownText("ST") == shown, TimeSpan.FromSeconds(10)),
+            $"the popup shows {popup.prizepanel?.ShownText("ST")} steps, not {shown}");
+        _rig.Shell.Run(() => (byClaimButton ? popup.claim! : popup.close!).OnClick.Invoke());
+        Assert.True(_rig.Shell.FramesUntilReal(() => _rig.Shown(FacebookManager.FACEBOOK_THANK_YOU_POPUP_ID) is null
+            && _rig.Player.Player.GetCurrency("ST") == steps, TimeSpan.FromSeconds(10)), "the device did not end on the server's steps");
+        _rig.Shell.Frames(3);
     }
 }

@@ -22,6 +22,8 @@ public sealed class FacebookRig : IAsyncDisposable
 
     public const uint DeviceLikeUsCoins = 1000;
 
+    public const uint DeviceConnectSteps = 20;
+
     private FacebookRig(EconomyHarness harness) => Harness = harness;
 
     public EconomyHarness Harness { get; }
@@ -42,9 +44,6 @@ public sealed class FacebookRig : IAsyncDisposable
 
     public FacebookManager Manager { get; private set; } = null!;
 
-    /// <summary>The items the device booked.</summary>
-    public List<string> Granted { get; } = [];
-
     /// <summary>The currencies the device paid for server answers, each payment on its own.</summary>
     public List<Dictionary<string, long>> Paid { get; } = [];
 
@@ -64,8 +63,8 @@ public sealed class FacebookRig : IAsyncDisposable
         var rig = new FacebookRig(await EconomyHarness.StartAsync());
         rig.Catalog.AddVcHandler(new CurrencyManager("CN"));
         rig.Catalog.AddVcHandler(new CurrencyManager("ST"));
-        // The device's like-us row says less than the server pays (5,000), so a test sees whose amount is shown and paid.
-        await rig.Catalog.Init([Bundle("facebook_reward_bundle", "ST", 50), Bundle("facebook_like_reward_bundle", "CN", DeviceLikeUsCoins)]);
+        // The device's rows say less than the server pays (50 steps, 5,000 coins), so a test sees whose amount is paid.
+        await rig.Catalog.Init([Bundle("facebook_reward_bundle", "ST", DeviceConnectSteps), Bundle("facebook_like_reward_bundle", "CN", DeviceLikeUsCoins)]);
         // The like-us claim and the balances go to the local server through the real client.
         rig.Player.Calls.LikeUsSource = id => rig.Harness.Run(client => client.GrantLikeUsReward(id));
         rig.Player.Calls.BalancesSource = async () => await rig.Harness.Run(client => client.GetVirtualCurrency());
@@ -113,11 +112,6 @@ public sealed class FacebookRig : IAsyncDisposable
             Browser = Browser,
             Host = Shell.Host,
             GrantFacebookReward = GrantOnServer,
-            GrantPrizes = item =>
-            {
-                Granted.Add(item.ItemId);
-                return Task.CompletedTask;
-            },
             GrantCurrencies = amounts =>
             {
                 Paid.Add(amounts);
@@ -136,10 +130,10 @@ public sealed class FacebookRig : IAsyncDisposable
         Shell.Run(() => Manager.OnSceneLoaded(Router));
     }
 
-    private Task GrantOnServer() =>
+    private Task<Client.RewardGrant?> GrantOnServer(string transactionId) =>
         GrantFailure is { } failure
-            ? Task.FromException(new PellionException(failure, PellionErrorCode.ServiceUnavailable))
-            : Harness.Run(client => client.GrantFacebookReward());
+            ? Task.FromException<Client.RewardGrant?>(new PellionException(failure, PellionErrorCode.ServiceUnavailable))
+            : Harness.Run(client => client.GrantFacebookReward(transactionId));
 
     private Task<LoginManager.FacebookConnection> Connect()
     {

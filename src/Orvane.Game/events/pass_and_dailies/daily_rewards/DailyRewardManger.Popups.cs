@@ -14,7 +14,7 @@ public sealed partial class DailyRewardManger
     /// <summary>The weekly calendar, rendered for today; the chain goes on after the day's gift flow.</summary>
     public async Task<PopUp> RenderDailyRewardPopup()
     {
-        _ = SendEvent("rewards_calendar_popped");
+        SendEvent("rewards_calendar_popped").Forget(Host);
         var model = Loaded;
         model.UpdateDailyRewardsData();
         AddCharacter(model.Weekly);
@@ -27,7 +27,7 @@ public sealed partial class DailyRewardManger
         weeklyFlow = () =>
         {
             popup.OnDeactivate -= weeklyFlow;
-            _ = GiveWeeklyPrize();
+            GiveWeeklyPrize().Forget(Host);
         };
         popup.OnDeactivate += weeklyFlow;
         popup.OnClick.RemoveListener(SendClicked);
@@ -58,7 +58,7 @@ public sealed partial class DailyRewardManger
         return RetrieveDailyRewardItemPrizes(new DailyRewardItem(gift.Id, gift.BucketId, shown, gift.CatalogItem));
     }
 
-    private void SendClicked() => _ = SendEvent("rewards_calendar_clicked");
+    private void SendClicked() => SendEvent("rewards_calendar_clicked").Forget(Host);
 
     /// <summary>The monthly gift popup of today's milestone; the chain goes on after its gift flow.</summary>
     public async Task<PopUp> RenderDailyGiftPopup()
@@ -75,7 +75,7 @@ public sealed partial class DailyRewardManger
         monthlyFlow = () =>
         {
             popup.UnsubscribeDeactivatePopupEvent(monthlyFlow!);
-            _ = GiveMonthlyPrize();
+            GiveMonthlyPrize().Forget(Host);
         };
         popup.SubscribeDeactivatePopupEvent(monthlyFlow);
         Queue.Pause(PauseId);
@@ -92,7 +92,7 @@ public sealed partial class DailyRewardManger
             {
                 GivePrize(gift);
                 player.OnMissionUpdate?.Invoke(MISSION_LOGIN_DAYS, 1, 0);
-                _ = SendEvent("rewards_calendar_weekly_granted", gift.Prizes);
+                SendEvent("rewards_calendar_weekly_granted", gift.Prizes).Forget(Host);
                 await GrantNonVCBundleItems(gift);
             }
         }
@@ -112,7 +112,7 @@ public sealed partial class DailyRewardManger
             {
                 GivePrize(gift);
                 var flight = prize?.GrantPrize(gift.Prizes, null, null, 0f, []) ?? Task.CompletedTask;
-                _ = SendEvent("rewards_calendar_monthly_granted", gift.Prizes);
+                SendEvent("rewards_calendar_monthly_granted", gift.Prizes).Forget(Host);
                 await flight;
                 await GrantNonVCBundleItems(gift);
             }

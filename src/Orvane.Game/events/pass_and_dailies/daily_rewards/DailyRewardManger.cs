@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -32,6 +33,9 @@ public sealed partial class DailyRewardManger
     private Router? router;
     private DailyRewards? dailyRewards;
     private Task<bool>? dayClaim;
+
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
 
     public DailyRewardManger(Client client, Player player, string version, Catalog catalog, TitleData titleData, PrizeManager? prizeManager,
         Func<Dictionary<string, string?>, Task> sendAnalytics)
@@ -173,7 +177,7 @@ public sealed partial class DailyRewardManger
         if (amounts.Count > 0)
             player.AddVirtualCurrency(amounts);
         if (dayMark is { LeftOut: true })
-            _ = player.TryLoadVirtualCurrencies("the day's daily reward");
+            player.TryLoadVirtualCurrencies("the day's daily reward").Forget(Host);
     }
 
     public async Task GrantNonVCBundleItems(DailyRewardItem item)
@@ -185,7 +189,7 @@ public sealed partial class DailyRewardManger
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
-            _ = SendEvent(GRANTING_NON_VC_REWARDS_FAILED, item.Prizes, failure.Message);
+            SendEvent(GRANTING_NON_VC_REWARDS_FAILED, item.Prizes, failure.Message).Forget(Host);
         }
     }
 

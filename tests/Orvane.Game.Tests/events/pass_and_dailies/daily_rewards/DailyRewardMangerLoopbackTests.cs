@@ -37,7 +37,7 @@ public sealed class DailyRewardMangerLoopbackTests
             _sent.Add(map);
             return Task.CompletedTask;
         })
-        { ReportFailure = (name, _) => _failures.Add(name) };
+        { Host = harness.Engine.Host, ReportFailure = (name, _) => _failures.Add(name) };
         await harness.Run(_ => manager.Init());
         return (harness, manager);
     }

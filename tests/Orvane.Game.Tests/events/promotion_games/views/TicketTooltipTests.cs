@@ -69,6 +69,7 @@ public sealed class TicketTooltipTests : IDisposable
         PromotionGameTemplates.Register(host.Registry, () => host.Utils);
         var manager = new PromotionGamesManager(harness.Client, fixture.Player)
         {
+            Host = harness.Engine.Host,
             FindTooltipPopup = async id => await host.Queue.FindAsync(id) as PromotionGameTooltipPopup,
             Open = shown => host.Queue.Open(shown),
         };
