@@ -59,7 +59,7 @@ var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
 // read whole but not parsed, measures the server.
 var plainReads = new (string Name, Func<Client, ISession, Task> Call)[]
 {
-    ("store (http)", (c, s) => PlainRpc.CallAsync(c, s, "FetchStoreItems", "{}")),
+    ("store (http)", (c, s) => Loopback.PlainRpcAsync(c, s, "FetchStoreItems", "{}")),
 };
 var eventReads = new (string Name, Func<Client, ISession, Task> Call)[]
 {
@@ -246,27 +246,5 @@ internal sealed class Bench : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _server.DisposeAsync();
-    }
-}
-
-/// <summary>A call as the client package sends it, over plain HTTP, with the reply's bytes read and not parsed.</summary>
-internal static class PlainRpc
-{
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue });
-
-    public static async Task CallAsync(Client client, ISession session, string id, string payload)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"{client.Scheme}://{client.Host}:{client.Port}/v2/rpc/{id}")
-        {
-            Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(payload), System.Text.Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", session.AuthToken);
-        using var reply = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-        if (!reply.IsSuccessStatusCode)
-        {
-            throw new ApiResponseException((long)reply.StatusCode, await reply.Content.ReadAsStringAsync(), 0);
-        }
-        await using var body = await reply.Content.ReadAsStreamAsync();
-        await body.CopyToAsync(Stream.Null);
     }
 }

@@ -50,16 +50,7 @@ internal static class StoreBenchmark
             return (Client: client, Session: await Loopback.RegisterAsync(client));
         }));
         ReportCallers("client package", await ManyCallersAsync(callers, caller => caller.Client.RpcAsync(caller.Session, "FetchStoreItems", Payload)));
-        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{server.Port}") };
-        var body = JsonSerializer.Serialize(Payload);
-        ReportCallers("plain HTTP", await ManyCallersAsync(callers, async caller =>
-        {
-            using var request = new HttpRequestMessage(HttpMethod.Post, "/v2/rpc/FetchStoreItems") { Content = new StringContent(body) };
-            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", caller.Session.AuthToken);
-            using var reply = await http.SendAsync(request);
-            reply.EnsureSuccessStatusCode();
-            await reply.Content.ReadAsByteArrayAsync();
-        }));
+        ReportCallers("plain HTTP", await ManyCallersAsync(callers, caller => Loopback.PlainRpcAsync(caller.Client, caller.Session, "FetchStoreItems", Payload)));
         ReportCallers("dispatch alone", await DispatchAloneAsync(callers.Select(c => c.Session.AuthToken).ToList()));
         return result;
     }
