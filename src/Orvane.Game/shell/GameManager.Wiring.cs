@@ -177,6 +177,7 @@ public sealed partial class GameManager
         CreateSeasonPass(facade, player, catalog);
         var visits = new EventVisitServices
         {
+            Host = Host,
             Client = facade,
             Game = game,
             Player = player,

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -10,6 +11,9 @@ namespace Orvane.Tessary;
 /// </summary>
 public sealed record EventVisitServices
 {
+    /// <summary>Where a flow nobody awaits reports its failure.</summary>
+    public required GameHost Host { get; init; }
+
     /// <summary>The server facade; none where the event is built from a model alone (no fetch).</summary>
     public Client? Client { get; init; }
 

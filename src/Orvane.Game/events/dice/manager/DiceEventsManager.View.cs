@@ -39,7 +39,7 @@ public sealed partial class DiceEventsManager
         if (prizeGranter is not { } granter)
             return;
         foreach (var flyIn in new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>())
-            _ = EventFlows.Traced(() => flyIn.GetParticle(false).ChangeImage(images), "Error changing the dice fly-in pictures");
+            EventFlows.Traced(() => flyIn.GetParticle(false).ChangeImage(images), "Error changing the dice fly-in pictures").Forget(services.Host);
     }
 
     // The board's own moments are heard on its controller; the view raises only what happens outside the board.

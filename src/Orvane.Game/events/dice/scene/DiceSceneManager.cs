@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -63,16 +64,19 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private DiceCanvas? diceCanvas;
     private readonly EventMatchRecreation recreation;
 
+    private readonly GameHost host;
+
     public DiceSceneManager(EventVisitServices services, DiceEvent diceEvent, Router? router, Timer? timer, IDiceShop shopManager,
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
         sendAnalytics = services.Analytics;
+        host = services.Host;
         SendErrorEvent = (name, message) =>
-            _ = services.Analytics(new Dictionary<string, string?>
+            services.Analytics(new Dictionary<string, string?>
             {
                 ["table"] = "error", ["event"] = name, ["liveops_id"] = DiceEvent.SOCIAL_GAME_ID, ["error_message"] = message,
-            });
+            }).Forget(services.Host);
         player = services.Player;
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
         this.router = router;
@@ -500,7 +504,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         if (diceMiniGame is { } match)
             match.OnMatchTerminate -= OnMatchTerminate;
         if (diceEvent.DiceMiniGame is not null)
-            _ = visit.Quit(diceEvent.QuitMiniGame);
+            visit.Quit(diceEvent.QuitMiniGame).Forget(host);
         UnregisterNavigation();
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         StopAutoPlayRolls();

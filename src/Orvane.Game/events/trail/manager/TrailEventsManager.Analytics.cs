@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
@@ -108,7 +109,7 @@ public sealed partial class TrailEventsManager
             var last = trailEventsView?.GetLastMileStone();
             payload["spin_reward"] = Tessary.Utils.ConvertToRewardsJson(last?.RewardsForAnalytics ?? []);
         }
-        _ = SendAnalytics(payload);
+        SendAnalytics(payload).Forget(services.Host);
         if (eventName == ANALYTICS_TRAIL_COMPLETED && !isExtraMission)
             SendEvent(ANALYTICS_TRAIL_COMPLETED, isExtraMission: true);
     }

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -63,12 +64,15 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     private PopUp? outOfTokensPopup;
     private readonly EventMatchRecreation recreation;
 
+    protected readonly GameHost host;
+
     public TrailSceneManager(EventVisitServices services, ITrailEvent trailEvent, Router? router, Timer? timer, ITrailShop shopManager,
         bool firstTimeEnteringEvent)
     {
         ArgumentNullException.ThrowIfNull(services);
+        this.host = services.Host;
         SendErrorEvent = (name, message) =>
-            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+            services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message }).Forget(services.Host);
         player = services.Player;
         this.trailEvent = trailEvent ?? throw new ArgumentNullException(nameof(trailEvent));
         trail = trailEvent as Trail;
@@ -509,7 +513,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         var popups = TrailCanvas.Popups ?? throw new InvalidOperationException("the trail scene has no popups");
         if (await popups.FindAsync(GIFT_POPUP_ID) is not GiftPopup gift)
             throw new InvalidOperationException("the trail scene has no gift popup");
-        _ = gift.Render(rewards, giftType);
+        gift.Render(rewards, giftType).Forget(host);
         await popups.OpenAndBlockUntilDeactivated(gift);
     }
 
@@ -625,7 +629,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public virtual void TriggerOutOfSpinTokensPopupWhenInsufficientFunds()
     {
         if (InsufficientFunds())
-            _ = TriggerOutOfSpinTokensPopup(PopupOpenSource.scene_entered);
+            TriggerOutOfSpinTokensPopup(PopupOpenSource.scene_entered).Forget(host);
     }
 
     /// <summary>The offer closed: by its close button, or after a purchase; the scene takes input again either way.</summary>
@@ -692,7 +696,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         if (trailMiniGame is { } match)
             match.OnMatchTerminate -= OnTrailMiniGameOnOnMatchTerminate;
         if (QuitMatch() is { } quit)
-            _ = visit.Quit(() => quit);
+            visit.Quit(() => quit).Forget(host);
         RemoveFromNavigation();
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         KeepScreenAwake(false);

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -5,15 +7,19 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.liveops.core.support;
 
-/// <summary>The board events' shared services over one player, the rest left out unless a test sets it with <c>with</c>.</summary>
+/// <summary>
+/// The board events' shared services over one player, the rest left out unless a test sets it with <c>with</c>; the
+/// host runs no frames unless a test hands in its own.
+/// </summary>
 public static class VisitServices
 {
     public static EventVisitServices For(Player player, TitleData titleData, IPreferenceStore? preferences = null, PrizeManager? prizes = null,
-        Tessary.Game? game = null)
+        Tessary.Game? game = null, GameHost? host = null)
     {
         var store = preferences ?? new MemoryPreferences();
         return new EventVisitServices
         {
+            Host = host ?? new GameHost(new HeadlessBackend()),
             Game = game ?? new Tessary.Game(titleData, store),
             Player = player,
             Catalog = player.catalog,

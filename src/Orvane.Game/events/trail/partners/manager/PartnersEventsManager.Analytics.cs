@@ -1,3 +1,4 @@
+using Orvane.Vireo;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
@@ -110,7 +111,7 @@ public sealed partial class PartnersEventsManager
             payload["partner_days_since_last_seen"] = partnerDaysSinceLastSeen.ToString(CultureInfo.InvariantCulture);
         if (partnershipRequestResponse.Length > 0)
             payload["partnership_server_response"] = partnershipRequestResponse;
-        _ = SendAnalytics(payload);
+        SendAnalytics(payload).Forget(services.Host);
     }
 
     /// <summary>Every partnership by slot: its scores, where it stands between milestones, and whether partner progress waits.</summary>

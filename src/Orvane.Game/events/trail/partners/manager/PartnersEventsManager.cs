@@ -389,7 +389,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
         }
         RaiseUnavailable();
         view.CloseBadge();
-        _ = view.QuitGame();
+        view.QuitGame().Forget(services.Host);
         DisposeViewSide();
         partners = null;
         ListenToPartnerships(false);

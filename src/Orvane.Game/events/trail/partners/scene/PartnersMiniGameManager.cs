@@ -166,7 +166,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         {
             isFirstUpdateOnEnter = true;
             hasPendingUpdate = false;
-            _ = UpdatePartnerScore(gamePlay.DelayBeforeShowingPartnerProgress);
+            UpdatePartnerScore(gamePlay.DelayBeforeShowingPartnerProgress).Forget(host);
         }
     }
 
@@ -341,7 +341,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         if (hasPendingUpdate)
         {
             hasPendingUpdate = false;
-            _ = UpdatePartnerScore(0);
+            UpdatePartnerScore(0).Forget(host);
         }
         else if (TrailCanvas.IsAutoPlayOn)
         {
