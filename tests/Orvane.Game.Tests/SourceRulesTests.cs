@@ -17,7 +17,6 @@ public partial class SourceRulesTests
         "cards/manager/CollectionManager.Packs.cs:OnPackRewardReceived",
         "events/tournaments/TournamentView.cs:OnBadgeClicked",
         "events/tournaments/TournamentView.cs:OpenUnlockedPopup",
-        "road/bets/PopupFlow.cs:Run",
         "road/boosters/GameBoosterManager.cs:RewardReceivedGameBooster",
         "road/turn/TurnLoop.cs:PlayTurnInBackground",
         "shell/GameManager.Focus.cs:OnLiveOpsGameSceneQuit",
