@@ -269,9 +269,28 @@ public sealed class BootHarness : IAsyncDisposable
     /// </summary>
     public void TapWhenReachable(Button button)
     {
-        RunUntil(() => button.GameObject.ActiveInHierarchy && Reaches(button));
-        Tap(button);
+        // A loader opened by background work (a store reload loading an offer's template) can come up between the
+        // press and the release and take the tap; a player taps again, and so does this.
+        int clicks = 0;
+        void Clicked() => clicks++;
+        button.OnClick.AddListener(Clicked);
+        try
+        {
+            for (int attempt = 0; attempt < MaxTapAttempts && clicks == 0; attempt++)
+            {
+                RunUntil(() => button.GameObject.ActiveInHierarchy && Reaches(button));
+                Tap(button);
+                if (clicks == 0 && !button.IsInteractable())
+                    return;
+            }
+        }
+        finally
+        {
+            button.OnClick.RemoveListener(Clicked);
+        }
     }
+
+    private const int MaxTapAttempts = 5;
 
     // Whether a press at the button's centre lands on it or on one of its parts.
     private bool Reaches(Button button)
