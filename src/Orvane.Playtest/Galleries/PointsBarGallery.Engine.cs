@@ -62,6 +62,7 @@ internal sealed partial class PointsBarGallery
                 StartingLevelAvailable = UnlockLevel,
             }, new GaeBarSetup
             {
+                Host = bar.Host,
                 GaeBase = track,
                 Catalog = catalog,
                 Player = player,

@@ -426,6 +426,7 @@ public sealed class ClaimButtonDoubleTapTests
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,
+            Host = rig.Gae.Bars.Ui.Host,
         };
         var ui = rig.Gae.Bars.Ui;
         var popup = TournamentTemplates.BuildPopup(ui.Host, ui.Root, TournamentView.TOURNAMENT_POPUP_ID, null);

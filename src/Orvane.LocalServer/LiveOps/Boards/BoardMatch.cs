@@ -75,11 +75,14 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             return;
         }
         KeepAlive(match);
+        // Read before the writer is taken; the answer goes out once its commit, shared with the rolls that came with
+        // it, is in.
+        var data = BoardTurn.Read(message.Data);
         BoardAnswer answer;
         await using (var store = await match.Database.BeginAsync())
         {
-            answer = Answer(new BoardTurn(match, store, _maker, message));
-            store.Commit();
+            answer = Answer(new BoardTurn(match, store, _maker, message, data));
+            await store.CommitAsync();
         }
         // The end timer is set before the answer goes out: its wait counts from the answer the device sees.
         if (answer.EndsVisit && !_visitEnded)
