@@ -137,7 +137,7 @@ public sealed class IslandWorld : IAsyncDisposable
             },
             new PlayerNeighbours
             {
-                NewIsland = l => new Pellion.Island(world.Client, l, Version, world.TitleData, world.Clock, world.Preferences),
+                NewIsland = l => new Pellion.Island(world.Client, l, Version, world.TitleData, world.Engine.Host, world.Clock, world.Preferences),
                 Characters = new StandInCharacters("fox"),
             });
         await world.ReloadAsync();
