@@ -675,6 +675,7 @@ public sealed partial class GameManager
 
     private PlayerServices PlayerServices() => new()
     {
+        Host = Host,
         Preferences = services.Preferences,
         Credentials = services.Credentials,
         Time = services.Time,

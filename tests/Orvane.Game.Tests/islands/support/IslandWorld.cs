@@ -126,6 +126,7 @@ public sealed class IslandWorld : IAsyncDisposable
             new Catalog(Version, [], new VCMultipliersData(), _ => Task.CompletedTask), world.TitleData, Version, null,
             new PlayerServices
             {
+                Host = world.Engine.Host,
                 Preferences = world.Preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = world.Server.BaseAddress,
