@@ -1,7 +1,5 @@
-using System.Globalization;
 using Orvane.Engine;
 using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
-using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
@@ -16,21 +14,16 @@ namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass;
 /// </summary>
 public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
 {
-    private const int Level = 12;
-    private const int RewardBarsTotal = 1460;
+    private const int Level = PassServer.Level;
 
-    // Inside a fortnightly run of the shipped pass.
-    private readonly StepClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
     private readonly PassRig _rig = new();
+    private PassServer _server = null!;
     private ClientHarness _harness = null!;
-    private string _userId = "";
 
     public async Task InitializeAsync()
     {
-        _harness = await ClientHarness.StartAsync(serverClock: _clock, modules: Orvane.LocalServer.GameModules.Create());
-        await _harness.LoginAsync();
-        _userId = _harness.Client.session!.UserId;
-        await _harness.Host.Server.SetLevelAsync(_userId, Level);
+        _server = await PassServer.StartAsync();
+        _harness = _server.Harness;
         _rig.SetLevel(Level);
         _rig.Prizes.Catalog.AddVcHandler(new CurrencyManager("SB"));
         _rig.Prizes.Players.Calls.BalancesSource = async () => await _harness.Client.GetVirtualCurrency();
@@ -44,13 +37,12 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _rig.Dispose();
-        await _harness.DisposeAsync();
+        await _server.DisposeAsync();
     }
 
-    private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
+    private Task<long> ServerBalance(string code) => _server.Balance(code);
 
-    private Task ServerState(int points, bool premium = false, long banked = 0) =>
-        ServerPass.SetAsync(_harness.Host.Server, _userId, _clock, points, premium, banked);
+    private Task ServerState(int points, bool premium = false, long banked = 0) => _server.SetState(points, premium, banked);
 
     private Task LoadBalances(string after) => _harness.Run(_ => _rig.Player.TryLoadVirtualCurrencies(after));
 
@@ -80,9 +72,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     // A premium holder's pass ended on the server with a bank: the device holds the bank, the manager the ended pass.
     private async Task EndPremiumPassWithBank(long banked)
     {
-        await ServerState(points: RewardBarsTotal + 300, premium: true, banked: banked);
-        _harness.Host.Server.EndSeasonPass();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        await _server.EndPremiumPass(banked);
         await LoadBalances("the start");
         var ended = (await _harness.Run(c => CompletedSeasonPass.Fetch(c, _rig.Prizes.Catalog, _rig.Player)))!;
         _rig.Start(PassData.Config(3, 1), PassData.Progress(3), 10, Level);
@@ -214,16 +204,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     private async Task StartRunningPass(int points)
     {
         await ServerState(points);
-        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
-        var record = records![SeasonPassManager.SP_LIVEOPS];
-        var settings = new LiveopsConfig
-        {
-            playerLevel = Level,
-            userGaeScore = record.gae_score,
-            seasonPassUserProgress = record.season_pass_progress,
-            status = record.status,
-            serverTime = DateTime.SpecifyKind(DateTime.ParseExact(record.server_time!, Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture), DateTimeKind.Utc),
-        };
+        var (record, settings) = await _server.FetchRecord();
         var init = _rig.Ui.Start(() => _rig.Manager.Init(settings, record));
         FramesUntil(() => init.IsCompleted);
         _rig.Manager.seasonPass!.calls = _harness.Client;
