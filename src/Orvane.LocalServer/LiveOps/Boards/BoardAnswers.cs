@@ -25,7 +25,10 @@ internal sealed class BoardAnswers
     /// <summary>One kept answer: its reply under its slot, or (as an older server kept it) in the entry itself.</summary>
     public sealed record Entry(string MessageId, string Reply, bool EndsVisit, int Slot = NoSlot);
 
-    public static BoardAnswers Of(StoreTransaction store, string userId, string module) => StateJson.Get<BoardAnswers>(store, userId, KeyPrefix + module);
+    public static BoardAnswers Of(StoreTransaction store, string userId, string module) => StateJson.Get<BoardAnswers>(store, userId, Key(module));
+
+    /// <summary>The key of a module's index.</summary>
+    public static string Key(string module) => KeyPrefix + module;
 
     /// <summary>The answer kept for a message id, with its reply; none when it is not kept.</summary>
     public Entry? Find(StoreTransaction store, string userId, string module, string messageId)
@@ -43,7 +46,7 @@ internal sealed class BoardAnswers
     {
         int slot = (NextSlot % Kept + Kept) % Kept;
         NextSlot = (slot + 1) % Kept;
-        store.PlayerState.Set(userId, SlotKey(module, slot), answer.Reply);
+        store.PlayerState.SetUtf8(userId, SlotKey(module, slot), answer.Reply);
         // The slot's earlier answer is gone with its reply.
         Entries.RemoveAll(e => e.Slot == slot);
         Entries.Add(new Entry(messageId, string.Empty, answer.EndsVisit, slot));
@@ -51,7 +54,7 @@ internal sealed class BoardAnswers
         {
             Entries.RemoveRange(0, Entries.Count - Kept);
         }
-        StateJson.Set(store, userId, KeyPrefix + module, this);
+        StateJson.Set(store, userId, Key(module), this);
     }
 
     private static string SlotKey(string module, int slot) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{KeyPrefix}{module}:{slot}");

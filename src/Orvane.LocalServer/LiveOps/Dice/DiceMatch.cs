@@ -13,6 +13,8 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
     /// <summary>The module name, which the "dice_event" ticket names.</summary>
     public const string Module = "Dice";
 
+    public override IReadOnlyList<string> StateKeys { get; } = DiceRules.StateKeys;
+
     public override MatchJoinResult Join(BoardTurn turn)
     {
         if (DiceRules.Find(turn.Content, turn.Store, turn.UserId, turn.Now) is not { } run)
