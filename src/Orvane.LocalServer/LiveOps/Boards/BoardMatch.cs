@@ -27,6 +27,9 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     private readonly string? _maker = setup.CreatorUserId;
     private bool _visitEnded;
 
+    // The player's kept answers as this match stored them last.
+    private BoardAnswers.Stored? _answers;
+
     /// <summary>
     /// Registers an event's board module; a match is made only for a player <paramref name="canCreate"/> accepts, the
     /// others are refused with code 9 and <paramref name="notRunning"/>.
@@ -104,7 +107,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
         var message = turn.Message!;
         // What the answer reads of the player, in one query.
         turn.Store.PlayerState.Read(turn.UserId, [BoardAnswers.Key(setup.Module), .. rules.StateKeys]);
-        var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module);
+        var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module, ref _answers);
         if (kept?.Find(turn.Store, turn.UserId, setup.Module, message.MessageId!) is { } earlier)
         {
             return new BoardAnswer(Encoding.UTF8.GetBytes(earlier.Reply), EndsVisit: earlier.EndsVisit);
@@ -122,7 +125,10 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
         {
             answer = BoardAnswer.Refuse($"op code {message.OpCode} is no {rules.EventName} message");
         }
-        kept?.Keep(turn.Store, turn.UserId, setup.Module, message.MessageId!, answer);
+        if (kept is not null)
+        {
+            _answers = kept.Keep(turn.Store, turn.UserId, setup.Module, message.MessageId!, answer);
+        }
         return answer;
     }
 
