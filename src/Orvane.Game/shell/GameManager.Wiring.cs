@@ -313,7 +313,8 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(islandManager);
         deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
-            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
+            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data),
+                services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost);
         deepLinkManager = new DeepLinkManager();
         CreateLinks(facade, deepLinkManager);
         RegisterToWidget();

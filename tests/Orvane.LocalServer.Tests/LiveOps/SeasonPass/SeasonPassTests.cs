@@ -196,7 +196,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task LateClaim_WithoutPremium_FreeOnly_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
+    public async Task LateClaim_WithoutPremium_FreeOnly_ThenRefusedWithoutATicket_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
     {
         var buyer = await PlayerAsync();
         var decliner = await PlayerAsync();
@@ -211,8 +211,15 @@ public sealed class SeasonPassTests : IAsyncLifetime
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
         Assert.Equal(500, await BalanceAsync(buyer, "SB"));
         Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
-        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         long before = await BalanceAsync(buyer, "CN");
+        // Only what a ticket pays is left: a claim without one books nothing, and says so.
+        foreach (var payload in new[] { "", """{"TransactionId":"late-1"}""" })
+        {
+            Assert.Equal(9, (await RefusedAsync(buyer, "GrantCompletedSeasonPass", payload)).GrpcStatusCode);
+        }
+        Assert.Equal((500L, before), (await BalanceAsync(buyer, "SB"), await BalanceAsync(buyer, "CN")));
+        Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
+        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
 
         await RpcAsync(decliner, "GrantCompletedSeasonPass");

@@ -69,10 +69,13 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     private RewardClaimPopup? Open(string id) =>
         _rig.Ui.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
-    // A premium holder's pass ended on the server with a bank: the device holds the bank, the manager the ended pass.
-    private async Task EndPremiumPassWithBank(long banked)
+    // A pass ended on the server with a bank (a premium holder's unless said): the device holds the bank, the manager
+    // the ended pass; its free rewards were claimed before when asked, from another device.
+    private async Task EndPassWithBank(long banked, bool premium = true, bool freeClaimed = false)
     {
-        await _server.EndPremiumPass(banked);
+        await _server.EndPass(banked, premium);
+        if (freeClaimed)
+            await _harness.Run(c => c.GrantCompletedSeasonPass(Client.NewTransactionId()));
         await LoadBalances("the start");
         var ended = (await _harness.Run(c => CompletedSeasonPass.Fetch(c, _rig.Prizes.Catalog, _rig.Player)))!;
         _rig.Start(PassData.Config(3, 1), PassData.Progress(3), 10, Level);
@@ -100,7 +103,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task TheLateClaim_AnswerLost_ThenABalanceLoad_ThenTheRetry_EndsOnTheServersBalances()
     {
-        await EndPremiumPassWithBank(banked: 1500);
+        await EndPassWithBank(banked: 1500);
 
         _harness.Adapter.LoseReplies(Client.GRANT_COMPLETED_SEASON_PASS);
         TapLateClaim();
@@ -115,6 +118,30 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         FramesUntil(() => _rig.Manager.completedSeasonPass is null);
 
         await AssertDeviceOnServer("CN", "SB", "GM");
+    }
+
+    // Every free reward claimed, no premium, and a premium ticket the device still sees but the server no longer holds:
+    // the claim of the premium rewards and the bank is refused, nothing is paid, and the badge leads on to the offer.
+    [Fact]
+    public async Task TheLateClaim_OfPremiumRewardsWithoutATicketOnTheServer_IsRefused_PaysNothing_AndTheFlowEnds()
+    {
+        await EndPassWithBank(banked: 1500, premium: false, freeClaimed: true);
+        _rig.Inventory.Add(SeasonPassManager.PREMIUM_TICKET_CLASS);
+
+        TapLateClaim();
+        bool refused() => _rig.Sent().Contains(SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM + "_failed");
+        FramesUntil(() => refused() || Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null || _rig.Manager.completedSeasonPass is null);
+        _rig.Ui.Frames(5);
+
+        Assert.True(refused());
+        await AssertDeviceOnServer("CN", "SB", "GM");
+        Assert.Equal(1500, _rig.Player.GetCurrency("SB"));
+        Assert.Null(Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID));
+        Assert.Null(Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID));
+        Assert.NotNull(_rig.Manager.completedSeasonPass);
+        _rig.Inventory.Clear();
+        _rig.Ui.Run(() => _rig.View.TapEndedBadge());
+        FramesUntil(() => _rig.Log.Any(line => line.StartsWith("last-chance offer", StringComparison.Ordinal)));
     }
 
     // Two taps on one reward while its claim is at the server: one claim is sent, and the reward is collected once.
@@ -159,7 +186,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         }
         else
         {
-            await EndPremiumPassWithBank(banked: 1500);
+            await EndPassWithBank(banked: 1500);
             TapLateClaim();
             before = -1;
             popupId = CompletedSeasonPassView.COLLECT_BANK_POPUP_ID;

@@ -72,7 +72,7 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task LateClaim_PremiumHolderAfterTheEndAndARestart_DeviceAndServerEndEqual()
     {
-        await _server.EndPremiumPass(banked: 500);
+        await _server.EndPass(banked: 500);
         _device.Player.AddVirtualCurrency(new Dictionary<string, long> { ["SB"] = 500 });
 
         // A restart's start-up fetch.

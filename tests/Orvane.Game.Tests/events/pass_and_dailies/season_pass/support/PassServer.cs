@@ -44,10 +44,10 @@ public sealed class PassServer : IAsyncDisposable
     public Task SetState(int points, bool premium = false, long banked = 0) =>
         ServerPass.SetAsync(Harness.Host.Server, UserId, Clock, points, premium, banked);
 
-    /// <summary>A premium holder past the last bar with a bank, and the pass then ended by the server.</summary>
-    public async Task EndPremiumPass(long banked)
+    /// <summary>A player (a premium holder unless said) past the last bar with a bank, and the pass then ended by the server.</summary>
+    public async Task EndPass(long banked, bool premium = true)
     {
-        await SetState(points: RewardBarsTotal + 300, premium: true, banked: banked);
+        await SetState(points: RewardBarsTotal + 300, premium: premium, banked: banked);
         Harness.Host.Server.EndSeasonPass();
         Clock.Advance(TimeSpan.FromSeconds(1));
     }
