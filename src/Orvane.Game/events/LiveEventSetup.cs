@@ -18,6 +18,9 @@ public sealed record LiveEventSetup
 
     public required Catalog Catalog { get; init; }
 
+    /// <summary>The game's host: the waits' clock, and the report of a flow nobody awaits.</summary>
+    public required Engine.GameHost Host { get; init; }
+
     public PrizeManager? Prizes { get; init; }
 
     public ShopManager? Shop { get; init; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -66,10 +65,16 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     public async Task Event(string name, List<Dictionary<string, string>> data)
     {
         var token = RequireSession().AuthToken;
-        var body = new EventRequest(name, new EventProperties(JsonSerializer.Serialize(data, PayloadJson)));
         var headers = new Dictionary<string, string> { [AuthorizationHeader] = BearerPrefix + token };
-        await adapter.SendAsync("POST", new Uri(baseUri, EVENT_PATH), headers, Encoding.UTF8.GetBytes(Write(body)),
-            _services.AnalyticsPost.TimeoutSeconds);
+        var uri = new Uri(baseUri, EVENT_PATH);
+        int timeout = _services.AnalyticsPost.TimeoutSeconds;
+        var buffers = EventBody.Take();
+        var body = buffers.Write(name, data);
+        await (adapter is IBodyAdapter direct
+            ? direct.SendBodyAsync("POST", uri, headers, body, timeout)
+            : adapter.SendAsync("POST", uri, headers, body.ToArray(), timeout));
+        // A failed post may still be reading the bytes as it breaks off, so only an ended one gives them back.
+        buffers.Return();
     }
 
     // An empty payload stands for "no object"; anything else must parse.
@@ -84,9 +89,4 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     internal sealed record TitleDataRequest(List<string> Keys);
 
     internal sealed record CatalogRequest(string CatalogVersion);
-
-    internal sealed record EventRequest([property: JsonPropertyName("name")] string Name, [property: JsonPropertyName("properties")] EventProperties Properties);
-
-    // The batch's events travel as one JSON text.
-    internal sealed record EventProperties([property: JsonPropertyName("events")] string Events);
 }

@@ -46,8 +46,6 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(Client.GetRandomSocialRequest))]
 [JsonSerializable(typeof(Client.CatalogResult))]
 [JsonSerializable(typeof(Client.CatalogRequest))]
-[JsonSerializable(typeof(Client.EventRequest))]
-[JsonSerializable(typeof(Client.EventProperties))]
 [JsonSerializable(typeof(Client.PurchaseAnimalChallengeStepRequest))]
 [JsonSerializable(typeof(Client.PromotionGameConfigRequest))]
 [JsonSerializable(typeof(Client.GrantPromotionGameRewardRequest))]

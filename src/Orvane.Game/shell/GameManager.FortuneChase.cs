@@ -69,7 +69,6 @@ public sealed partial class GameManager
         (scene, _) => new FortuneChaseManager(facade, LiveEvents(facade, signedIn, prizeCatalog, shopManager), scene, properties)
         {
             SendAnalytics = SendAnalytics,
-            Host = Host,
         };
 
     // Each instance's digging currency flies from the middle of the road page to its badge, its points to the badge's bar.

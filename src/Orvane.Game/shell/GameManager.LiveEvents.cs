@@ -12,6 +12,7 @@ public sealed partial class GameManager
         Game = game,
         Player = signedIn,
         Catalog = prizeCatalog,
+        Host = Host,
         Prizes = prizeManager,
         Shop = shop,
         UiEvents = uiEventManager,

@@ -15,7 +15,6 @@ public sealed partial class GameManager
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {
             game.SendAnalytics = SendAnalytics;
-            game.Host = Host;
             game.Ads = Ads;
         }
         miniGamesManager.OnSceneQuit += OnLiveOpsGameSceneQuit;

@@ -60,7 +60,6 @@ public sealed partial class GameManager
             Preferences = services.Preferences,
             SendAnalytics = SendAnalytics,
             Errors = new LiveopsEventHandler(SendAnalytics),
-            Host = Host,
             Assets = services.Assets,
         };
 

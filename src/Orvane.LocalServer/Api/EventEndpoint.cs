@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -35,15 +36,14 @@ internal static partial class EventEndpoint
         }
         var external = !root.TryGetProperty("external", out var flag) || flag.ValueKind != JsonValueKind.False;
         var hasProperties = root.TryGetProperty("properties", out var given) && given.ValueKind != JsonValueKind.Null;
-        var properties = hasProperties
-            ? given.ValueKind == JsonValueKind.Object
-                ? given.GetRawText()
-                : throw ApiException.InvalidArgument("Event properties must be an object.")
-            : "{}";
+        if (hasProperties && given.ValueKind != JsonValueKind.Object)
+        {
+            throw ApiException.InvalidArgument("Event properties must be an object.");
+        }
         string? unreadable = null;
         var events = default(JsonElement);
         var hasBatch = hasProperties && given.TryGetProperty(EventsProperty, out events);
-        var records = hasBatch ? ReadRecords(events, out unreadable) : [];
+        using var batch = hasBatch ? ReadRecords(events, out unreadable) : RecordBatch.None;
         // A batch that cannot be read is kept inside the post, so it counts as the post's own.
         var batchBytes = hasBatch && unreadable is null ? JsonMarshal.GetRawUtf8Value(events).Length : 0;
         var ownBytes = Encoding.UTF8.GetByteCount(name) + (hasProperties ? JsonMarshal.GetRawUtf8Value(given).Length - batchBytes : 0);
@@ -51,14 +51,28 @@ internal static partial class EventEndpoint
         {
             throw EventTooLarge();
         }
-        var retention = server.Options.AnalyticsRetention;
-        var postId = await server.Database.RunAsync(store =>
+        // The properties are kept as received, from a pooled copy of their bytes rather than a string of them.
+        var raw = hasProperties ? JsonMarshal.GetRawUtf8Value(given) : "{}"u8;
+        var properties = ArrayPool<byte>.Shared.Rent(raw.Length);
+        long postId;
+        try
         {
-            var id = store.Analytics.Add(identity.UserId, name, external, properties);
-            store.Analytics.AddRecords(id, records);
-            store.Analytics.Trim(retention);
-            return id;
-        }, http.RequestAborted);
+            raw.CopyTo(properties);
+            var kept = properties.AsMemory(0, raw.Length);
+            var retention = server.Options.AnalyticsRetention;
+            postId = await server.Database.RunAsync(store =>
+            {
+                var id = store.Analytics.Add(identity.UserId, name, external, kept);
+                store.Analytics.AddRecords(id, batch.Records);
+                store.Analytics.Trim(retention);
+                return id;
+            }, http.RequestAborted);
+        }
+        finally
+        {
+            // The store's work has run or never will once the call ends, and SQLite keeps copies of what it binds.
+            ArrayPool<byte>.Shared.Return(properties);
+        }
         if (unreadable is not null)
         {
             LogUnreadableBatch(server.LoggerFactory.CreateLogger(typeof(EventEndpoint)), postId, identity.UserId, unreadable);
@@ -67,50 +81,72 @@ internal static partial class EventEndpoint
     }
 
     /// <summary>The records of the batch; none, with the reason, when it is not a string holding an array of string maps.</summary>
-    private static List<IReadOnlyList<KeyValuePair<string, string>>> ReadRecords(JsonElement events, out string? unreadable)
+    private static RecordBatch ReadRecords(JsonElement events, out string? unreadable)
     {
         unreadable = null;
         if (events.ValueKind != JsonValueKind.String)
         {
             unreadable = $"\"{EventsProperty}\" is a {events.ValueKind}, not a string";
-            return [];
+            return RecordBatch.None;
         }
+        var (text, length) = Unescaped(events);
+        JsonDocument? batch = null;
         try
         {
-            using var batch = RequestJson.Parse(events.GetString()!);
+            batch = RequestJson.Parse(text.AsMemory(0, length));
             if (batch.RootElement.ValueKind != JsonValueKind.Array)
             {
                 unreadable = $"the batch is a {batch.RootElement.ValueKind}, not an array";
-                return [];
+                return RecordBatch.None;
             }
-            var records = new List<IReadOnlyList<KeyValuePair<string, string>>>();
+            var records = new List<JsonElement>(batch.RootElement.GetArrayLength());
             foreach (var record in batch.RootElement.EnumerateArray())
             {
                 if (JsonMarshal.GetRawUtf8Value(record).Length > MaxEventBytes)
                 {
                     throw EventTooLarge();
                 }
-                if (!TryReadRecord(record, out var fields))
+                if (!IsStringMap(record))
                 {
                     unreadable = $"record {records.Count} is not a map of strings";
-                    return [];
+                    return RecordBatch.None;
                 }
-                records.Add(fields);
+                records.Add(record);
             }
-            return records;
+            var read = new RecordBatch(batch, text, records);
+            batch = null;
+            text = null;
+            return read;
         }
         catch (JsonException)
         {
             unreadable = "the batch is not valid JSON";
-            return [];
+            return RecordBatch.None;
         }
+        finally
+        {
+            batch?.Dispose();
+            if (text is not null)
+            {
+                ArrayPool<byte>.Shared.Return(text);
+            }
+        }
+    }
+
+    // The batch's JSON text as UTF-8 in a pooled array: the string value unescaped, as its text would encode.
+    private static (byte[] Text, int Length) Unescaped(JsonElement events)
+    {
+        var reader = new Utf8JsonReader(JsonMarshal.GetRawUtf8Value(events));
+        reader.Read();
+        // Unescaped, a string is never longer than its JSON.
+        var text = ArrayPool<byte>.Shared.Rent(reader.ValueSpan.Length);
+        return (text, reader.CopyString(text));
     }
 
     private static ApiException EventTooLarge() => ApiException.InvalidArgument($"An analytics event holds at most {MaxEventBytes} bytes.");
 
-    private static bool TryReadRecord(JsonElement record, out List<KeyValuePair<string, string>> fields)
+    private static bool IsStringMap(JsonElement record)
     {
-        fields = [];
         if (record.ValueKind != JsonValueKind.Object)
         {
             return false;
@@ -121,9 +157,25 @@ internal static partial class EventEndpoint
             {
                 return false;
             }
-            fields.Add(new(field.Name, field.Value.GetString()!));
         }
         return true;
+    }
+
+    /// <summary>The records read from a batch, over the batch's document and its pooled text until disposed.</summary>
+    private sealed class RecordBatch(JsonDocument? document, byte[]? text, IReadOnlyList<JsonElement> records) : IDisposable
+    {
+        public static readonly RecordBatch None = new(null, null, []);
+
+        public IReadOnlyList<JsonElement> Records { get; } = records;
+
+        public void Dispose()
+        {
+            document?.Dispose();
+            if (text is not null)
+            {
+                ArrayPool<byte>.Shared.Return(text);
+            }
+        }
     }
 
     [LoggerMessage(EventId = 20, Level = LogLevel.Warning, Message = "analytics post {PostId} of user={User} kept raw: {Reason}")]

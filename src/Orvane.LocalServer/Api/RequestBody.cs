@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Orvane.LocalServer.Json;
@@ -21,42 +22,84 @@ public static class RequestBody
     /// <summary>Reads the whole body as bytes; one over the host's limit is a 413 with code 3.</summary>
     public static async Task<byte[]> ReadBytesAsync(HttpContext context)
     {
-        var declared = context.Request.ContentLength;
-        using var buffer = new MemoryStream(declared is > 0 and <= MaxBodyBytes ? (int)declared.Value : InitialBufferSize);
+        var (rented, length) = await ReadRentedAsync(context);
         try
         {
-            await context.Request.Body.CopyToAsync(buffer, context.RequestAborted);
+            return rented.AsSpan(0, length).ToArray();
         }
-        catch (BadHttpRequestException error) when (error.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        finally
         {
-            throw ApiException.TooLarge($"The request body is too large: at most {MaxBodyBytes} bytes.");
+            ArrayPool<byte>.Shared.Return(rented);
         }
-        return buffer.ToArray();
     }
 
     /// <summary>Reads the body as a JSON object; an empty body reads as <c>{}</c>, anything else that is not an object is a 400.</summary>
     public static async Task<JsonDocument> ReadObjectAsync(HttpContext context)
     {
-        var bytes = await ReadBytesAsync(context);
-        if (bytes.Length == 0)
-        {
-            return JsonDocument.Parse("{}");
-        }
-        JsonDocument document;
+        var (rented, length) = await ReadRentedAsync(context);
         try
         {
-            document = RequestJson.Parse(bytes);
+            if (length == 0)
+            {
+                return JsonDocument.Parse("{}");
+            }
+            JsonDocument document;
+            try
+            {
+                document = RequestJson.ParseOwned(rented, length);
+            }
+            catch (JsonException)
+            {
+                throw ApiException.InvalidArgument("Request body is not valid JSON.");
+            }
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                document.Dispose();
+                throw ApiException.InvalidArgument("Request body must be a JSON object.");
+            }
+            return document;
         }
-        catch (JsonException)
+        finally
         {
-            throw ApiException.InvalidArgument("Request body is not valid JSON.");
+            ArrayPool<byte>.Shared.Return(rented);
         }
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+    }
+
+    // The body in an array from the shared pool, which the caller returns: the analytics batch makes bodies of a
+    // few hundred KB, and a growing stream and its copy left twice that as garbage per post.
+    private static async Task<(byte[] Rented, int Length)> ReadRentedAsync(HttpContext context)
+    {
+        var declared = context.Request.ContentLength;
+        var buffer = ArrayPool<byte>.Shared.Rent(declared is > 0 and <= MaxBodyBytes ? (int)declared.Value : InitialBufferSize);
+        var length = 0;
+        try
         {
-            document.Dispose();
-            throw ApiException.InvalidArgument("Request body must be a JSON object.");
+            int read;
+            do
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                read = await context.Request.Body.ReadAsync(buffer.AsMemory(length), context.RequestAborted);
+                length += read;
+            }
+            while (read > 0);
         }
-        return document;
+        catch (BadHttpRequestException error) when (error.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw ApiException.TooLarge($"The request body is too large: at most {MaxBodyBytes} bytes.");
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+        return (buffer, length);
     }
 
     /// <summary>An optional string member of a request object; a member of another type is a 400.</summary>

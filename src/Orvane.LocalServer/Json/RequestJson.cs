@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Orvane.LocalServer.Api;
@@ -22,6 +23,17 @@ public static class RequestJson
     {
         CheckText(utf8.Span);
         return JsonDocument.Parse(utf8, JsonText.StrictDocument);
+    }
+
+    /// <summary>
+    /// As <see cref="Parse(ReadOnlyMemory{byte})"/> over the first <paramref name="length"/> bytes, into a document
+    /// holding a pooled copy of its own (given back when it is disposed), so the caller may reuse its buffer at once.
+    /// </summary>
+    public static JsonDocument ParseOwned(byte[] utf8, int length)
+    {
+        CheckText(utf8.AsSpan(0, length));
+        using var stream = new MemoryStream(utf8, 0, length, writable: false);
+        return JsonDocument.Parse(stream, JsonText.StrictDocument);
     }
 
     /// <summary>Parses JSON text; as <see cref="Parse(ReadOnlyMemory{byte})"/>.</summary>
@@ -50,13 +62,32 @@ public static class RequestJson
             {
                 continue;
             }
-            try
+            Decode(ref reader);
+        }
+    }
+
+    // Decodes into a scratch buffer, as reading it as a string would, without making one: the analytics batch
+    // arrives as one escaped string of a few hundred KB.
+    private static void Decode(ref Utf8JsonReader reader)
+    {
+        const int StackChars = 256;
+        // Decoded, a string has at most as many UTF-16 units as its JSON has bytes.
+        var length = reader.ValueSpan.Length;
+        var rented = length > StackChars ? ArrayPool<char>.Shared.Rent(length) : null;
+        Span<char> scratch = rented is null ? stackalloc char[StackChars] : rented;
+        try
+        {
+            reader.CopyString(scratch);
+        }
+        catch (InvalidOperationException)
+        {
+            throw ApiException.InvalidArgument(BadTextMessage);
+        }
+        finally
+        {
+            if (rented is not null)
             {
-                reader.GetString();
-            }
-            catch (InvalidOperationException)
-            {
-                throw ApiException.InvalidArgument(BadTextMessage);
+                ArrayPool<char>.Shared.Return(rented);
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Orvane.LocalServer.Json;
 
@@ -10,23 +11,30 @@ public sealed class AnalyticsStore
 
     internal AnalyticsStore(StoreTransaction store) => _store = store;
 
-    /// <summary>Keeps one post and returns its position.</summary>
-    public long Add(string userId, string name, bool external, string properties)
+    /// <summary>Keeps one post, its properties as the UTF-8 JSON received, and returns its position.</summary>
+    public long Add(string userId, string name, bool external, ReadOnlyMemory<byte> properties)
     {
         _store.Execute(
             "INSERT INTO analytics_events(user_id, receive_time, name, external, properties) VALUES($1, $2, $3, $4, $5)",
-            userId, _store.Now, name, external ? 1 : 0, properties);
+            userId, _store.Now, name, external ? 1 : 0, new Utf8Text(properties));
         return _store.LastInsertedRow;
     }
 
-    /// <summary>Keeps the records of a post, in order.</summary>
-    public void AddRecords(long postId, IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> records)
+    /// <summary>Keeps the records of a post, in order: each a JSON object of strings, kept compact in the server's own escaping.</summary>
+    public void AddRecords(long postId, IReadOnlyList<JsonElement> records)
     {
+        // One small buffer for the post's records: SQLite copies each as it is bound.
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer, JsonText.WriterOptions);
         for (var position = 0; position < records.Count; position++)
         {
+            buffer.ResetWrittenCount();
+            writer.Reset(buffer);
+            records[position].WriteTo(writer);
+            writer.Flush();
             _store.Execute(
                 "INSERT INTO analytics_records(event_id, position, record) VALUES($1, $2, $3)",
-                postId, position, JsonText.BuildString(writer => JsonText.WriteStringMap(writer, records[position])));
+                postId, position, new Utf8Text(buffer.WrittenMemory));
         }
     }
 

@@ -143,6 +143,7 @@ internal sealed class StoreConnection : IDisposable
             {
                 null => raw.sqlite3_bind_null(handle, index),
                 string text => BindText(handle, index, text),
+                Utf8Text text => raw.sqlite3_bind_text(handle, index, text.Bytes.Span),
                 long number => raw.sqlite3_bind_int64(handle, index, number),
                 int number => raw.sqlite3_bind_int64(handle, index, number),
                 bool flag => raw.sqlite3_bind_int64(handle, index, flag ? 1 : 0),

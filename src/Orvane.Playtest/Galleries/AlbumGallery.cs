@@ -162,14 +162,5 @@ internal sealed partial class AlbumGallery : IGallery
     private static Dictionary<string, object?> Picture(string id, string address) => new() { ["id"] = id, [DynamicImage.IMAGE_ADDRESS_KEY] = address };
 
     // Each section holds one view at its scale; the view keeps its place within the section.
-    private static GameObject Section(GameObject canvas, string name, float x, float y, float scale)
-    {
-        var section = new GameObject(name, canvas);
-        var rect = section.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        return section;
-    }
+    private static GameObject Section(GameObject canvas, string name, float x, float y, float scale) => GalleryLayout.Section(canvas, name, x, y, scale);
 }

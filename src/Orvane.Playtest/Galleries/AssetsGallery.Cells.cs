@@ -92,15 +92,7 @@ internal sealed partial class AssetsGallery
         });
     }
 
-    private static GameObject Place(GameObject parent, string name, Rect area)
-    {
-        var gameObject = new GameObject(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = area.Size;
-        rect.AnchoredPosition = area.Position;
-        return gameObject;
-    }
+    private static GameObject Place(GameObject parent, string name, Rect area) => GalleryLayout.Place(parent, name, area);
 
     private const int MinCaptionSize = 20;
 

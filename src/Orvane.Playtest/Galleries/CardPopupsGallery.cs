@@ -55,16 +55,7 @@ internal sealed class CardPopupsGallery : IGallery
     }
 
     // Each section holds one popup at half size; the popup's panel keeps its place within the section.
-    private static GameObject Section(GameObject canvas, string name, float x, float y)
-    {
-        var section = new GameObject(name, canvas);
-        var rect = section.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
-        return section;
-    }
+    private static GameObject Section(GameObject canvas, string name, float x, float y) => GalleryLayout.Section(canvas, name, x, y, Scale);
 
     private static void ShowFriends(TradingItemContainer friends, GameHost host)
     {

@@ -91,16 +91,7 @@ internal sealed class FortuneChaseGallery : IGallery
         return columns;
     }
 
-    private static GameObject Panel(GameObject canvas, string name, float x, float y)
-    {
-        var panel = new GameObject(name, canvas, ui: true);
-        var rect = panel.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
-        return panel;
-    }
+    private static GameObject Panel(GameObject canvas, string name, float x, float y) => GalleryLayout.Section(canvas, name, x, y, PanelScale);
 
     private static SampleBoard Board(Scene scene, string sceneId, string stateId, int level, string[] dug, int retries, IPopupTemplates templates, Utils utils,
         AssetRegistry registry, GameObject panel)

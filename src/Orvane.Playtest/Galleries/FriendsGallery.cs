@@ -132,12 +132,6 @@ internal sealed class FriendsGallery : IGallery
     {
         float x = place % Columns * SectionWidth;
         float y = 1920f - (place / Columns + 1) * SectionHeight;
-        var section = new GameObject(name, canvas);
-        var rect = section.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
-        return section;
+        return GalleryLayout.Section(canvas, name, x, y, Scale);
     }
 }

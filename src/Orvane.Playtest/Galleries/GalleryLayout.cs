@@ -21,6 +21,17 @@ internal static class GalleryLayout
         return gameObject;
     }
 
+    /// <summary>
+    /// A phone-sized screen placed by its bottom-left corner and drawn at the scale, for the galleries that show several
+    /// views side by side; each view keeps its place within its section.
+    /// </summary>
+    public static GameObject Section(GameObject canvas, string name, float x, float y, float scale)
+    {
+        var section = Place(canvas, name, new Rect(x, y, 1080f, 1920f));
+        section.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return section;
+    }
+
     public static Image Fill(GameObject parent, string name, Color color)
     {
         var gameObject = new GameObject(name, parent);

@@ -48,16 +48,7 @@ internal sealed class GuessingGallery : IGallery
         };
     }
 
-    private static GameObject Panel(GameObject canvas, string name, float x, float y)
-    {
-        var panel = new GameObject(name, canvas, ui: true);
-        var rect = panel.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
-        return panel;
-    }
+    private static GameObject Panel(GameObject canvas, string name, float x, float y) => GalleryLayout.Section(canvas, name, x, y, PanelScale);
 
     // As the game resolves a prize: the amount with the currency's pictures, which the prize cards draw.
     private static Dictionary<string, object?> Prize(long coins) => new()

@@ -94,16 +94,7 @@ internal sealed class SeasonPassGallery : IGallery
             ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = entry.Code } },
         });
 
-    private static GameObject Section(GameObject canvas, string name, float x, float y, float scale)
-    {
-        var section = new GameObject(name, canvas);
-        var rect = section.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        return section;
-    }
+    private static GameObject Section(GameObject canvas, string name, float x, float y, float scale) => GalleryLayout.Section(canvas, name, x, y, scale);
 
     // Shown side by side, so without the dimming a popup brings.
     private static T Undimmed<T>(T popup) where T : PopUp

@@ -131,14 +131,5 @@ internal sealed class SideEventsGallery : IGallery
             .Select(i => new Dictionary<string, object?> { [i % 4 == 1 ? "GM" : "CN"] = i % 4 == 1 ? 5L * (i + 1) : 250L * (i + 1) }),
     ];
 
-    private static GameObject Panel(GameObject canvas, string name, float x, float y)
-    {
-        var panel = new GameObject(name, canvas, ui: true);
-        var rect = panel.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
-        return panel;
-    }
+    private static GameObject Panel(GameObject canvas, string name, float x, float y) => GalleryLayout.Section(canvas, name, x, y, PanelScale);
 }

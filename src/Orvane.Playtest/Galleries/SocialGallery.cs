@@ -123,16 +123,7 @@ internal sealed class SocialGallery : IGallery
     };
 
     // Each section holds one popup at a third of its size; the popup's panel keeps its place within the section.
-    private static GameObject Section(GameObject canvas, string name, float x, float y)
-    {
-        var section = new GameObject(name, canvas);
-        var rect = section.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
-        return section;
-    }
+    private static GameObject Section(GameObject canvas, string name, float x, float y) => GalleryLayout.Section(canvas, name, x, y, Scale);
 
     private static Dictionary<string, object?> Answer() => new[] { "friends", "global", "local" }.ToDictionary(id => id, id => (object?)new Dictionary<string, object?>
     {

@@ -42,17 +42,7 @@ internal sealed class AchievementsScript : FlowScript<AchievementsScript.Phase>
         $"the achievements flow stopped at {phase} (signed in {Root?.PlayGames.IsAuthenticated}, open {string.Join(",", Root?.router?.popUps?.openPopups.Select(p => p.id) ?? [])})";
 
     protected override bool CloseInterruptions() =>
-        CloseStartOffers() || CloseAlbumEntry(GameManager.GetInstance()?.router?.popUps) || ClosePointsEvent();
-
-    // The points event's entry, which the start shows at this level, is closed as a player going for the menu would.
-    private bool ClosePointsEvent()
-    {
-        if (GameManager.GetInstance()?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == "gae" && p.GameObject.ActiveInHierarchy) is not { } entry
-            || entry.close is not { } close || !close.IsInteractable())
-            return false;
-        Tap(close);
-        return true;
-    }
+        CloseStartOffers() || CloseAlbumEntry(GameManager.GetInstance()?.router?.popUps) || ClosePointsEventEntry(GameManager.GetInstance()?.router?.popUps);
 
     protected override void Advance()
     {

@@ -50,11 +50,7 @@ internal sealed record AlbumScenario : IScenario
         }, root => root.player!.GetFriendsInfo());
         script.Begin(game.Pointer);
         // The open set is the run's screenshot; the last frame is the friend list after the send.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-sent");
-            script.OnSetShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnSetShown += shown, "-sent");
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         var album = root?.cardsCollection;

@@ -50,11 +50,7 @@ internal sealed record CardsScenario : IScenario
         var script = new GameObject(game.Host, "PlayCards").AddComponent<CardsScript>();
         script.Begin(game.Pointer);
         // The card popup is the run's screenshot; the last frame is the opened pack's end.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-done");
-            script.OnCardShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnCardShown += shown, "-done");
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         var player = root?.player;

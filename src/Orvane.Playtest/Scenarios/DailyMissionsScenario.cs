@@ -41,11 +41,7 @@ internal sealed record DailyMissionsScenario : IScenario
         turns.Begin(game.Pointer, boot, Turns);
         var script = new GameObject(game.Host, "ClaimMission").AddComponent<DailyMissionsScript>();
         script.Begin(game.Pointer, boot, turns);
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = null;
-            script.OnClaimedShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnClaimedShown += shown);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
     }

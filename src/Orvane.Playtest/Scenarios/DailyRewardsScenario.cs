@@ -33,11 +33,7 @@ internal sealed record DailyRewardsScenario : IScenario
         boot.LoginStep = GuestLogin.Lifted(boot, Name, RewardsLevel);
         var script = new GameObject(game.Host, "CollectDay").AddComponent<DailyRewardsScript>();
         script.Begin(game.Pointer, boot);
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = null;
-            script.OnCalendarShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnCalendarShown += shown);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
     }

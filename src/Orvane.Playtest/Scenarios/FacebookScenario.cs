@@ -31,11 +31,7 @@ internal sealed record FacebookScenario : IScenario
         var script = new GameObject(game.Host, "PlayFacebook").AddComponent<FacebookScript>();
         script.Begin(game.Pointer);
         // The thank-you popup is the run's screenshot; the frame after the claim goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, ClaimedSuffix);
-            script.OnPopupShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnPopupShown += shown, ClaimedSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(game.Boot, script);
     }

@@ -1,5 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Playtest.Scenarios;
 
@@ -92,6 +94,19 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
     {
         Press(control);
         wait = SettleSeconds;
+    }
+
+    /// <summary>
+    /// Closes the points event's entry popup the start shows at some levels, as a player going for something else would;
+    /// true when it pressed.
+    /// </summary>
+    protected bool ClosePointsEventEntry(Popups? popups)
+    {
+        if (popups?.openPopups.FirstOrDefault(p => p.id == GAEEventManager.GAE_POPUP_ID && p.GameObject.ActiveInHierarchy) is not { } entry
+            || entry.close is not { } close || !close.IsInteractable())
+            return false;
+        Tap(close);
+        return true;
     }
 
     /// <summary>Ends the flow with the failure, and the run with it.</summary>

@@ -59,12 +59,8 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
         turns.LeavesFortuneChase = true;
         var script = new GameObject(game.Host, "PlayFortuneChase").AddComponent<FortuneChaseScript>();
         script.Begin(game.Pointer, boot, turns, Properties, Collectable);
-        if (game.ScreenshotPath is { } path)
-        {
-            // The board mid-mission, a dug hole beside the undug ones, is the run's screenshot.
-            game.LastFramePath = PurchaseScenario.Beside(path, "-done");
-            script.OnBoardShot += () => game.SaveScreenshot(path);
-        }
+        // The board mid-mission, a dug hole beside the undug ones, is the run's screenshot.
+        game.ShotAt(shown => script.OnBoardShot += shown, "-done");
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         var manager = script.Manager;

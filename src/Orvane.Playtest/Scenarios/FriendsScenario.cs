@@ -28,11 +28,7 @@ internal sealed record FriendsScenario : IScenario
         var script = new GameObject(game.Host, "PlayFriends").AddComponent<FriendsScript>();
         script.Begin(game.Pointer, game.Boot);
         // The approval popup with the requesting player over the inbox is the run's screenshot, not the last frame.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = null;
-            script.OnApprovalShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnApprovalShown += shown);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
     }

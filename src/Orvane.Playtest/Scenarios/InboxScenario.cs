@@ -31,11 +31,7 @@ internal sealed record InboxScenario : IScenario
         var script = new GameObject(game.Host, "PlayInbox").AddComponent<InboxScript>();
         script.Begin(game.Pointer, game.Boot);
         // The popup with its row is the run's screenshot; the frame after the close goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, ClosedSuffix);
-            script.OnRowShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnRowShown += shown, ClosedSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
     }

@@ -69,11 +69,7 @@ internal sealed record InviteAcceptScenario : IScenario
             script.HandOver = () => AttributionStandIn.TryForward(folder, made.Link);
         }
         // "Be friends?" over the road is the run's screenshot; the frame after the accept is the last one.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-accepted");
-            script.OnAsked += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnAsked += shown, "-accepted");
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         var root = script.Root;
         string guestId = root?.client?.session?.UserId ?? "";

@@ -32,11 +32,7 @@ internal sealed record LeaderboardScenario : IScenario
         var script = new GameObject(game.Host, "PlayLeaderboard").AddComponent<LeaderboardScript>();
         script.Begin(game.Pointer, game.Boot);
         // The last tab with its pinned row is the run's screenshot; the avatar popup over it goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, AvatarSuffix);
-            script.OnTabsShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnTabsShown += shown, AvatarSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
     }

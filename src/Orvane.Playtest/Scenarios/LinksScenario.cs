@@ -33,11 +33,7 @@ internal sealed record LinksScenario : IScenario
         var script = new GameObject(game.Host, "PlayLinks").AddComponent<LinksScript>();
         script.Begin(game.Pointer);
         // The collect popup is the run's screenshot; the frame after the claim goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, ClaimedSuffix);
-            script.OnPopupShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnPopupShown += shown, ClaimedSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(game.Boot, script);
     }

@@ -60,11 +60,7 @@ internal sealed record MesScenario : IScenario
         script.Chain = Chain;
         script.Begin(game.Pointer, boot);
         // The chain's first step in its popup is the run's screenshot; the main screen after the completion goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-done");
-            script.OnOfferShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnOfferShown += shown, "-done");
         game.Run(() => RunHeadless(game, turns, script));
         var root = script.Root;
         var held = new Held(root?.player?.GetCurrency(script.Currency) ?? -1,

@@ -31,11 +31,7 @@ internal sealed record OffersScenario : IScenario
         script.ItemId = ItemId;
         script.Begin(game.Pointer);
         // The open offer is the run's screenshot; the last frame goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, LastFrameSuffix);
-            script.OnOfferShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnOfferShown += shown, LastFrameSuffix);
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         long coins = root?.player?.GetCoins() ?? 0;

@@ -27,13 +27,10 @@ internal sealed record PartnersScenario(int Spins = PartnersScenario.DefaultSpin
 
     public string? Configure(string? argument, out IScenario configured)
     {
-        configured = this;
-        if (argument is null)
-            return null;
-        if (!int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int spins) || spins <= 0)
-            return $"'{argument}' is not a positive whole number of spins";
+        int spins = Spins;
+        string? problem = ScenarioArgument.Count(argument, "spins", ref spins);
         configured = this with { Spins = spins };
-        return null;
+        return problem;
     }
 
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
@@ -44,9 +41,7 @@ internal sealed record PartnersScenario(int Spins = PartnersScenario.DefaultSpin
         script.Begin(game.Pointer, boot);
         boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel);
         // The lobby with the new partner's slot is the run's screenshot.
-        if (game.ScreenshotPath is { } path)
-            script.OnLobbyShown += () => game.SaveScreenshot(path);
-        game.LastFramePath = null;
+        game.ShotAt(shown => script.OnLobbyShown += shown);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         string userId = script.Root?.client?.session?.UserId ?? "";
         return () => CheckAsync(boot, script, userId);

@@ -78,12 +78,8 @@ internal sealed record PinataScenario(PinataScenario.Kind Event = PinataScenario
         });
         var script = new GameObject(game.Host, "PlayPinata").AddComponent<PinataScript>();
         script.Begin(game.Pointer, LiveopsId);
-        if (game.ScreenshotPath is { } path)
-        {
-            // The next pinata in the scene is the run's screenshot; the road after the leave is not kept.
-            game.LastFramePath = null;
-            script.OnNextPinataShown += () => game.SaveScreenshot(path);
-        }
+        // The next pinata in the scene is the run's screenshot; the road after the leave is not kept.
+        game.ShotAt(shown => script.OnNextPinataShown += shown);
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         var manager = script.Manager;

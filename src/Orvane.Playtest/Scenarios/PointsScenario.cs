@@ -58,11 +58,7 @@ internal sealed record PointsScenario(bool ValidationFails = false) : IScenario
         script.ValidationFails = ValidationFails;
         script.Begin(game.Pointer, game.Boot.DataFolder);
         // The claim popup is the run's screenshot.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-done");
-            script.OnClaimShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnClaimShown += shown, "-done");
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         var root = script.Root;
         long coins = root?.player?.GetCoins() ?? 0;

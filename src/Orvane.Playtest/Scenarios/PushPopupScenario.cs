@@ -37,11 +37,7 @@ internal sealed record PushPopupScenario : IScenario
         var script = new GameObject(game.Host, "PlayPushPopup").AddComponent<PushPopupScript>();
         script.Begin(game.Pointer, boot);
         // The prompt is the run's screenshot; the frame after Allow beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, AllowedSuffix);
-            script.OnAsked += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnAsked += shown, AllowedSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
     }

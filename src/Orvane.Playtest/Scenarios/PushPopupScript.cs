@@ -42,17 +42,7 @@ internal sealed class PushPopupScript : FlowScript<PushPopupScript.Phase>
     protected override string TimedOut =>
         $"the push-popup flow stopped at {phase} (level {Root?.player?.GetLevel()}, shown {Popup() is not null}, server off {ServerSocialOff?.ToString() ?? "unset"}, open {string.Join(",", Root?.router?.popUps?.openPopups.Select(p => p.id) ?? [])})";
 
-    protected override bool CloseInterruptions() => CloseStartOffers() || CloseAlbumEntry(Root?.router?.popUps) || ClosePointsEvent();
-
-    // The points event's entry the start shows at this level is closed as a player going for the prompt would.
-    private bool ClosePointsEvent()
-    {
-        if (Root?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == "gae" && p.GameObject.ActiveInHierarchy) is not { } entry
-            || entry.close is not { } close || !close.IsInteractable())
-            return false;
-        Tap(close);
-        return true;
-    }
+    protected override bool CloseInterruptions() => CloseStartOffers() || CloseAlbumEntry(Root?.router?.popUps) || ClosePointsEventEntry(Root?.router?.popUps);
 
     protected override void Observe()
     {

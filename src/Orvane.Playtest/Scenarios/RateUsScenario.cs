@@ -35,11 +35,7 @@ internal sealed record RateUsScenario : IScenario
         var script = new GameObject(game.Host, "PlayRateUs").AddComponent<RateUsScript>();
         script.Begin(game.Pointer, boot);
         // The five lit stars are the run's screenshot; the frame after the review beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, "-reviewed");
-            script.OnRated += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnRated += shown, "-reviewed");
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
     }

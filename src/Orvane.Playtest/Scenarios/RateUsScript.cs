@@ -32,16 +32,7 @@ internal sealed class RateUsScript : FlowScript<RateUsScript.Phase>
     protected override string TimedOut => $"the rate-us flow stopped at {phase} (level {Root?.player?.GetLevel()}, shown {Popup() is not null}, open {string.Join(",", Root?.router?.popUps?.openPopups.Select(p => p.id) ?? [])})";
 
     // The points event's entry, which the start shows from the rate-us level on, is closed as a player going for the prompt would.
-    protected override bool CloseInterruptions() => CloseStartOffers() || CloseAlbumEntry(Root?.router?.popUps) || ClosePointsEvent();
-
-    private bool ClosePointsEvent()
-    {
-        if (Root?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == "gae" && p.GameObject.ActiveInHierarchy) is not { } entry
-            || entry.close is not { } close || !close.IsInteractable())
-            return false;
-        Tap(close);
-        return true;
-    }
+    protected override bool CloseInterruptions() => CloseStartOffers() || CloseAlbumEntry(Root?.router?.popUps) || ClosePointsEventEntry(Root?.router?.popUps);
 
     protected override void Observe()
     {

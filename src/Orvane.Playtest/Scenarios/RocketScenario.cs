@@ -51,11 +51,7 @@ internal sealed record RocketScenario : IScenario
         var script = new GameObject(game.Host, "PlayRocket").AddComponent<RocketScript>();
         script.Begin(game.Pointer, boot);
         // The flight after the cash-out is the run's screenshot; the road after the way back goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, BackSuffix);
-            script.OnFlightShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnFlightShown += shown, BackSuffix);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         var held = Held.Of(script.Root);
         return () => CheckAsync(boot, script, held);

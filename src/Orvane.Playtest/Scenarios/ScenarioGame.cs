@@ -47,6 +47,19 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
             SaveScreenshot(path);
     }
 
+    /// <summary>
+    /// Makes the frame at the moment the hooked event is raised the run's screenshot, and the last frame a second one
+    /// beside it, its name ending in <paramref name="lastSuffix"/> (no last frame when null); nothing when no screenshot
+    /// is asked for.
+    /// </summary>
+    public void ShotAt(Action<Action> hook, string? lastSuffix = null)
+    {
+        if (ScreenshotPath is not { } path)
+            return;
+        LastFramePath = lastSuffix is null ? null : PurchaseScenario.Beside(path, lastSuffix);
+        hook(() => SaveScreenshot(path));
+    }
+
     /// <summary>Writes the frame on screen to a PNG, unless an earlier one failed.</summary>
     public void SaveScreenshot(string path)
     {

@@ -27,13 +27,10 @@ internal sealed record TrailScenario(int Spins = TrailScenario.DefaultSpins) : I
 
     public string? Configure(string? argument, out IScenario configured)
     {
-        configured = this;
-        if (argument is null)
-            return null;
-        if (!int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int spins) || spins <= 0)
-            return $"'{argument}' is not a positive whole number of spins";
+        int spins = Spins;
+        string? problem = ScenarioArgument.Count(argument, "spins", ref spins);
         configured = this with { Spins = spins };
-        return null;
+        return problem;
     }
 
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
@@ -43,9 +40,7 @@ internal sealed record TrailScenario(int Spins = TrailScenario.DefaultSpins) : I
         script.Setup(Spins);
         script.Begin(game.Pointer, boot);
         boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel);
-        if (game.ScreenshotPath is { } path)
-            script.OnBoardShown += () => game.SaveScreenshot(path);
-        game.LastFramePath = null;
+        game.ShotAt(shown => script.OnBoardShown += shown);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         var root = script.Root;
         var held = new Held(root?.player?.GetTrailSpinTokens() ?? -1, root?.player?.GetCoins() ?? -1, root?.player?.GetGems() ?? -1);

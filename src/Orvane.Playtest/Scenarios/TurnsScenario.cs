@@ -29,13 +29,10 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
 
     public string? Configure(string? argument, out IScenario configured)
     {
-        configured = this;
-        if (argument is null)
-            return null;
-        if (!int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int turns) || turns <= 0)
-            return $"'{argument}' is not a positive whole number of turns";
+        int turns = Turns;
+        string? problem = ScenarioArgument.Count(argument, "turns", ref turns);
         configured = this with { Turns = turns };
-        return null;
+        return problem;
     }
 
     public bool NewGuestInTutorial => true;

@@ -53,11 +53,7 @@ internal sealed record WebPayScenario(bool AckLost = false) : IScenario
             game.Host.DontDestroyOnLoad(script.GameObject);
         script.Begin(game.Pointer, game.Boot);
         // The choice popup is the run's screenshot; the last frame goes beside it.
-        if (game.ScreenshotPath is { } path)
-        {
-            game.LastFramePath = PurchaseScenario.Beside(path, LastFrameSuffix);
-            script.OnChoiceShown += () => game.SaveScreenshot(path);
-        }
+        game.ShotAt(shown => script.OnChoiceShown += shown, LastFrameSuffix);
         game.Run(() => game.StepRealTime(() => false, RunLimit));
         browser.Dispose();
         var root = script.Root;

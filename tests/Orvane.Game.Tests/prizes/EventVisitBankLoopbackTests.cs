@@ -400,10 +400,10 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
                 Player = Test.player,
                 Catalog = Test.player.catalog,
                 Prizes = Test.prizes,
+                Host = Harness.Engine.Host,
             }, new PinataEdition { Currency = Tokens, LiveopsId = LiveopsId, Ticket = "pinata_event", Collectable = "pinata_bat_collectable" })
             {
                 Preferences = preferences,
-                Host = Harness.Engine.Host,
                 Warn = Test.log.Add,
                 BankGranter = new support.FakeGranter(Test.log),
             };

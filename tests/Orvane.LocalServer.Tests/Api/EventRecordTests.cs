@@ -96,6 +96,44 @@ public sealed class EventRecordTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task Event_EscapedBatchSentWithoutALength_RecordsUnescapedAndPropertiesKeptAsSent()
+    {
+        var session = await fixture.NewPlayerAsync();
+        // Escapes at both levels: in the post's string and in the batch's JSON it carries; padding records make the
+        // body several times the server's first read buffer, sent in chunks with no length given.
+        var padding = string.Concat(Enumerable.Range(0, 60).Select(i => $$""",{\"n\":\"{{i}}\",\"pad\":\"{{new string('x', 80)}}\"}"""));
+        var properties = $$"""{"events":"[{\"\\u0041\":\"x\\u00e9\\\"\\/\"}{{padding}}]","extra":"\u0042"}""";
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(fixture.Server.BaseAddress, "/v2/event"))
+        {
+            Content = new UnsizedContent("""{"external":true,"name":"batch","properties":""" + properties + "}"),
+        };
+        request.Headers.Authorization = new("Bearer", session.AuthToken);
+
+        using var reply = await http.SendAsync(request);
+
+        Assert.Equal((200, "{}"), ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+        var records = await RecordsOf(session.UserId);
+        Assert.Equal(61, records.Count);
+        Assert.Equal([new("A", "x\u00e9\"/")], records[0].Fields);
+        Assert.Equal(["59", new string('x', 80)], records[60].Fields.Select(f => f.Value));
+        Assert.Equal(properties, Assert.Single(await PostsOf(session.UserId)).Properties);
+    }
+
+    // A body whose length is not known up front, so it travels in chunks.
+    private sealed class UnsizedContent(string text) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) =>
+            stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(text)).AsTask();
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Fact]
     public async Task Event_EventsNotAString_AcceptedAndKeptRaw()
     {
         var session = await fixture.NewPlayerAsync();

@@ -6,24 +6,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class AlbumGalleryTests : IDisposable
+public sealed class AlbumGalleryTests : GalleryTest
 {
-    private const float Frame = 0.05f;
+    private new const float Frame = 0.05f;
 
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
+    // Five seconds: past the enter delay and the completion and unlock animations.
     public AlbumGalleryTests()
+        : base(AlbumGallery.Name, 100, Frame)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, AlbumGallery.Name);
-        // Five seconds: past the enter delay and the completion and unlock animations.
-        _host.StepFrames(100, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private string Texts => string.Join(" | ", _backend.LastFrame.TextStrings());
 

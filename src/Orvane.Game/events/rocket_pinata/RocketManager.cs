@@ -71,6 +71,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(rocket);
         client = setup.Client;
+        Host = setup.Host;
         game = setup.Game;
         player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "the rocket needs a player");
         catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "the rocket needs a catalogue");
@@ -209,7 +210,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     private Configuration Config => configHolder.Config;
 
     // The flows nobody awaits go to the game scene's host, whose report carries a failure.
-    private GameHost Host => router?.Host ?? throw new InvalidOperationException("the rocket has no game scene yet");
+    private GameHost Host { get; }
 
     private long Rockets => player.GetRocketCurrency();
 

@@ -121,7 +121,7 @@ public sealed partial class TournamentView
             handler = () =>
             {
                 giftPopup.UnsubscribeDeactivatePopupEvent(handler!);
-                _ = OnGiftPopupDeactivate(target);
+                OnGiftPopupDeactivate(target).Forget(Host);
             };
             giftPopup.SubscribeDeactivatePopupEvent(handler);
             await Scene.WithLoader(() => giftPopup.Render(prizeData, GiftTypeOf(target.FinalRank)));
@@ -171,7 +171,7 @@ public sealed partial class TournamentView
     {
         var claim = collectClaim ??= new ServerClaim(player, $"the {sourceName} collect of \"{target.Variant}\"");
         Dictionary<string, object?>? prizeData = null;
-        _ = Scene.OpenLoading();
+        Scene.OpenLoading().Forget(Host);
         try
         {
             await claim.Run(target.Grant, async mark => prizeData = await PayFinalPrize(target, source, sourceName, mark));

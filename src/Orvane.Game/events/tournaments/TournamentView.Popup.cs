@@ -33,7 +33,7 @@ public sealed partial class TournamentView
             {
                 var fetch = leaderboardTask ?? model.GetLeaderboard();
                 board = ConvertLeaderboardToDictionary(fetch);
-                _ = UpdateRank(fetch);
+                UpdateRank(fetch).Forget(Host);
             }
             if (state == TournamentPopupState.Summary && !first)
                 Scene.PauseChain();
@@ -94,12 +94,12 @@ public sealed partial class TournamentView
         {
             bool joined = model.WasPlayerJoined();
             var leaderboard = joined ? model.GetLeaderboard() : null;
-            _ = UpdateRank(leaderboard);
+            UpdateRank(leaderboard).Forget(Host);
             if (!WasRendered(model) || joined && !wasJoinedBefore)
             {
                 if (await RenderPopup(leaderboard) is { } popup)
                 {
-                    _ = Scene.Open(popup);
+                    Scene.Open(popup).Forget(Host);
                     OnPlayerJoinedBucket?.Invoke();
                 }
             }
@@ -162,6 +162,6 @@ public sealed partial class TournamentView
         if (popupVariant is null)
             return;
         // The collect takes no second tap until it has ended: a tap while the result loads would start a second collect.
-        _ = ServerClaim.Tapped(subscribedPopup?.collectRewardButton, () => isRace ? OnRaceCollectReward(popupVariant) : OnTournamentCollectReward(popupVariant));
+        ServerClaim.Tapped(subscribedPopup?.collectRewardButton, () => isRace ? OnRaceCollectReward(popupVariant) : OnTournamentCollectReward(popupVariant)).Forget(Host);
     }
 }

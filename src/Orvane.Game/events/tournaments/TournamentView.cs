@@ -75,7 +75,7 @@ public sealed partial class TournamentView : ITournamentView
         {
             badge.OnClickAction += OnBadgeClicked;
             badge.OnTimerFinished += TimerFinished;
-            badge.OnLockedClick.AddListener(OpenUnlockedPopup);
+            badge.OnLockedClick.AddListener(LockedBadgeClicked);
         }
         if (tournament is { IsLocked: true } && badge?.GaeBar is { } bar)
             bar.GameObject.SetActive(false);
@@ -86,8 +86,8 @@ public sealed partial class TournamentView : ITournamentView
     /// <summary>The "seen" flags of the first popups.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
-    /// <summary>The main thread's host, for the polls' waits.</summary>
-    public GameHost? Host { get; init; }
+    /// <summary>The main thread's host: the polls' waits, and the report of a flow nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>The scene the view works in; the router's unless a test hands its own.</summary>
     public ITournamentScene Scene
@@ -133,7 +133,7 @@ public sealed partial class TournamentView : ITournamentView
         data["show_timer"] = true;
         await badge.Render(data, timer, true);
         if (model.WasPlayerJoined())
-            _ = UpdateRank(model.GetLeaderboard());
+            UpdateRank(model.GetLeaderboard()).Forget(Host);
     }
 
     public void UnlockBadge() => badge?.Lock(false);
@@ -158,7 +158,7 @@ public sealed partial class TournamentView : ITournamentView
             particle.OnOneFinish.RemoveListener(First);
             shown.UpdateAmountReceived(score);
             if (isRace)
-                _ = shown.ParticleEffectEnter();
+                shown.ParticleEffectEnter().Forget(Host);
         }
         particle.OnOneFinish.AddListener(First);
         if (!isRace)
@@ -166,7 +166,7 @@ public sealed partial class TournamentView : ITournamentView
         void All()
         {
             particle.OnFinish.RemoveListener(All);
-            _ = shown.ParticleEffectComplete();
+            shown.ParticleEffectComplete().Forget(Host);
         }
         particle.OnFinish.AddListener(All);
     }
@@ -182,8 +182,19 @@ public sealed partial class TournamentView : ITournamentView
             CloseBadge();
             return;
         }
-        _ = GetCompletedTournament().ContinueWith(task => GameLog.Events.LogWarning("tournament result poll failed: {Reason}", task.Exception?.GetBaseException().Message),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        PollCompletedTournament().Forget(Host);
+    }
+
+    private async Task PollCompletedTournament()
+    {
+        try
+        {
+            await GetCompletedTournament();
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            GameLog.Events.LogWarning("tournament result poll failed: {Reason}", failure.Message);
+        }
     }
 
     public void ContinuePopupPredicate() => Scene.ContinueChain();
@@ -196,7 +207,7 @@ public sealed partial class TournamentView : ITournamentView
         {
             badge.OnClickAction -= OnBadgeClicked;
             badge.OnTimerFinished -= TimerFinished;
-            badge.OnLockedClick.RemoveListener(OpenUnlockedPopup);
+            badge.OnLockedClick.RemoveListener(LockedBadgeClicked);
         }
         if (subscribedPopup is { } popup)
             Unsubscribe(popup);
@@ -225,7 +236,7 @@ public sealed partial class TournamentView : ITournamentView
                 return;
             if (await RenderPopup(null) is { } popup)
             {
-                _ = Scene.Open(popup);
+                Scene.Open(popup).Forget(Host);
                 OnTournamentBadgeClicked?.Invoke("badge", "unlocked");
             }
         }
@@ -235,7 +246,9 @@ public sealed partial class TournamentView : ITournamentView
         }
     }
 
-    private async void OpenUnlockedPopup()
+    private void LockedBadgeClicked() => OpenUnlockedPopup().Forget(Host);
+
+    private async Task OpenUnlockedPopup()
     {
         try
         {

@@ -5,7 +5,7 @@ using Nakama;
 namespace Orvane.Pellion;
 
 /// <summary>The game-server client's HTTP transport on the platform HTTP client.</summary>
-public sealed class HttpRequestAdapter : IHttpAdapter
+public sealed class HttpRequestAdapter : IHttpAdapter, IBodyAdapter
 {
     /// <summary>Connections per server, the same as the gate's call slots.</summary>
     public const int MaxConnectionsPerServer = 10;
@@ -50,21 +50,28 @@ public sealed class HttpRequestAdapter : IHttpAdapter
         _ => false,
     };
 
-    public async Task<string> SendAsync(string method, Uri uri, IDictionary<string, string> headers, byte[] body, int timeout,
-        CancellationToken? userCancelToken = null)
+    public Task<string> SendAsync(string method, Uri uri, IDictionary<string, string> headers, byte[] body, int timeout,
+        CancellationToken? userCancelToken = null) =>
+        Send(method, uri, headers, body is null ? null : new ByteArrayContent(body), body?.Length ?? 0, timeout, userCancelToken);
+
+    public Task<string> SendBodyAsync(string method, Uri uri, IDictionary<string, string> headers, ReadOnlyMemory<byte> body, int timeout,
+        CancellationToken? userCancelToken = null) =>
+        Send(method, uri, headers, new ReadOnlyMemoryContent(body), body.Length, timeout, userCancelToken);
+
+    private async Task<string> Send(string method, Uri uri, IDictionary<string, string> headers, HttpContent? body, int length, int timeout,
+        CancellationToken? userCancelToken)
     {
         using var request = new HttpRequestMessage(new HttpMethod(method), uri);
         request.Headers.Accept.ParseAdd(JsonMediaType);
         foreach (var (name, value) in headers)
             request.Headers.TryAddWithoutValidation(name, value);
-        if (body is not null)
-            request.Content = new ByteArrayContent(body);
+        request.Content = body;
 
         using var timeoutSource = new CancellationTokenSource(TimeSpan.FromSeconds(timeout), _timeProvider);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeoutSource.Token, userCancelToken ?? CancellationToken.None);
 
         string address = uri.GetLeftPart(UriPartial.Path);
-        Logger?.InfoFormat("Send: method='{0}', uri='{1}', length={2}", method, address, body?.Length ?? 0);
+        Logger?.InfoFormat("Send: method='{0}', uri='{1}', length={2}", method, address, length);
         using var response = await _httpClient.SendAsync(request, linked.Token);
         string contents = await response.Content.ReadAsStringAsync(linked.Token);
         Logger?.InfoFormat("Received: status={0}, length={1}", (int)response.StatusCode, contents.Length);

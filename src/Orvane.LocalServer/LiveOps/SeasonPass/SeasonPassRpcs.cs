@@ -188,6 +188,7 @@ internal static class SeasonPassRpcs
     }
 
     // Free rewards always; premium rewards and the bank only for a premium pass or against a ticket, which is used up.
+    // With nothing of either to book it is refused, so the device pays nothing.
     private static async ValueTask<string> GrantCompletedAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload, emptyIsObject: true);
@@ -201,9 +202,16 @@ internal static class SeasonPassRpcs
                 return ValueTask.FromResult(CallContext.BookedBefore(transactionId));
             }
             int completed = BarsCompleted(definition, record.Score);
+            bool freeDue = Unclaimed(definition, record.FreeClaimed, completed).Any();
+            bool premiumPaid = HasPremiumRewards(store, context.UserId, definition, record, completed)
+                && (record.IsPremium || Holdings.TryTake(store, context.UserId, LastChanceTicket, 1) || Holdings.TryTake(store, context.UserId, PremiumTicket, 1));
+            if (!freeDue && !premiumPaid)
+            {
+                // Only what the premium pass or a ticket pays is left: a success would book nothing.
+                throw NotRunning("The ended season pass's premium rewards and bank need the premium pass or a ticket.");
+            }
             GrantUnclaimed(context, store, definition, record, completed, premium: false);
-            if (HasPremiumRewards(store, context.UserId, definition, record, completed)
-                && (record.IsPremium || Holdings.TryTake(store, context.UserId, LastChanceTicket, 1) || Holdings.TryTake(store, context.UserId, PremiumTicket, 1)))
+            if (premiumPaid)
             {
                 GrantUnclaimed(context, store, definition, record, completed, premium: true);
                 foreach (var (bank, payout) in definition.BankCurrencies)

@@ -14,7 +14,7 @@ public sealed class GuessingGameManagerTests
     private readonly GameHost _host = new(new HeadlessBackend());
 
     private GuessingGameManager Manager(string sceneId) =>
-        new(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = GuessingRig.Catalogs.Catalog }, sceneId) { Host = _host };
+        new(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = GuessingRig.Catalogs.Catalog, Host = _host }, sceneId);
 
     [Theory]
     [InlineData(GamesSceneTypeMap.FlipACoinScene, 4, new[] { -1, 0, 1, 2 })]
@@ -93,10 +93,7 @@ public sealed class GuessingGameManagerTests
             Matches = new social_games.match.support.FakeMatchCalls(rig.Harness.Wrapper),
             OnCreate = _ => Task.FromResult("m1"),
         };
-        var manager = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = GuessingRig.Catalogs.Catalog }, GamesSceneTypeMap.GuessingScene)
-        {
-            Host = _host,
-        };
+        var manager = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = GuessingRig.Catalogs.Catalog, Host = _host }, GamesSceneTypeMap.GuessingScene);
         string? failure = null;
         manager.SendAnalytics = map =>
         {

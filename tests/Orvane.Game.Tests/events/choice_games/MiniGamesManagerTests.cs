@@ -12,11 +12,12 @@ public sealed class MiniGamesManagerTests
     private readonly FakeMiniGame _coin = new();
     private readonly MiniGamesManager _manager;
     private readonly PrizeManager _prizes;
+    private readonly Engine.GameHost _host = new(new Engine.Rendering.HeadlessBackend());
 
     public MiniGamesManagerTests()
     {
         _prizes = new PrizeManager(_player.Player, _catalog.Catalog);
-        _manager = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Prizes = _prizes });
+        _manager = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Prizes = _prizes, Host = _host });
         _manager.miniGames[GuessingGameManager.FLIP_A_COIN_GAME_TYPE] = _coin;
     }
 
@@ -25,7 +26,7 @@ public sealed class MiniGamesManagerTests
     [Fact]
     public void TheMapBuildsOneManagerPerScene_UnderItsGameType()
     {
-        var fresh = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog });
+        var fresh = new MiniGamesManager(new FakeGuessingCalls(), new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Host = _host });
 
         Assert.Equal(["Minigame-GuessingGame", "Minigame-FlipACoin"],
             new[] { "guessing", "flipacoin" }.Select(type => ((ISceneManager)fresh.miniGames[type]).SceneId));
@@ -101,7 +102,7 @@ public sealed class MiniGamesManagerTests
     public async Task AGameIdMissingAfterAFailedFetch_RaisesCompletion()
     {
         var calls = new FakeGuessingCalls { OnGetMiniGames = _ => Task.FromException<string>(new HttpRequestException("offline")) };
-        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog }, "Minigame-FlipACoin");
+        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Host = _host }, "Minigame-FlipACoin");
         int completions = 0;
         game.OnCompletion += () => completions++;
 
@@ -118,10 +119,7 @@ public sealed class MiniGamesManagerTests
         {
             OnGetMiniGames = _ => Task.FromResult("""{"flip_coin":{"id":"flip_coin","levels":[]}}"""),
         };
-        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog }, "Minigame-FlipACoin")
-        {
-            Host = new Engine.GameHost(new Engine.Rendering.HeadlessBackend()),
-        };
+        var game = new GuessingGameManager(calls, new LiveEventSetup { Player = _player.Player, Catalog = _catalog.Catalog, Host = _host }, "Minigame-FlipACoin");
         var raised = new List<string>();
         game.OnSceneQuit += () => raised.Add("quit");
         game.OnCompletion += () => raised.Add("completion");

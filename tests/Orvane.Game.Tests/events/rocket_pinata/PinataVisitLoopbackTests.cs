@@ -120,10 +120,10 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
             Player = player,
             Catalog = player.catalog,
             Prizes = new PrizeManager(player, player.catalog),
+            Host = harness.Engine.Host,
         }, new PinataEdition { Currency = Bats, LiveopsId = LiveopsId, Ticket = "pinata_event", Collectable = "pinata_bat_collectable" })
         {
             Preferences = preferences,
-            Host = harness.Engine.Host,
             Warn = log.Add,
             BankGranter = new FakeGranter(log),
         };

@@ -47,6 +47,7 @@ public sealed class TournamentViewTests : IDisposable
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,
+            Host = rig.Gae.Bars.Ui.Host,
         };
         return (view, model, Popup(model.IsRace ? TournamentView.RACE_POPUP_ID : TournamentView.TOURNAMENT_POPUP_ID));
     }
@@ -289,6 +290,7 @@ public sealed class TournamentViewTests : IDisposable
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,
+            Host = rig.Gae.Bars.Ui.Host,
         };
         Popup(TournamentView.TOURNAMENT_POPUP_ID);
         await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
@@ -331,6 +333,7 @@ public sealed class TournamentViewTests : IDisposable
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,
+            Host = rig.Gae.Bars.Ui.Host,
         };
         var utils = new Engine.GameObject(rig.Gae.Bars.Ui.Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
         var registry = new Engine.Assets.AssetRegistry(rig.Gae.Bars.Ui.Host, GameSprites.Factory);

@@ -10,7 +10,7 @@ namespace Orvane.Game.Tests.server_api.support;
 public sealed record SentRequest(string Method, string Path, string? Body, IReadOnlyDictionary<string, string> Headers);
 
 /// <summary>The game-server client's adapter over the real one: it records every request and can answer or fail one instead.</summary>
-public sealed class RecordingAdapter : IHttpAdapter
+public sealed class RecordingAdapter : IHttpAdapter, IBodyAdapter
 {
     private readonly HttpRequestAdapter _inner = new(new HttpClient());
     private readonly ConcurrentQueue<SentRequest> _sent = new();
@@ -38,17 +38,26 @@ public sealed class RecordingAdapter : IHttpAdapter
 
     public void Clear() => _sent.Clear();
 
-    public async Task<string> SendAsync(string method, Uri uri, IDictionary<string, string> headers, byte[] body, int timeout,
-        CancellationToken? userCancelToken = null)
+    public Task<string> SendAsync(string method, Uri uri, IDictionary<string, string> headers, byte[] body, int timeout,
+        CancellationToken? userCancelToken = null) =>
+        Send(method, uri, headers, body is null ? null : Encoding.UTF8.GetString(body),
+            () => _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken));
+
+    // The analytics post's path: its body from the client's own buffer.
+    public Task<string> SendBodyAsync(string method, Uri uri, IDictionary<string, string> headers, ReadOnlyMemory<byte> body, int timeout,
+        CancellationToken? userCancelToken = null) =>
+        Send(method, uri, headers, Encoding.UTF8.GetString(body.Span),
+            () => _inner.SendBodyAsync(method, uri, headers, body, timeout, userCancelToken));
+
+    private async Task<string> Send(string method, Uri uri, IDictionary<string, string> headers, string? body, Func<Task<string>> pass)
     {
-        var sent = new SentRequest(method, uri.PathAndQuery, body is null ? null : Encoding.UTF8.GetString(body),
-            new Dictionary<string, string>(headers));
+        var sent = new SentRequest(method, uri.PathAndQuery, body, new Dictionary<string, string>(headers));
         _sent.Enqueue(sent);
         if (Script?.Invoke(sent) is { } reply)
         {
             return reply;
         }
-        var answer = await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
+        var answer = await pass();
         After?.Invoke(sent);
         return answer;
     }

@@ -30,6 +30,7 @@ public sealed class FriendRequestLoopbackTests
                 new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
                 new PlayerServices
                 {
+                    Host = harness.Engine.Host,
                     Preferences = new JsonPreferenceStore(_preferences.Path),
                     Credentials = new MemoryCredentials(),
                     ContentHost = harness.Server.BaseAddress,

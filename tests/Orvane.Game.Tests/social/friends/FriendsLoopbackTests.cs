@@ -64,6 +64,7 @@ public sealed class FriendsLoopbackTests
         new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
         new PlayerServices
         {
+            Host = harness.Engine.Host,
             Preferences = new JsonPreferenceStore(preferences.Path),
             Credentials = new MemoryCredentials(),
             ContentHost = harness.Server.BaseAddress,

@@ -20,15 +20,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
     private LocalServerHandle _server = null!;
 
     public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, seed: 3);
 
     public async Task DisposeAsync()
     {
@@ -40,9 +32,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
 
     private async Task<ISession> PlayerAsync(long level = 12)
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server.SetLevelAsync(session.UserId, level);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server, level);
         return session;
     }
 
@@ -206,7 +196,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task LateClaim_WithoutPremium_FreeOnly_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
+    public async Task LateClaim_WithoutPremium_FreeOnly_ThenRefusedWithoutATicket_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
     {
         var buyer = await PlayerAsync();
         var decliner = await PlayerAsync();
@@ -221,8 +211,15 @@ public sealed class SeasonPassTests : IAsyncLifetime
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
         Assert.Equal(500, await BalanceAsync(buyer, "SB"));
         Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
-        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         long before = await BalanceAsync(buyer, "CN");
+        // Only what a ticket pays is left: a claim without one books nothing, and says so.
+        foreach (var payload in new[] { "", """{"TransactionId":"late-1"}""" })
+        {
+            Assert.Equal(9, (await RefusedAsync(buyer, "GrantCompletedSeasonPass", payload)).GrpcStatusCode);
+        }
+        Assert.Equal((500L, before), (await BalanceAsync(buyer, "SB"), await BalanceAsync(buyer, "CN")));
+        Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
+        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
 
         await RpcAsync(decliner, "GrantCompletedSeasonPass");

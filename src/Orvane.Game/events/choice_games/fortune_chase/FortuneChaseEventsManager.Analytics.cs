@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -20,13 +21,13 @@ public sealed partial class FortuneChaseEventsManager
     public const string TimestampFormat = "yyyy-MM-dd HH:mm:ss";
 
     private void PrizeGrantStart(Dictionary<string, long> prizes, Mission? mission, int amount, int total) =>
-        _ = SendEvent(BAR_REWARD_COLLECTED, amount, mission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(mission));
+        SendEvent(BAR_REWARD_COLLECTED, amount, mission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(mission)).Forget(host);
 
     private void NewBarStarted(Mission? newMission, Mission? fullBarMission, int amount) =>
-        _ = SendEvent(NEW_BAR_STARTED, 0, fullBarMission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(fullBarMission));
+        SendEvent(NEW_BAR_STARTED, 0, fullBarMission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(fullBarMission)).Forget(host);
 
     private void BarEnded(Mission? fullBarMission, int amount) =>
-        _ = SendEvent(BAR_COMPLETED, amount, fullBarMission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(fullBarMission));
+        SendEvent(BAR_COMPLETED, amount, fullBarMission is null || gaeBarHandler is null ? null : gaeBarHandler.GetGaeMissionBundlePrize(fullBarMission)).Forget(host);
 
     /// <summary>Sends one "fortune_chase" event; nothing while there is no model.</summary>
     public Task SendEvent(string eventName, int amount = 0, Dictionary<string, long>? prize = null, Dictionary<string, string?>? extra = null,

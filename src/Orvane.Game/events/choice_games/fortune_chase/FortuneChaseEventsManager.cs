@@ -38,6 +38,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     private GaeBarHandler? gaeBarHandler;
     private bool inMiddleOfTurn;
     private readonly EventGameScene gameScene = new();
+    private readonly Engine.GameHost host;
     private readonly EventBadge roadBadge;
     private TournamentBadge? badge;
     private Timer? timer;
@@ -58,6 +59,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         game = setup.Game ?? throw new ArgumentNullException(nameof(setup), "the fortune chase needs the road's game");
         uiEventManager = setup.UiEvents;
         prizeManager = setup.Prizes;
+        host = setup.Host;
         roadBadge = new EventBadge(properties.CurrencyId, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
         autoPlayManager = setup.AutoPlay;
         configHolder = new ConfigurationHolder(properties.ConfigId);
@@ -186,7 +188,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             Preferences.SetString(EventSentKey, model.UninqueId);
             Preferences.Save();
             SetBalance(model.InitialShovelsAmount);
-            _ = SendEvent(FORTUNE_CHASE_EVENT_JOINED);
+            SendEvent(FORTUNE_CHASE_EVENT_JOINED).Forget(host);
         }
         fortuneChaseGameType = model.GameType;
     }
@@ -327,6 +329,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             StartingLevelAvailable = model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = host,
             GaeBase = model.Gae,
             Catalog = catalog,
             Player = player,
@@ -415,7 +418,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         if (!IsAvailable() || !properties.CollectableIds.Contains(collectableId))
             return;
         int points = checked(fortuneChase!.GetRewardScore(collectableId) * (game.bet?.value ?? Bet.MINIMUM_BET_AMOUNT));
-        _ = SendEvent(MAPS_COLLECTED, points);
+        SendEvent(MAPS_COLLECTED, points).Forget(host);
         if (fortuneChaseEventsView is { } view)
             await view.GrantGae(points, player.GetLevel(), Config.CollectableRewardDelay, Config.ShowCollectableEffect, processTurnTask);
         RenderBadge(false);
@@ -560,15 +563,15 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     private void PopupOpened()
     {
         FeatureSeenTracker.SetFeatureAsSeen(Preferences, properties.LiveOpsId, GetCurrentEventUniqueId());
-        _ = SendEvent(POPUP_OPEN);
+        SendEvent(POPUP_OPEN).Forget(host);
     }
 
-    private void BadgeClicked() => _ = SendEvent(BADGE_CLICKED);
+    private void BadgeClicked() => SendEvent(BADGE_CLICKED).Forget(host);
 
-    private void LockedBadgeClicked() => _ = SendEvent(LOCKED_BADGE_CLICKED);
+    private void LockedBadgeClicked() => SendEvent(LOCKED_BADGE_CLICKED).Forget(host);
 
     private void PopupClosed(string action) =>
-        _ = SendEvent(POPUP_CLOSED, extra: new Dictionary<string, string?> { ["action_taken"] = action, ["source"] = "auto" });
+        SendEvent(POPUP_CLOSED, extra: new Dictionary<string, string?> { ["action_taken"] = action, ["source"] = "auto" }).Forget(host);
 
     public void MesCollected(IMesAnalytics mes, string mesCurrency, Dictionary<string, string> mesData)
     {

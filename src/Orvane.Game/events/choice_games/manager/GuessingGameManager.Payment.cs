@@ -1,3 +1,5 @@
+using Orvane.Vireo;
+
 namespace Orvane.Tessary;
 
 public partial class GuessingGameManager
@@ -22,7 +24,7 @@ public partial class GuessingGameManager
     private EventVisitBank StartPayment(Func<Task<Nakama.IMatchState?>> send)
     {
         var payment = pendingPayment = Visit = new EventVisitBank(player, $"the bank of \"{gameId}\"");
-        _ = payment.Quit(send);
+        payment.Quit(send).Forget(Host);
         return payment;
     }
 

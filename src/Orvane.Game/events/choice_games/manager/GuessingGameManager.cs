@@ -36,6 +36,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         player = setup.Player ?? throw new ArgumentNullException(nameof(setup), "a ticket game needs a player");
         catalog = setup.Catalog ?? throw new ArgumentNullException(nameof(setup), "a ticket game needs a catalogue");
         dispatcher = setup.MainThread;
+        Host = setup.Host;
         deviceNavigationManager = setup.Navigation;
         this.sceneId = sceneId ?? throw new ArgumentNullException(nameof(sceneId));
         uiEventManager = setup.UiEvents;
@@ -75,8 +76,8 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     /// <summary>The analytics sink of the table "guessing".</summary>
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }
 
-    /// <summary>The host whose clock the waits run on; the dispatcher's when not set.</summary>
-    public GameHost? Host { get; set; }
+    /// <summary>The host whose clock the waits run on, and which reports a flow nobody awaits.</summary>
+    public GameHost Host { get; }
 
     public Router? router { get; private set; }
 
@@ -105,7 +106,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     private bool initialised;
 
-    protected GameHost Clock => Host ?? dispatcher?.Host ?? router?.Host ?? throw new InvalidOperationException("the guessing manager has no host to wait on");
+    protected GameHost Clock => Host;
 
     public virtual async Task Init()
     {
@@ -259,7 +260,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     }
 
     // A match that ends while it is being joined fails the entry at once: nothing would replace it before the join.
-    private static async Task JoinBeforeItEnds(Pellion.GuessingGame match)
+    private async Task JoinBeforeItEnds(Pellion.GuessingGame match)
     {
         var ended = new TaskCompletionSource();
         void Ended(string endedMatchId, string matchType) => ended.TrySetResult();
@@ -269,8 +270,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
             var join = match.FillMatch();
             if (await Task.WhenAny(join, ended.Task) != join)
             {
-                _ = join.ContinueWith(t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
-                    TaskScheduler.Default);
+                JoinAfterItEnded(join).Forget(Host);
                 throw new InvalidOperationException($"the match {match.matchId} ended while it was being joined");
             }
             await join;
@@ -278,6 +278,19 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         finally
         {
             match.OnMatchTerminate -= Ended;
+        }
+    }
+
+    // A join left behind by its match's end fails as that end said; only its line is kept.
+    private static async Task JoinAfterItEnded(Task join)
+    {
+        try
+        {
+            await join;
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            GameLog.Events.LogInformation("a join after its match ended: {Reason}", failure.Message);
         }
     }
 

@@ -11,11 +11,13 @@ namespace Orvane.Tessary;
 public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
 {
     private readonly PrizeManager? prizeManager;
+    private readonly Engine.GameHost host;
 
     public MiniGamesManager(IGuessingCalls client, LiveEventSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
         prizeManager = setup.Prizes;
+        host = setup.Host;
         foreach (var (sceneId, type) in GamesSceneTypeMap.Map)
             miniGames[type] = new GuessingGameManager(client, setup, sceneId);
         if (prizeManager is not null)
@@ -44,7 +46,7 @@ public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
     }
 
     private void TicketGranted(IBundleItem item, RewardGainSource source, PrizeGrantRequest request) =>
-        _ = Redeem(item, source, request.Complete);
+        Redeem(item, source, request.Complete).Forget(host);
 
     /// <summary>Plays a ticket; <paramref name="completed"/> runs once when the game is over for the player.</summary>
     public async Task Redeem(IBundleItem item, RewardGainSource source, Action? completed = null)

@@ -308,6 +308,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             StartingLevelAvailable = pass.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = Host,
             GaeBase = pass.Gae,
             Catalog = catalog,
             Player = player,

@@ -25,7 +25,7 @@ public sealed partial class PinataManager
     {
         ArgumentNullException.ThrowIfNull(mission);
         var prizes = mission.GetValidPrize().ResolvePrizes(pinata?.VcMultiplierid ?? "", player.GetLevel(), 1);
-        SendEvent(PINATA_COMPLETED, bundleVC: prizes, mission: mission).Forget(MainHost);
+        SendEvent(PINATA_COMPLETED, bundleVC: prizes, mission: mission).Forget(Host);
     }
 
     /// <summary>A prize grant paid this event's bats.</summary>
@@ -38,7 +38,7 @@ public sealed partial class PinataManager
                 badge.ToggleBadge(ShowBadgeIndicator());
             return;
         }
-        SendEvent(BAT_COLLECTED, exitBy: rewardGainSource.ToString(), sourceId: sourceId, pointCollected: (int)Math.Min(int.MaxValue, amount)).Forget(MainHost);
+        SendEvent(BAT_COLLECTED, exitBy: rewardGainSource.ToString(), sourceId: sourceId, pointCollected: (int)Math.Min(int.MaxValue, amount)).Forget(Host);
         if (IsAvailable() && pinataBadge is { } shown)
             shown.ToggleBadge(ShowBadgeIndicator());
     }

@@ -118,15 +118,15 @@ public sealed partial class PinataManager
     public void PinataBadgeClicked(string id, Sticker packItem, bool isLocked)
     {
         _ = (id, packItem, isLocked);
-        SendEvent(PINATA_BADGE_CLICKED).Forget(MainHost);
+        SendEvent(PINATA_BADGE_CLICKED).Forget(Host);
         if (EventBadge.StopsAutoPlay(router, setup.AutoPlay) || pinata is not { } model)
             return;
         if (model.IsCompleted)
-            OpenCompletePopup().Forget(MainHost);
+            OpenCompletePopup().Forget(Host);
         else if (model.IsLocked)
-            OpenUnlockedPopup().Forget(MainHost);
+            OpenUnlockedPopup().Forget(Host);
         else
-            OpenEntryPopup().Forget(MainHost);
+            OpenEntryPopup().Forget(Host);
     }
 
     public async Task OpenEntryPopup()
@@ -189,7 +189,7 @@ public sealed partial class PinataManager
     }
 
     /// <summary>The entry popup went: closed during a paused chain, the chain goes on and the edition counts as seen; play enters the scene.</summary>
-    public void OnPopupDeactivateClose(bool closeClicked) => PopupDeactivated(closeClicked).Forget(MainHost);
+    public void OnPopupDeactivateClose(bool closeClicked) => PopupDeactivated(closeClicked).Forget(Host);
 
     private async Task PopupDeactivated(bool closeClicked)
     {

@@ -38,8 +38,7 @@ public sealed partial class PinataManager
     {
         isGameActive = true;
         visitMatch = null;
-        var host = Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host");
-        var controller = host.FindObjectOfType<PinataMinigameManager>()
+        var controller = Host.FindObjectOfType<PinataMinigameManager>()
             ?? throw new InvalidOperationException($"the scene \"{SceneId}\" has no pinata controller");
         await EnterWith(controller);
     }
@@ -59,7 +58,7 @@ public sealed partial class PinataManager
         controller.OnEventComplete.AddListener(EventCompletePopped);
         model.GetSecondsRemaining(player.ServerTime);
         visitMatch = (PinataMiniGame)await CreateMatch(model);
-        SendEvent(PINATA_WORLD_ENTERED).Forget(MainHost);
+        SendEvent(PINATA_WORLD_ENTERED).Forget(Host);
         OnPinataSceneEnter?.Invoke(liveopsId);
         var canvas = controller.GetPinataCanvas;
         if (canvas?.GetPopups is { } queue)
@@ -110,12 +109,12 @@ public sealed partial class PinataManager
     /// <summary>The shell's focus: losing it in the event's scene leaves the scene at once.</summary>
     public void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || Waits is not { } host || SceneId.Length == 0 || host.SceneManager.ActiveScene.Name != SceneId)
+        if (hasFocus || SceneId.Length == 0 || Host.SceneManager.ActiveScene.Name != SceneId)
             return;
-        OnSceneQuit(GO_TO_BACKGROUND).Forget(host);
+        OnSceneQuit(GO_TO_BACKGROUND).Forget(Host);
     }
 
-    private void OnSceneQuitFromScene(string reason) => OnSceneQuit(reason).Forget(MainHost);
+    private void OnSceneQuitFromScene(string reason) => OnSceneQuit(reason).Forget(Host);
 
     // From the entry popup's play until the leave: a failure of the scene's opening is this visit's.
     private bool sceneOpening;
@@ -129,7 +128,7 @@ public sealed partial class PinataManager
         Warn($"the scene \"{SceneId}\" did not open: {error}");
         if (visitMatch is not null)
             (visit ??= NewVisit()).MarkInDoubt("the scene failed to open");
-        OnSceneQuit(SCENE_FAILED).Forget(MainHost);
+        OnSceneQuit(SCENE_FAILED).Forget(Host);
     }
 
     /// <summary>Leaves the visit: analytics, the badge, the way back, the bank granted, the quit sent, the chain let go.</summary>
@@ -143,7 +142,7 @@ public sealed partial class PinataManager
         if (model is { IsCompleted: true } && liveopsId == PINATA_LIVEOPS_ID)
             player.UpdateMission(COMPLETE_PINATA_MISSION, 1, 0);
         isGameActive = false;
-        SendEvent(EXIT_PINATA_WORLD, exitBy: reason).Forget(MainHost);
+        SendEvent(EXIT_PINATA_WORLD, exitBy: reason).Forget(Host);
         if (model is not null)
         {
             model.GetSecondsRemaining(player.ServerTime);
@@ -151,8 +150,7 @@ public sealed partial class PinataManager
         }
         UnwireController();
         OnBackClick?.Invoke();
-        if (Waits is { } host)
-            await host.Delay(Transitions?.TransitionTime ?? 0f);
+        await Host.Delay(Transitions?.TransitionTime ?? 0f);
         var match = visitMatch;
         var bank = visit ??= NewVisit();
         try
@@ -164,7 +162,7 @@ public sealed partial class PinataManager
                 else if (match.AnswerLost)
                     bank.MarkInDoubt("a mission report got no answer");
                 // The quit spends the bats of the hits it carries: it is booked before the balances are taken.
-                bank.Quit(match.QuitGame).Forget(MainHost);
+                bank.Quit(match.QuitGame).Forget(Host);
                 await bank.Settle(_ => GrantBank(match));
             }
         }
@@ -208,11 +206,11 @@ public sealed partial class PinataManager
         sceneController = null;
     }
 
-    private void OutOfBatsOpened() => SendEvent(OUT_OF_BATS_POPUP_POPPED).Forget(MainHost);
+    private void OutOfBatsOpened() => SendEvent(OUT_OF_BATS_POPUP_POPPED).Forget(Host);
 
-    private void IntroOpened() => SendEvent(PINATA_INTRO_POPUP_POPPED).Forget(MainHost);
+    private void IntroOpened() => SendEvent(PINATA_INTRO_POPUP_POPPED).Forget(Host);
 
-    private void NewPinataStarted() => SendEvent(PINATA_START).Forget(MainHost);
+    private void NewPinataStarted() => SendEvent(PINATA_START).Forget(Host);
 
-    private void EventCompletePopped() => SendEvent(PINATA_EVENT_COMPLETED_POPPED).Forget(MainHost);
+    private void EventCompletePopped() => SendEvent(PINATA_EVENT_COMPLETED_POPPED).Forget(Host);
 }

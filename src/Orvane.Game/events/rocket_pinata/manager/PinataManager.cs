@@ -78,7 +78,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     public LiveopsEventHandler? Errors { get; init; }
 
     /// <summary>The main thread's host: waits, scene lookups and the asset store.</summary>
-    public GameHost? Host { get; init; }
+    public GameHost Host => setup.Host;
 
     /// <summary>The asset store holding each scene and its games configuration under the scene id.</summary>
     public Engine.Assets.AssetRegistry? Assets { get; init; }
@@ -201,7 +201,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     public void Activate(bool activateFromTrigger)
     {
         _ = activateFromTrigger;
-        ActivateAsync().Forget(MainHost);
+        ActivateAsync().Forget(Host);
     }
 
     private async Task ActivateAsync()
@@ -234,13 +234,13 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         roadBadge.Hook();
         if (IsEventActive)
         {
-            ActivateAsync().Forget(MainHost);
+            ActivateAsync().Forget(Host);
             UpdateTimer();
         }
         if (pinata is { } model && !FeatureSeenTracker.HasSeenFeature(Preferences, model.Id, model.UninqueId))
         {
             FeatureSeenTracker.SetFeatureAsSeen(Preferences, model.Id, model.UninqueId);
-            SendEvent(PINATA_JOINED).Forget(MainHost);
+            SendEvent(PINATA_JOINED).Forget(Host);
         }
         OnInitComplete?.Invoke();
     }
@@ -318,7 +318,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private async Task GrantBats(IReadOnlyDictionary<string, long> amounts)
     {
         int bet = game.bet?.value ?? 1;
-        SendEvent(BAT_COLLECTED, exitBy: "pillar", pointCollected: bet).Forget(MainHost);
+        SendEvent(BAT_COLLECTED, exitBy: "pillar", pointCollected: bet).Forget(Host);
         var shown = amounts.ToDictionary(entry => entry.Key, entry => entry.Value * bet);
         if (Config.ShowCollectableEffect && (BankGranter ?? prize) is { } granter)
             await granter.GrantPrize(shown, null, pinataBadge?.GameObject, Config.CollectableRewardDelay, []);
@@ -381,8 +381,4 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, liveopsId, message) ?? Task.CompletedTask;
 
-    private GameHost? Waits => Host ?? router?.Host;
-
-    // The flows nobody awaits go to the main thread's host, whose report carries a failure.
-    private GameHost MainHost => Waits ?? throw new InvalidOperationException("the pinata has no host yet");
 }

@@ -55,7 +55,6 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
         Manager = new RecordingManager(harness.Client, Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId, Prizes)
         {
-            Host = Host,
             Ads = Ads,
             SendAnalytics = map =>
             {
@@ -233,9 +232,9 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 }
 
 /// <summary>The manager with its rewards recorded before they are shown.</summary>
-public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, string sceneId,
+public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher dispatcher, string sceneId,
     PrizeManager? prizes = null)
-    : GuessingGameManager(calls, new LiveEventSetup { Player = player, Catalog = catalog, MainThread = dispatcher, Prizes = prizes }, sceneId)
+    : GuessingGameManager(calls, new LiveEventSetup { Player = player, Catalog = catalog, MainThread = dispatcher, Prizes = prizes, Host = dispatcher.Host }, sceneId)
 {
     public List<(long Coins, int Items)> Rewards { get; } = [];
 

@@ -48,6 +48,7 @@ public sealed class PinataRig : IDisposable
             Catalog = Catalog,
             Prizes = Bars.Prizes.Manager,
             Collectables = collectables,
+            Host = Bars.Ui.Host,
         }, new PinataEdition { Currency = currency, LiveopsId = liveopsId, Ticket = liveopsId.ToLowerInvariant() + "_event", Collectable = "pinata_bat_collectable" })
         {
             Preferences = Bars.Prizes.Players.Preferences,
@@ -56,7 +57,6 @@ public sealed class PinataRig : IDisposable
                 Analytics.Add(payload);
                 return Task.CompletedTask;
             },
-            Host = Bars.Ui.Host,
             Warn = Warnings.Add,
             BankGranter = Bars.Prizes.Granter,
             MatchFactory = async model =>

@@ -34,7 +34,7 @@ public sealed class RocketRig
         };
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [RocketManager.BET_CONFIG_KEY] = Ladder });
-        Manager = new RocketManager(new LiveEventSetup { Player = Player, Catalog = Players.Catalog }, new RocketSetup { TitleData = titleData, VcMultipliers = new VCMultipliersData() })
+        Manager = new RocketManager(new LiveEventSetup { Player = Player, Catalog = Players.Catalog, Host = Host }, new RocketSetup { TitleData = titleData, VcMultipliers = new VCMultipliersData() })
         {
             Preferences = Players.Preferences,
             SendAnalytics = payload =>

@@ -24,7 +24,7 @@ public sealed class RocketVisitRig : IAsyncDisposable
         Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [RocketManager.BET_CONFIG_KEY] = RocketRig.Ladder });
-        Manager = new RocketManager(new LiveEventSetup { Client = harness.Client, Player = Player, Catalog = Players.Catalog },
+        Manager = new RocketManager(new LiveEventSetup { Client = harness.Client, Player = Player, Catalog = Players.Catalog, Host = harness.Engine.Host },
             new RocketSetup { TitleData = titleData, VcMultipliers = new VCMultipliersData() })
         {
             Preferences = Players.Preferences,

@@ -55,10 +55,9 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
-        Manager = new FortuneChaseManager(harness.Client, new LiveEventSetup { Player = Player, Catalog = GuessingRig.Catalogs.Catalog, MainThread = Dispatcher, Prizes = Prizes },
+        Manager = new FortuneChaseManager(harness.Client, new LiveEventSetup { Player = Player, Catalog = GuessingRig.Catalogs.Catalog, MainThread = Dispatcher, Prizes = Prizes, Host = Host },
             sceneId, properties)
         {
-            Host = Host,
             SendAnalytics = map =>
             {
                 Analytics.Add(map);

@@ -76,7 +76,7 @@ public sealed class FortuneChaseRig : IDisposable
     public void Dispose() => Gae.Dispose();
 
     private FortuneChaseEventsManager Manager(FortuneChaseEventProperties properties) =>
-        new(new LiveEventSetup { Player = Gae.Player, Catalog = Gae.Bars.Prizes.Catalog, Game = Gae.Game, Prizes = Gae.Bars.Prizes.Manager, AutoPlay = Gae.AutoPlay },
+        new(new LiveEventSetup { Player = Gae.Player, Catalog = Gae.Bars.Prizes.Catalog, Game = Gae.Game, Prizes = Gae.Bars.Prizes.Manager, AutoPlay = Gae.AutoPlay, Host = Gae.Bars.Ui.Host },
             properties, (scene, kind) =>
         {
             var board = new RecordingBoard(scene, kind);
