@@ -20,6 +20,8 @@ public static class BetPopupTemplates
     // Long enough to be read, short enough not to hold the road.
     private const float NoticeSeconds = 1f;
     private const float ReadSeconds = 2.5f;
+    private const float TextSize = 44f;
+    private const float TextInset = 24f;
 
     private static readonly Rect NoticePanel = new(290f, 860f, 500f, 200f);
     private static readonly Rect MessagePanel = new(140f, 800f, 800f, 320f);
@@ -61,8 +63,16 @@ public static class BetPopupTemplates
         popup.isCanBeOverlay = true;
         frame.Header.GameObject.SetActive(false);
         frame.Action.GameObject.SetActive(false);
+        // It closes by itself: no button to press.
+        frame.Close.GameObject.Parent!.SetActive(false);
+        popup.close = null;
         popup.actionButton = null;
+        popup.buttonLabel = null;
         popup.text = body = frame.Body;
+        // With no header and no button the message takes the whole panel.
+        body.RectTransform.AnchoredPosition = new System.Numerics.Vector2(TextInset, TextInset);
+        body.RectTransform.SizeDelta = new System.Numerics.Vector2(panel.Width - 2 * TextInset, panel.Height - 2 * TextInset);
+        body.FontSize = TextSize;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         frame.Finish();
         return popup;
