@@ -11,7 +11,7 @@ namespace Orvane.Playtest.Scenarios;
 /// from a ticket the server gave: one press opens it, the second collects it. The album's entry popup, when the app
 /// load shows it, is closed first.
 /// </summary>
-internal sealed class CardsScript : TapScript
+internal sealed class CardsScript : SettledTapScript
 {
     private enum Phase
     {
@@ -27,10 +27,7 @@ internal sealed class CardsScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private float holdLeft;
     private GameManager? root;
     private PrizeGrantRequest? packRequest;

@@ -28,8 +28,6 @@ public sealed class AssetsGalleryTests : GalleryTest
 
     private Image Picture(string cell) => _host.Find($"Canvas/{cell}/Picture")!.GetComponent<Image>()!;
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_EveryCellShowsItsPictureAndTheLinkColourIsOnScreen()
     {

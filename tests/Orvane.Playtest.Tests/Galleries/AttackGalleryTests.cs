@@ -16,8 +16,6 @@ public sealed class AttackGalleryTests : GalleryTest
     {
     }
 
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     private List<OpponentTab> Tabs => Find("Canvas/" + FriendsRevengePopup.FriendsPopupId).GetComponent<FriendsRevengePopup>()!
         .opponents.Where(t => t.GameObject.ActiveSelf).ToList();
 

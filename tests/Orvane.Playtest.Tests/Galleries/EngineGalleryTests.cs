@@ -14,8 +14,6 @@ public sealed class EngineGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     private int Quads(Color color) => _backend.LastFrame.Quads.Count(q => q.Quad.Color == color);
 
     private Vector2 Centre(string path) => _host.Find(path)!.RectTransform.ScreenRect.Center;

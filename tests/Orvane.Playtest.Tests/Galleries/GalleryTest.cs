@@ -24,6 +24,11 @@ public abstract class GalleryTest : IDisposable
         _host.StepFrames(frames, frame);
     }
 
+    /// <summary>The texts of the last frame drawn.</summary>
+    protected List<string> Texts => _backend.LastFrame.TextStrings();
+
+    protected GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
+
     public void Dispose()
     {
         _host.Dispose();

@@ -14,8 +14,6 @@ public sealed class IconsGalleryTests : GalleryTest
     {
     }
 
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     [Theory]
     [InlineData("CN", "CN")]
     [InlineData("shop_gems_small", "shop_gems_small")]

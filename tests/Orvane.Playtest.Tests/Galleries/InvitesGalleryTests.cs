@@ -17,8 +17,6 @@ public sealed class InvitesGalleryTests : GalleryTest
 
     private InvitePopup Popup => _host.Find("Canvas/" + InviteManager.INVITE_POPUP)!.GetComponent<InvitePopup>()!;
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Popup_Rendered_BarAtTenOfElevenThreeCellsAndBothInviteButtons()
     {

@@ -12,8 +12,6 @@ public sealed class ListsGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_ShowsTheLastRowsAndTheMilestoneNumbers()
     {

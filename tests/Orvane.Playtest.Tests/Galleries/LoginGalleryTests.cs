@@ -15,8 +15,6 @@ public sealed class LoginGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_ShowsTheLoadingScreenAndThePanel()
     {

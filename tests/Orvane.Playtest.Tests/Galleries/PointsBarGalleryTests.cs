@@ -17,10 +17,6 @@ public sealed class PointsBarGalleryTests : GalleryTest
 
     private GaeBar Bar => Find("Canvas/" + PointsBarGallery.BarName).GetComponent<GaeBar>()!;
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     [Fact]
     public void Bar_RenderedOpen_ShowsItsCountColouredCountdownBoosterAndExtraPrizeButNoUnlockLevel()
     {

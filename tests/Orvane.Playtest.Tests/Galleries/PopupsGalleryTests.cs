@@ -17,8 +17,6 @@ public sealed partial class PopupsGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_ShowsTheMessageWithItsUnderlinedLinkThePriceAndTheCountdown()
     {

@@ -14,10 +14,6 @@ public sealed class PrizesGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     [Fact]
     public void Claim_Rendered_ShowsItsPrizeRowOrderedCoinsGemsPack()
     {

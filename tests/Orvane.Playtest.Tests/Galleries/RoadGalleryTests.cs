@@ -13,10 +13,6 @@ public sealed class RoadGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     [Fact]
     public void Gallery_SampleWidgets_ShowBetsLockCountdownsAndTheAddedMinutes()
     {

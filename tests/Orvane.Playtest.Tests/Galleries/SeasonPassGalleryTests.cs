@@ -15,8 +15,6 @@ public sealed class SeasonPassGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void PassPopup_ShowsEveryTileStateTheBarTheBankStripAndTheCountdown()
     {

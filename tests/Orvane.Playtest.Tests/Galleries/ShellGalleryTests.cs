@@ -16,8 +16,6 @@ public sealed class ShellGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_ShowsTheOpenMenuWithProfileAndSettings()
     {

@@ -13,8 +13,6 @@ public sealed class TournamentsGalleryTests : GalleryTest
     {
     }
 
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     [Fact]
     public void Gallery_EndsOnTheLeaderboardWithThePlayerInTheDockedRow()
     {

@@ -16,8 +16,6 @@ public sealed class UnlockGalleryTests : GalleryTest
     {
     }
 
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
-
     private string? PictureAt(string path) => Find(path).GetComponent<Image>()?.Sprite?.Name;
 
     [Fact]

@@ -13,8 +13,6 @@ public sealed class WidgetsGalleryTests : GalleryTest
     {
     }
 
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
     [Fact]
     public void Gallery_Rendered_ShowsTheSampleTexts()
     {

@@ -94,7 +94,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             match.CancelTimer(IdleTimer);
             match.SetTimer(EndTimer, rules.EndAfterQuit);
         }
-        match.Reply(message, answer.Reply);
+        match.ReplyWritten(message, answer.Reply);
         if (answer.Notice is { } notice)
         {
             await match.Notifications.SendAsync(notice.UserId, notice.Draft);

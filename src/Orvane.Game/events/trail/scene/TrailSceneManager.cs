@@ -273,7 +273,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public void UpdateIsTurnAllowed(long spinTokens) => TrailCanvas.SetIsTurnAllowed(spinTokens >= bet.value);
 
     /// <summary>A spin asked for by the button or by auto-play; every failure is logged.</summary>
-    public void SpinClicked() => EventFlows.Run(Spin, router?.Host, "Error spinning the wheel");
+    public void SpinClicked() => Spin().Forget(host);
 
     /// <summary>
     /// One turn. A failure inside it is reported and the turn ends; the tokens then follow the server. A spin that got
@@ -556,7 +556,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     }
 
     public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) =>
-        EventFlows.Run(() => ShopGrant(prizes), router?.Host, "Error granting prizes on shop grant");
+        ShopGrant(prizes).Forget(host);
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {
