@@ -37,7 +37,7 @@ public sealed class FriendRequestLoopbackTests
                     LoadSprite = (_, fallback) => Task.FromResult(fallback),
                     SpriteLocations = _ => [],
                 }, new PlayerNeighbours { NewIsland = _ => new model.support.Island(), Characters = new StandInCharacters("fox") });
-            Relay = new NotificationManager(client);
+            Relay = new NotificationManager(client, new NotificationManagerParts { Host = harness.Engine.Host });
             Relay.OnNotificationReceived += n => Codes.Add((int)n.Code);
             Manager = new InviteManager(new MenuRig(shell).Manager, Player, Player.catalog, new Invite(client, Player, new TitleData()), new InviteManagerParts
             {

@@ -24,7 +24,7 @@ public sealed class FriendsLoopbackTests
         var b = await nakama.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         await harness.BefriendAsync(b.UserId);
         using var bSide = new InviteManagerRig();
-        var relay = new NotificationManager(new SessionNotificationCalls(nakama, b));
+        var relay = new NotificationManager(new SessionNotificationCalls(nakama, b), new NotificationManagerParts { Host = harness.Engine.Host });
         _ = new InviteManager(bSide.Menu.Manager, bSide.Model.Player.Player, bSide.Model.Catalog, bSide.Model.Invite, new InviteManagerParts
         {
             Preferences = bSide.Model.Player.Preferences,
