@@ -383,6 +383,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
         ViewUtils.Instance.Addressables = assets;
         ViewUtils.Instance.WebRequests = _web;
         var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
+        var transport = TransportSettings.ForLocalServer(server);
+        // Pictures the server's data links, such as the splash picture, come from its content host.
+        backend.SpriteLinks = transport.SpriteLinks;
         var device = new DesktopDeviceInfo(DataFolder);
         // A damaged id signs the player in as a new guest: say so, and where the old id is kept.
         if (device.RecoveredFrom is { } aside)
@@ -399,7 +402,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             App = device,
             Facebook = new StandInFacebookSdk(_signIn, _dialogs, Path.Combine(DataFolder, FacebookTokenFile)),
             WebRequests = _web,
-            Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
+            Probe = new ConnectivityProbe(_web, backend.Clock, transport.ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
             ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new DismissedConsentPresenter(), ConsentProcess),
             Consent = _desktop.Consent,

@@ -4,7 +4,7 @@ namespace Orvane.Game.Tests;
 
 /// <summary>
 /// What the banned-symbols file cannot say: an async void method loses its caller's await and throws on the main
-/// thread's context, so a new one is an error. The existing ones are listed until they become tasks.
+/// thread's context, so a new one is an error. The existing ones are the engine's, UI's and prizes' event handlers.
 /// </summary>
 public partial class SourceRulesTests
 {
@@ -16,9 +16,7 @@ public partial class SourceRulesTests
         "cards/manager/CollectionManager.Packs.cs:OnCollectableCardGranted",
         "cards/manager/CollectionManager.Packs.cs:OnPackRewardReceived",
         "events/tournaments/TournamentView.cs:OnBadgeClicked",
-        "events/tournaments/TournamentView.cs:OpenUnlockedPopup",
         "road/boosters/GameBoosterManager.cs:RewardReceivedGameBooster",
-        "road/turn/TurnLoop.cs:PlayTurnInBackground",
         "shell/GameManager.Focus.cs:OnLiveOpsGameSceneQuit",
         "social/players/AvatarTapHandler.cs:AvatarTapped",
     };
@@ -43,9 +41,11 @@ public partial class SourceRulesTests
                 found.Add($"{relative}:{match.Groups[1].Value}");
         }
 
-        Assert.Contains("road/turn/TurnLoop.cs:PlayTurnInBackground", found);
+        Assert.Contains("events/tournaments/TournamentView.cs:OnBadgeClicked", found);
         var added = found.Where(entry => !ExistingAsyncVoid.Contains(entry)).ToList();
         Assert.Empty(added);
+        // A mended one leaves the list, so it only shrinks.
+        Assert.Empty(ExistingAsyncVoid.Except(found));
     }
 
     private static string SourceFolder()

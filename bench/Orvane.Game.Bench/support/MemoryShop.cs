@@ -38,6 +38,7 @@ internal static class MemoryShop
     public static Player Player(Catalog catalog, string folder, JsonPreferenceStore preferences) =>
         new(DispatchProxy.Create<IPlayerCalls, Unused>(), catalog, new TitleData(), CatalogVersion, null, new PlayerServices
         {
+            Host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend()),
             Preferences = preferences,
             Credentials = new FileCredentialStore(folder),
             ContentHost = new Uri("http://127.0.0.1/"),

@@ -69,6 +69,7 @@ public sealed partial class GameManager
                 Wait = delay => Host.DelayUnscaled(delay.TotalSeconds),
             },
             Provider = pushProvider,
+            Host = Host,
             TitleData = titleData,
             PostToMainThread = routine => mainThreadDispatcher.Enqueue(routine),
             IsInTutorial = () => player.IsInTutorial,

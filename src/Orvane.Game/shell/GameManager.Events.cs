@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -23,9 +22,20 @@ public sealed partial class GameManager
     /// <summary>Where the app-quality events go: the services' sink, or the analytics manager, which drops them until it is initialised.</summary>
     public IGameEventSink analytics => field ??= services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
 
-    /// <summary>Sends one app-quality event; never fails its caller (a failed send is logged).</summary>
-    public void SendEvent(string eventName, string? error = null, int steps = 0, string? sceneId = null, double elapsedTime = 0) =>
-        SendEventLogged(eventName, error, steps, sceneId, elapsedTime).Forget(Host);
+    /// <summary>Sends one app-quality event; never fails its caller (a failed send is logged and reported).</summary>
+    public void SendEvent(string eventName, string? error = null, int steps = 0, string? sceneId = null, double elapsedTime = 0)
+    {
+        Task sent;
+        try
+        {
+            sent = SendEventInternal(eventName, error, steps, sceneId, elapsedTime);
+        }
+        catch (Exception e)
+        {
+            sent = Task.FromException(e);
+        }
+        sent.Forget(Host);
+    }
 
     /// <summary>Builds the event's payload and files it under its table, queued or sent at once.</summary>
     public Task SendEventInternal(string eventName, string? error, int steps, string? sceneId, double elapsedTime)
@@ -58,18 +68,6 @@ public sealed partial class GameManager
                 if (LoginTableEvents.Contains(eventName))
                     payload[TABLE_KEY] = LOGIN_TABLE;
                 return sink.SendEvent(payload);
-        }
-    }
-
-    private async Task SendEventLogged(string eventName, string? error, int steps, string? sceneId, double elapsedTime)
-    {
-        try
-        {
-            await SendEventInternal(eventName, error, steps, sceneId, elapsedTime);
-        }
-        catch (Exception e)
-        {
-            GameLog.Shell.LogError("Failed to send game event: {EventName}. Error: {Reason}", eventName, e.Message);
         }
     }
 }

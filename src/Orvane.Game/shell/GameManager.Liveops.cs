@@ -48,6 +48,7 @@ public sealed partial class GameManager
         {
             Player = liveopsPlayer,
             Game = game,
+            Host = Host,
             LiveopsManager = liveopsManager,
             IslandsManager = islandManager,
             ShopManager = shopManager,

@@ -37,6 +37,7 @@ public sealed partial class GameManager
             }, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
+                Host = Host,
                 SendAnalytics = map => SendAnalytics(map!),
                 DownloadDependencies = address => BackendUtils.AddressableDownloadDependencies(address),
             });

@@ -141,7 +141,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         CreateCards(facade);
         player = new Player(facade, catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new Characters(catalog, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code)),
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, Host, services.Time, services.Preferences), Characters = new Characters(catalog, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code)),
                 CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
@@ -313,7 +313,8 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(islandManager);
         deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
-            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
+            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data),
+                services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost);
         deepLinkManager = new DeepLinkManager();
         CreateLinks(facade, deepLinkManager);
         RegisterToWidget();
@@ -675,6 +676,7 @@ public sealed partial class GameManager
 
     private PlayerServices PlayerServices() => new()
     {
+        Host = Host,
         Preferences = services.Preferences,
         Credentials = services.Credentials,
         Time = services.Time,

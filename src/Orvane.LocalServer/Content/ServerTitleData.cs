@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Orvane.LocalServer.Content;
@@ -14,8 +15,30 @@ public sealed class ServerTitleData(IReadOnlyDictionary<string, string> values)
     /// <summary>Every key and its text.</summary>
     public IReadOnlyDictionary<string, string> Values { get; } = values;
 
+    // Texts read into values by their callers, by key and type: title data does not change while the server runs, and
+    // a call made often (a board's bet check) would otherwise parse its ladder on every roll.
+    private readonly ConcurrentDictionary<(string Key, Type Type), object> _read = new();
+
     /// <summary>The text under a key.</summary>
     public bool TryGet(string key, out string text) => Values.TryGetValue(key, out text!);
+
+    /// <summary>
+    /// The text under a key as <paramref name="read"/> makes it, made once and kept; none without the key. A read that
+    /// throws keeps nothing and throws again at the next call.
+    /// </summary>
+    internal T? TryRead<T>(string key, Func<string, T> read) where T : class
+    {
+        if (!Values.TryGetValue(key, out var text))
+        {
+            return null;
+        }
+        if (_read.TryGetValue((key, typeof(T)), out var kept))
+        {
+            return (T)kept;
+        }
+        var value = read(text);
+        return (T)_read.GetOrAdd((key, typeof(T)), value);
+    }
 
     internal static ServerTitleData Load(ContentFile file)
     {

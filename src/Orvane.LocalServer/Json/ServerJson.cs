@@ -2,6 +2,9 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.LiveOps.Boards;
+using Orvane.LocalServer.LiveOps.Dice;
 using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Turns;
 using static Orvane.LocalServer.Accounts.Service.AccountModels;
@@ -10,7 +13,9 @@ namespace Orvane.LocalServer.Json;
 
 /// <summary>
 /// Compiled writers of the replies a first start asks for (the sign-in and the account reads), of the player state a
-/// first turn stores and of the content texts the start reads, so the server pays no reflection over them; any other shape goes through the reflection writer with the same options.
+/// first turn stores, of what a dice roll reads and writes (the live-op slot, the board's progress and the index of its
+/// kept answers) and of the content texts the start reads, so the server pays no reflection over them; any other shape
+/// goes through the reflection writer with the same options.
 /// </summary>
 [JsonSerializable(typeof(LoginReply))]
 [JsonSerializable(typeof(TitleDataReply))]
@@ -24,6 +29,9 @@ namespace Orvane.LocalServer.Json;
 [JsonSerializable(typeof(PillarDraw.Queue))]
 [JsonSerializable(typeof(StepsRegenerationCycle.Record))]
 [JsonSerializable(typeof(Dictionary<string, FoundMatches.Match>))]
+[JsonSerializable(typeof(LiveopsRpcs.SlotState))]
+[JsonSerializable(typeof(DiceProgress))]
+[JsonSerializable(typeof(BoardAnswers))]
 [JsonSerializable(typeof(List<string>))]
 [JsonSerializable(typeof(List<float>))]
 [JsonSerializable(typeof(string))]

@@ -19,6 +19,9 @@ internal static class LiveopsRpcs
     public static readonly IReadOnlySet<string> MesSlots = new HashSet<string>(StringComparer.Ordinal) { "MesA", "MesB", "MesC", "MesD", "MesE", "MesF" };
 
     private const string SlotKeyPrefix = "liveops.slot.";
+
+    /// <summary>The player's state key of a slot.</summary>
+    internal static string SlotKey(string id) => SlotKeyPrefix + id;
     /// <summary>The status of a run in progress.</summary>
     public const int InProgress = 1;
     private const int Inactive = 0;

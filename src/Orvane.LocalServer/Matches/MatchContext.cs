@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Json;
@@ -72,10 +70,21 @@ public sealed class MatchContext
             _match.Send(message.OpCode, reply, [message.Sender], sender: null);
             return;
         }
-        var answer = reply.IsEmpty ? new JsonObject() : JsonNode.Parse(reply) as JsonObject
-            ?? throw new ArgumentException("A reply must be a JSON object.", nameof(reply));
-        answer[MatchReplies.ReplyIdKey] = messageId;
-        _match.Send(message.OpCode, JsonSerializer.SerializeToUtf8Bytes(answer, JsonText.SerializerOptions), [message.Sender], sender: null);
+        _match.Send(message.OpCode, MatchReplies.WithReplyId(reply, messageId), [message.Sender], sender: null);
+    }
+
+    /// <summary>
+    /// As <see cref="Reply"/>, for a reply the server wrote itself through <see cref="JsonText"/> (a compact object):
+    /// the id goes onto its bytes as <see cref="Reply"/> would write it, without the reply being parsed and written again.
+    /// </summary>
+    internal void ReplyWritten(MatchMessage message, ReadOnlySpan<byte> reply)
+    {
+        if (message.MessageId is not { } messageId)
+        {
+            _match.Send(message.OpCode, reply, [message.Sender], sender: null);
+            return;
+        }
+        _match.Send(message.OpCode, MatchReplies.WrittenWithReplyId(reply, messageId), [message.Sender], sender: null);
     }
 
     /// <summary>Keeps the runtime from answering a message when the handler returns; the handler answers it later, or never.</summary>

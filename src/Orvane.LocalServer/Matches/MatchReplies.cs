@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Matches;
@@ -36,6 +37,38 @@ internal sealed class MatchReplies
         writer.WriteString(ReplyIdKey, messageId);
         writer.WriteEndObject();
     });
+
+    /// <summary>A reply object with the id of the message it answers: a member the reply has under the key takes the id, else it comes last.</summary>
+    public static byte[] WithReplyId(ReadOnlySpan<byte> reply, string messageId)
+    {
+        var answer = reply.IsEmpty ? new JsonObject() : JsonNode.Parse(reply) as JsonObject
+            ?? throw new ArgumentException("A reply must be a JSON object.", nameof(reply));
+        answer[ReplyIdKey] = messageId;
+        return JsonSerializer.SerializeToUtf8Bytes(answer, JsonText.SerializerOptions);
+    }
+
+    /// <summary>
+    /// <see cref="WithReplyId"/> of a compact object written through <see cref="JsonText"/>, the id added to its bytes;
+    /// anything else (or a reply holding the key already) goes the parsing way.
+    /// </summary>
+    public static byte[] WrittenWithReplyId(ReadOnlySpan<byte> reply, string messageId)
+    {
+        if (reply.Length < 2 || reply[0] != (byte)'{' || reply[^1] != (byte)'}' || reply.IndexOf("\"Message_Id\""u8) >= 0)
+        {
+            return WithReplyId(reply, messageId);
+        }
+        var member = Acknowledgement(messageId);
+        if (reply.Length == 2)
+        {
+            return member;
+        }
+        // The reply without its closing brace, a comma, and the member without its opening brace.
+        var answer = new byte[reply.Length + member.Length - 1];
+        reply[..^1].CopyTo(answer);
+        answer[reply.Length - 1] = (byte)',';
+        member.AsSpan(1).CopyTo(answer.AsSpan(reply.Length));
+        return answer;
+    }
 
     /// <summary>The answer owed or given for an earlier copy of the message, or none for a new message.</summary>
     public OwedReply? Find(string userId, string messageId) => _replies.GetValueOrDefault((userId, messageId));

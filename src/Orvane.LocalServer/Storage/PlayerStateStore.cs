@@ -3,6 +3,11 @@ namespace Orvane.LocalServer.Storage;
 /// <summary>Per-player key-value state (JSON text) for the feature handlers.</summary>
 public sealed class PlayerStateStore
 {
+    private const string Upsert = """
+        INSERT INTO player_state(user_id, key, value, update_time) VALUES($1, $2, $3, $4)
+        ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value, update_time = excluded.update_time
+        """;
+
     private readonly StoreTransaction _store;
 
     // What this transaction has read or written, so a key the call's steps each look at (a turn reads the road's
@@ -64,6 +69,38 @@ public sealed class PlayerStateStore
         (_readPrefixes ??= []).Add((userId, prefix));
     }
 
+    /// <summary>
+    /// Reads several keys of the player in one query, so a call that looks at each of them (a roll: its kept answers,
+    /// its slot and its progress) asks the store once; a key this transaction knows already keeps its value.
+    /// </summary>
+    public void Read(string userId, IReadOnlyList<string> keys)
+    {
+        if (keys.Count == 0)
+        {
+            return;
+        }
+        var values = new object?[keys.Count + 1];
+        values[0] = userId;
+        var sql = new System.Text.StringBuilder("SELECT key, value FROM player_state WHERE user_id = $1 AND key IN (");
+        for (var i = 0; i < keys.Count; i++)
+        {
+            values[i + 1] = keys[i];
+            sql.Append(i == 0 ? "$" : ", $").Append(i + 2);
+        }
+        var found = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
+        using (var reader = _store.Query(sql.Append(')').ToString(), values))
+        {
+            while (reader.Read())
+            {
+                found[reader.GetString(0)] = reader.GetString(1);
+            }
+        }
+        foreach (var key in keys)
+        {
+            _known.TryAdd((userId, key), found.GetValueOrDefault(key));
+        }
+    }
+
     /// <summary>The keys and values this transaction knows of the player under any of the prefixes (none removed).</summary>
     internal List<(string Key, string Value)> KnownUnder(string userId, IReadOnlyList<string> prefixes)
     {
@@ -108,12 +145,30 @@ public sealed class PlayerStateStore
             return;
         }
         _store.Execute(
-            """
-            INSERT INTO player_state(user_id, key, value, update_time) VALUES($1, $2, $3, $4)
-            ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value, update_time = excluded.update_time
-            """,
+            Upsert,
             userId, key, value, _store.Now);
         _known[(userId, key)] = value;
+    }
+
+    /// <summary>
+    /// Sets the value under a key from its UTF-8 text, stored as it is: a big value made as bytes (a kept reply) is
+    /// not turned into a string and back. The text is read back from the store only if the transaction asks for it.
+    /// </summary>
+    internal void SetUtf8(string userId, string key, byte[] utf8)
+    {
+        _store.Execute(
+            Upsert,
+            userId, key, new Utf8Text(utf8), _store.Now);
+        _parsed?.Remove((userId, key));
+        if (_readPrefixes is not null && _readPrefixes.Exists(p => p.UserId == userId && key.StartsWith(p.Prefix, StringComparison.Ordinal)))
+        {
+            // A key under a prefix read whole must be known, or it reads as absent.
+            _known[(userId, key)] = System.Text.Encoding.UTF8.GetString(utf8);
+        }
+        else
+        {
+            _known.Remove((userId, key));
+        }
     }
 
     /// <summary>Removes a key; false when it was not there.</summary>

@@ -7,6 +7,10 @@ public sealed class WalletStore
 
     private int _uncounted;
 
+    // The balances this transaction has read or changed: every write to the wallets goes through this store, so a
+    // call that checks a balance, spends from it and answers it (a roll) reads it from the store once.
+    private readonly Dictionary<(string UserId, string Currency), long> _known = [];
+
     internal WalletStore(StoreTransaction store) => _store = store;
 
     /// <summary>Hears every balance change of this transaction (player, currency, signed change), but those made <see cref="Uncounted"/>.</summary>
@@ -54,8 +58,15 @@ public sealed class WalletStore
     }
 
     /// <summary>One balance; 0 when the player has none.</summary>
-    public long Balance(string userId, string currency) =>
-        _store.Scalar("SELECT amount FROM wallets WHERE user_id = $1 AND currency = $2", userId, currency) is long amount ? amount : 0;
+    public long Balance(string userId, string currency)
+    {
+        if (!_known.TryGetValue((userId, currency), out long balance))
+        {
+            balance = _store.Scalar("SELECT amount FROM wallets WHERE user_id = $1 AND currency = $2", userId, currency) is long amount ? amount : 0;
+            _known[(userId, currency)] = balance;
+        }
+        return balance;
+    }
 
     /// <summary>Adds a non-negative amount and returns the new balance.</summary>
     public long Add(string userId, string currency, long amount)
@@ -68,6 +79,7 @@ public sealed class WalletStore
             RETURNING amount
             """,
             userId, currency, amount)!;
+        _known[(userId, currency)] = balance;
         Report(userId, currency, amount);
         return balance;
     }
@@ -82,6 +94,10 @@ public sealed class WalletStore
                 userId, currency, amount) > 0;
         if (taken)
         {
+            if (_known.TryGetValue((userId, currency), out long balance))
+            {
+                _known[(userId, currency)] = balance - amount;
+            }
             Report(userId, currency, -amount);
         }
         return taken;

@@ -37,6 +37,7 @@ internal sealed partial class PointsBarGallery
             string folder = Path.Combine(Path.GetTempPath(), PreferencesFolder);
             var player = new Player(new GalleryPlayerCalls(ServerTime), catalog, new TitleData(), GalleryVersion, null, new PlayerServices
             {
+                Host = bar.Host,
                 Preferences = new JsonPreferenceStore(folder),
                 Credentials = new FileCredentialStore(folder),
                 ContentHost = NoContentHost,
@@ -62,6 +63,7 @@ internal sealed partial class PointsBarGallery
                 StartingLevelAvailable = UnlockLevel,
             }, new GaeBarSetup
             {
+                Host = bar.Host,
                 GaeBase = track,
                 Catalog = catalog,
                 Player = player,

@@ -10,7 +10,7 @@ namespace Orvane.Playtest.Scenarios;
 /// on through the card won, opens the album tab and closes its info popup, opens a set, taps its duplicate, sends it
 /// and taps the friend's row in the friend list.
 /// </summary>
-internal sealed class AlbumScript : TapScript
+internal sealed class AlbumScript : SettledTapScript
 {
     private enum Phase
     {
@@ -26,13 +26,10 @@ internal sealed class AlbumScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     // The points bar's fly-in of the joker's card ends before the tabs take taps again.
     private const float FlyInSeconds = 3f;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
 
     public GameManager? Root => root;
@@ -72,14 +69,7 @@ internal sealed class AlbumScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => CloseStartOffers()))
             return;
         // The season's entry popup holds the app-load popups until it is closed, as a player closes it.
         if (phase != Phase.Booting && CloseAlbumEntry(Queue))

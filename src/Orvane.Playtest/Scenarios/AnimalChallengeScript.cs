@@ -9,7 +9,7 @@ namespace Orvane.Playtest.Scenarios;
 /// "Let's go" when it shows, else by the tab), presses the step button
 /// until the challenge is finished, waiting for each purchase's animation, and claims each milestone's prize popup.
 /// </summary>
-internal sealed class AnimalChallengeScript : TapScript
+internal sealed class AnimalChallengeScript : SettledTapScript
 {
     private enum Phase
     {
@@ -21,10 +21,7 @@ internal sealed class AnimalChallengeScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private bool pressed;
     private int boughtAtStart;
     private RewardClaimPopup? claiming;

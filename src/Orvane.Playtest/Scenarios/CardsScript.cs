@@ -11,7 +11,7 @@ namespace Orvane.Playtest.Scenarios;
 /// from a ticket the server gave: one press opens it, the second collects it. The album's entry popup, when the app
 /// load shows it, is closed first.
 /// </summary>
-internal sealed class CardsScript : TapScript
+internal sealed class CardsScript : SettledTapScript
 {
     private enum Phase
     {
@@ -27,10 +27,7 @@ internal sealed class CardsScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private float holdLeft;
     private GameManager? root;
     private PrizeGrantRequest? packRequest;
@@ -68,14 +65,7 @@ internal sealed class CardsScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => CloseStartOffers()))
             return;
         // The season's entry popup holds the app-load popups until it is closed, as a player closes it.
         if (phase != Phase.Booting && CloseAlbumEntry(root?.router?.popUps))

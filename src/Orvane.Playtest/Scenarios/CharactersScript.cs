@@ -6,7 +6,7 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>Plays the characters tab as a player: opens it, taps the character's card, drags over its model, chooses it and waits for the road.</summary>
-internal sealed class CharactersScript : TapScript
+internal sealed class CharactersScript : SettledTapScript
 {
     private enum Phase
     {
@@ -20,12 +20,10 @@ internal sealed class CharactersScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const int SpinFrames = 20;
     private const float SpinStep = 18f;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private int spinFrame;
 
     public GameManager? Root { get; private set; }

@@ -9,14 +9,9 @@ namespace Orvane.Playtest.Scenarios;
 /// A scenario's player that walks its flow phase by phase and ends once, at its last phase: done, or stopped by a
 /// failure. Each tap lets its view settle before the next step.
 /// </summary>
-internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, Enum
+internal abstract class FlowScript<TPhase> : SettledTapScript where TPhase : struct, Enum
 {
-    protected const float SettleSeconds = 1f;
-
     protected TPhase phase;
-
-    // Counts down to the next step.
-    protected float wait;
 
     // Counts the flow's time once it has started, against its limit.
     protected float spent;
@@ -79,21 +74,8 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
             Stop(new TimeoutException(TimedOut));
             return;
         }
-        if (ReleasePress())
-            return;
-        if (CloseInterruptions())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
-        Advance();
-    }
-
-    /// <summary>Presses the button; the next step waits for its view to settle.</summary>
-    protected void Tap(Behaviour control)
-    {
-        Press(control);
-        wait = SettleSeconds;
+        if (StepDue(CloseInterruptions))
+            Advance();
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Orvane.Playtest.Scenarios;
 /// turns are over, taps the event's badge, the entry popup's play and the board's introduction, and digs by the
 /// board's own holes and buttons ("dig", "next", "back") until the player is back on the road.
 /// </summary>
-internal sealed class FortuneChaseScript : TapScript
+internal sealed class FortuneChaseScript : SettledTapScript
 {
     private enum Phase
     {
@@ -26,14 +26,12 @@ internal sealed class FortuneChaseScript : TapScript
     }
 
     private static readonly string[] Plan = ["dig", "dig", "next", "dig", "back"];
-    private const float SettleSeconds = 1f;
     private const float StepLimitSeconds = 90f;
     private const float RetapSeconds = 8f;
     private const int MaxRetaps = 4;
     private int retaps;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private float waited;
     private int step;
     private bool completed;

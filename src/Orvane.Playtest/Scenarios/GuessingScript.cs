@@ -10,7 +10,7 @@ namespace Orvane.Playtest.Scenarios;
 /// steps by the scene's own cards and buttons ("pick", "buy", "back", "leave", "claim"), then closes the rewards popup
 /// in the game scene and waits until the game has completed.
 /// </summary>
-internal sealed class GuessingScript : TapScript
+internal sealed class GuessingScript : SettledTapScript
 {
     private enum Phase
     {
@@ -26,11 +26,9 @@ internal sealed class GuessingScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const float CoverSeconds = TransitionCanvas.DefaultSeconds + 0.5f;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
     private int step;
     private int level;
@@ -98,14 +96,7 @@ internal sealed class GuessingScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (phase < Phase.Entry && CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => phase < Phase.Entry && CloseStartOffers()))
             return;
         if (phase is Phase.OpeningTab or Phase.Opening && CloseAlbumEntry(root?.router?.popUps))
         {
@@ -122,15 +113,14 @@ internal sealed class GuessingScript : TapScript
                 booted.miniGamesManager.OnSceneQuit += () => quits++;
                 phase = Phase.OpeningTab;
                 break;
-            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs && root.router.popUps!.OpenPopupsAmount == 0:
-                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+            case Phase.OpeningTab when root!.router!.popUps!.OpenPopupsAmount == 0 && TapTabFromRoad(root!.router!, ShopManager.STORE_TAB_ID):
                 phase = Phase.Opening;
                 break;
-            case Phase.Opening when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+            case Phase.Opening when !PageInSight(root!.router!, GameScene.StorePageIndex):
                 phase = Phase.OpeningTab;
                 break;
             // The packs sit in the lowest section: the page is brought to it as a swipe would.
-            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+            case Phase.Opening when ShownStoreItem(root, ShopItemId) is { clickButton: { } item }:
                 if (!scrolled && root!.router!.storePage is { } page)
                 {
                     page.GoToStoreSection(PackSection, false);
@@ -287,11 +277,6 @@ internal sealed class GuessingScript : TapScript
         _ => null,
     };
 
-    private StoreItem? ShownItem() =>
-        root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
-            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ShopItemId && v.GameObject.ActiveInHierarchy)
-            : null;
-
     private bool Fail(string problem)
     {
         Failure = problem;
@@ -299,11 +284,5 @@ internal sealed class GuessingScript : TapScript
         pointer.Finished = true;
         phase = Phase.Done;
         return false;
-    }
-
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
     }
 }

@@ -82,12 +82,11 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
                 phase = Phase.ToppingUp;
                 _ = TopUp(booted);
                 break;
-            case Phase.OpeningTab when Hub.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
-                Tap(tabs.GetTab(IslandsManager.IslandPageTabId)!.clickButton!);
+            case Phase.OpeningTab when TapTabFromRoad(Hub, IslandsManager.IslandPageTabId):
                 phase = Phase.Selecting;
                 break;
             // A tab tap before the scene takes taps is tried again.
-            case Phase.Selecting when Hub.menuTabs!.scroller!.CurrentPage != GameScene.IslandPageIndex:
+            case Phase.Selecting when !PageInSight(Hub, GameScene.IslandPageIndex):
                 phase = Phase.OpeningTab;
                 break;
             case Phase.Selecting when Page.currentIsland is { Items.Count: > 0 } island && Page.playerIslandItemList.Count > 0:

@@ -10,7 +10,7 @@ namespace Orvane.Playtest.Scenarios;
 /// item costs beyond them are put on the server first): taps the island tab, taps the first item, taps its buy button
 /// and waits until the item is built.
 /// </summary>
-internal sealed class IslandScript : TapScript
+internal sealed class IslandScript : SettledTapScript
 {
     private enum Phase
     {
@@ -24,11 +24,9 @@ internal sealed class IslandScript : TapScript
     }
 
     // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
-    private const float SettleSeconds = 1f;
 
     private IPlaytestBoot boot = null!;
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
     private Vireo.IslandItem? item;
 
@@ -61,14 +59,7 @@ internal sealed class IslandScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || !StepDue(() => CloseStartOffers()))
             return;
         switch (phase)
         {
@@ -78,11 +69,10 @@ internal sealed class IslandScript : TapScript
                 phase = Phase.OpeningTab;
                 break;
             // The tabs take taps once the scene has started; a tap before that is tried again.
-            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
-                Tap(tabs.GetTab(IslandsManager.IslandPageTabId)!.clickButton!);
+            case Phase.OpeningTab when TapTabFromRoad(root!.router!, IslandsManager.IslandPageTabId):
                 phase = Phase.Selecting;
                 break;
-            case Phase.Selecting when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.IslandPageIndex:
+            case Phase.Selecting when !PageInSight(root!.router!, GameScene.IslandPageIndex):
                 phase = Phase.OpeningTab;
                 break;
             case Phase.Selecting when Page.currentIsland is { Items.Count: > 0 } island && Page.playerIslandItemList.Count > 0:
@@ -102,13 +92,6 @@ internal sealed class IslandScript : TapScript
     }
 
     private IslandPage Page => (IslandPage)root!.router!.islandPage!;
-
-    // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
 
     // A new guest starts with coins of its own; only what the item costs beyond them is put on the server, and the
     // device reloads its balances before the item is tapped.

@@ -9,7 +9,7 @@ namespace Orvane.Playtest.Scenarios;
 /// Buys the start's offer from its popup: waits for the "AppLoad" chain to show the offer in "commercial", taps its Buy
 /// button, taps through the prize's popups as a player would, and waits until the chain goes on to its next popup, or ends.
 /// </summary>
-internal sealed class OffersScript : TapScript
+internal sealed class OffersScript : SettledTapScript
 {
     private enum Phase
     {
@@ -20,10 +20,7 @@ internal sealed class OffersScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
 
     /// <summary>The offer the chain is to show.</summary>
@@ -44,12 +41,7 @@ internal sealed class OffersScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null)
-            return;
-        if (ReleasePress())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || !StepDue(null))
             return;
         switch (phase)
         {
@@ -116,11 +108,4 @@ internal sealed class OffersScript : TapScript
 
     private CommercialPopup? ShownOffer() =>
         root?.router?.popUps?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.id == ShopManager.COMMERCIAL_POPUP_ID);
-
-    // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
 }

@@ -12,7 +12,7 @@ namespace Orvane.Playtest.Scenarios;
 /// script checks it stays unconfirmed with the store and unqueued, reloads the game in full once the turn is over,
 /// and claims it when the next start has delivered, validated, queued and confirmed it.
 /// </summary>
-internal sealed class PointsScript : TapScript
+internal sealed class PointsScript : SettledTapScript
 {
     private enum Phase
     {
@@ -27,11 +27,9 @@ internal sealed class PointsScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const int TurnLimit = 40;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private float holdLeft;
     private int turns;
     private GameManager? root;

@@ -12,7 +12,7 @@ namespace Orvane.Playtest.Scenarios;
 /// <see cref="Restore"/>, the purchase's delivery is lost, the game reloads in full, and the restore popup of the next
 /// start is tapped instead.
 /// </summary>
-internal sealed class PurchaseScript : TapScript
+internal sealed class PurchaseScript : SettledTapScript
 {
     private enum Phase
     {
@@ -27,10 +27,7 @@ internal sealed class PurchaseScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
 
     public string ItemId { get; set; } = "";
@@ -56,31 +53,23 @@ internal sealed class PurchaseScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || !StepDue(() => CloseStartOffers()))
             return;
         switch (phase)
         {
-            case Phase.Booting when Started() is { } booted:
+            case Phase.Booting when StartedWithStore() is { } booted:
                 root = booted;
                 GemsBefore = booted.player!.GetCurrency(CurrencyCodes.Gems);
                 phase = Phase.OpeningTab;
                 break;
             // The tabs take taps once the scene has started on the road; a tap before that is tried again.
-            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
-                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+            case Phase.OpeningTab when TapTabFromRoad(root!.router!, ShopManager.STORE_TAB_ID):
                 phase = Phase.Opening;
                 break;
-            case Phase.Opening when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+            case Phase.Opening when !PageInSight(root!.router!, GameScene.StorePageIndex):
                 phase = Phase.OpeningTab;
                 break;
-            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+            case Phase.Opening when ShownStoreItem(root, ItemId) is { clickButton: { } item }:
                 Tap(item);
                 phase = Phase.Asking;
                 break;
@@ -106,7 +95,7 @@ internal sealed class PurchaseScript : TapScript
                 phase = Phase.Restoring;
                 wait = SettleSeconds;
                 break;
-            case Phase.Restoring when Started() is { } reloaded
+            case Phase.Restoring when StartedWithStore() is { } reloaded
                                       && reloaded.router!.popUps!.openPopups.FirstOrDefault(p => p.id == ShopManager.RESTORE_PURCHASE_POPUP_ID) is { } popup
                                       && popup.actionButton is { } collect:
                 root = reloaded;
@@ -120,15 +109,6 @@ internal sealed class PurchaseScript : TapScript
                 break;
         }
     }
-
-    // The item's view once the store page is the page in sight and has drawn it.
-    private StoreItem? ShownItem() =>
-        root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
-            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ItemId && v.GameObject.ActiveInHierarchy)
-            : null;
-
-    private static GameManager? Started() =>
-        GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, shopManager.shop: not null } booted ? booted : null;
 
     private bool HeldPurchase()
     {
@@ -147,11 +127,4 @@ internal sealed class PurchaseScript : TapScript
 
     /// <summary>The stand-in store's file of unconfirmed purchases, which the lost delivery fills.</summary>
     public void WatchHeld(string dataFolder) => HeldFile = Path.Combine(dataFolder, Platform.Store.PhoneStoreStandIn.UnconfirmedFile);
-
-    // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
 }

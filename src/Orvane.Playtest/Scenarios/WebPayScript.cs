@@ -11,7 +11,7 @@ namespace Orvane.Playtest.Scenarios;
 /// purchase has ended with its acknowledgement lost, the script checks it is still open at the payment service,
 /// reloads the game in full and taps the restore popup of the next start, listening for the "already granted" answer.
 /// </summary>
-internal sealed class WebPayScript : TapScript
+internal sealed class WebPayScript : SettledTapScript
 {
     private enum Phase
     {
@@ -27,10 +27,7 @@ internal sealed class WebPayScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     private Phase phase = Phase.Booting;
-    private float wait;
     private GameManager? root;
     private IPlaytestBoot boot = null!;
     private Task<(int? Open, long? Gems)>? serverBeforeReload;
@@ -65,18 +62,11 @@ internal sealed class WebPayScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => CloseStartOffers()))
             return;
         switch (phase)
         {
-            case Phase.Booting when Started() is { } booted:
+            case Phase.Booting when StartedWithStore() is { } booted:
                 root = booted;
                 GemsBefore = booted.player!.GetCurrency(CurrencyCodes.Gems);
                 if (AckLost)
@@ -88,14 +78,13 @@ internal sealed class WebPayScript : TapScript
                 phase = Phase.Asking;
                 break;
             // The tabs take taps once the scene has started on the road; a tap before that is tried again.
-            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
-                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+            case Phase.OpeningTab when TapTabFromRoad(root!.router!, ShopManager.STORE_TAB_ID):
                 phase = Phase.Opening;
                 break;
-            case Phase.Opening when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+            case Phase.Opening when !PageInSight(root!.router!, GameScene.StorePageIndex):
                 phase = Phase.OpeningTab;
                 break;
-            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+            case Phase.Opening when ShownStoreItem(root, ItemId) is { clickButton: { } item }:
                 Tap(item);
                 phase = Phase.Asking;
                 break;
@@ -135,7 +124,7 @@ internal sealed class WebPayScript : TapScript
                 phase = Phase.Restoring;
                 wait = SettleSeconds;
                 break;
-            case Phase.Restoring when Started() is { } reloaded
+            case Phase.Restoring when StartedWithStore() is { } reloaded
                                       && reloaded.router!.popUps!.openPopups.FirstOrDefault(p => p.id == ShopManager.RESTORE_PURCHASE_POPUP_ID) is { } popup
                                       && popup.actionButton is { } collect:
                 root = reloaded;
@@ -157,21 +146,6 @@ internal sealed class WebPayScript : TapScript
 
     private Button? Choice() =>
         Host.FindObjectOfType<ChoosePaymentMethodPopup>() is { calderisBuyButton: { GameObject.ActiveInHierarchy: true } web } ? web : null;
-
-    // The item's view once the store page is the page in sight and has drawn it.
-    private StoreItem? ShownItem() =>
-        root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
-            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ItemId && v.GameObject.ActiveInHierarchy)
-            : null;
-
-    private static GameManager? Started() =>
-        GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, shopManager.shop: not null } booted ? booted : null;
-
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
 
     private void Finish()
     {

@@ -9,7 +9,7 @@ namespace Orvane.Playtest.Scenarios;
 /// Buys the wheel's ticket pack in the store by taps, spins the wheel the ticket opens, waits for it to stop and close,
 /// and claims the drawn prize.
 /// </summary>
-internal sealed class WheelScript : TapScript
+internal sealed class WheelScript : SettledTapScript
 {
     private enum Phase
     {
@@ -24,13 +24,10 @@ internal sealed class WheelScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
-
     /// <summary>The store section the wheel's ticket pack is sold in.</summary>
     public const string PackSection = StorePageTemplate.TicketsSectionId;
 
     private Phase phase = Phase.Booting;
-    private float wait;
     private bool scrolled;
     private WheelOfFortunePopup? spun;
 
@@ -71,14 +68,7 @@ internal sealed class WheelScript : TapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (phase < Phase.Confirming && CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => phase < Phase.Confirming && CloseStartOffers()))
             return;
         if (phase is Phase.OpeningTab or Phase.Opening && CloseAlbumEntry(Root?.router?.popUps))
         {
@@ -93,15 +83,14 @@ internal sealed class WheelScript : TapScript
                 GemsBefore = booted.player.GetGems();
                 phase = Phase.OpeningTab;
                 break;
-            case Phase.OpeningTab when Root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs && Root.router.popUps!.OpenPopupsAmount == 0:
-                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+            case Phase.OpeningTab when Root!.router!.popUps!.OpenPopupsAmount == 0 && TapTabFromRoad(Root!.router!, ShopManager.STORE_TAB_ID):
                 phase = Phase.Opening;
                 break;
-            case Phase.Opening when Root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+            case Phase.Opening when !PageInSight(Root!.router!, GameScene.StorePageIndex):
                 phase = Phase.OpeningTab;
                 break;
             // The ticket pack sits beside the steps: the page is brought to that section as a swipe would.
-            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+            case Phase.Opening when ShownStoreItem(Root, ShopItemId) is { clickButton: { } item }:
                 if (!scrolled && Root!.router!.storePage is { } page)
                 {
                     page.GoToStoreSection(PackSection, false);
@@ -171,16 +160,5 @@ internal sealed class WheelScript : TapScript
         var at = pointer.ScreenRect.Center;
         return wheel.prizePanels.Select((panel, i) => (i, d: System.Numerics.Vector2.Distance(panel.GameObject.RectTransform.ScreenRect.Center, at)))
             .MinBy(entry => entry.d).i;
-    }
-
-    private StoreItem? ShownItem() =>
-        Root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
-            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ShopItemId && v.GameObject.ActiveInHierarchy)
-            : null;
-
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
     }
 }

@@ -49,16 +49,15 @@ public sealed class ClaimButtonDoubleTapTests
 
         public int TapsTaken { get; set; }
 
-        // The server's side: the claim's calls sent, its balance, the answer held and let go, the frames of the client.
-        public required Func<int> Sent { get; init; }
+        public required ClaimServer OnServer { get; init; }
 
-        public required Func<Task<long>> Server { get; init; }
+        public int Sent() => OnServer.Sent();
 
-        public required Action Hold { get; init; }
+        public Task<long> Server() => OnServer.Balance();
 
-        public required Action Release { get; init; }
+        public void Hold() => OnServer.Hold();
 
-        public Action? Pump { get; init; }
+        public void Release() => OnServer.Release();
 
         public void Tap() => Tap(Button);
 
@@ -75,7 +74,7 @@ public sealed class ClaimButtonDoubleTapTests
         public void Frame()
         {
             Host.Step(Seconds);
-            Pump?.Invoke();
+            OnServer.Pump?.Invoke();
         }
 
         // Frames until the condition holds; real time passes too, as the answers come over loopback.
@@ -94,11 +93,14 @@ public sealed class ClaimButtonDoubleTapTests
         public ValueTask DisposeAsync() => Disposing();
     }
 
+    // The server's side of a claim: its calls sent, its balance, the answer held and let go, the frames of the client.
+    private sealed record ClaimServer(Func<int> Sent, Func<Task<long>> Balance, Action Hold, Action Release, Action? Pump = null);
+
     // The server's side of a claim that calls the embedded server: its call's answer held before it leaves.
-    private static (Func<int> Sent, Func<Task<long>> Server, Action Hold, Action Release, Action Pump) OnServer(EconomyHarness harness, string rpcId, string code)
+    private static ClaimServer OnServer(EconomyHarness harness, string rpcId, string code)
     {
         var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        return (() => harness.Adapter.To(rpcId).Count, () => harness.BalanceAsync(code), () => harness.Adapter.Before = async sent =>
+        return new(() => harness.Adapter.To(rpcId).Count, () => harness.BalanceAsync(code), () => harness.Adapter.Before = async sent =>
         {
             if (sent.Path == "/v2/rpc/" + rpcId)
                 await answer.Task;
@@ -170,11 +172,7 @@ public sealed class ClaimButtonDoubleTapTests
         long before = 0;
         var claim = new Claim
         {
-            Sent = server.Sent,
-            Server = server.Server,
-            Hold = server.Hold,
-            Release = server.Release,
-            Pump = server.Pump,
+            OnServer = server,
             Host = rig.Ui.Host,
             Backend = rig.Ui.Backend,
             Button = null!,
@@ -248,11 +246,7 @@ public sealed class ClaimButtonDoubleTapTests
         var rendering = host.Start(() => manager.RenderDailyRewardPopup());
         var claim = new Claim
         {
-            Sent = server.Sent,
-            Server = server.Server,
-            Hold = server.Hold,
-            Release = server.Release,
-            Pump = server.Pump,
+            OnServer = server,
             Host = host.Host,
             Backend = host.Backend,
             Button = null!,
@@ -305,14 +299,9 @@ public sealed class ClaimButtonDoubleTapTests
         };
         var request = new PrizeGrantRequest();
         var shown = host.Start(() => manager.OnPromotionGameReceived(new PromotionGameTicket { GameId = "wheel_test", PromotionGameType = "wheel" }, "shop", request));
-        var server = OnServer(harness, Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins);
         var claim = new Claim
         {
-            Sent = server.Sent,
-            Server = server.Server,
-            Hold = server.Hold,
-            Release = server.Release,
-            Pump = server.Pump,
+            OnServer = OnServer(harness, Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins),
             Host = host.Host,
             Backend = host.Backend,
             Button = wheel.playButton!,
@@ -355,11 +344,8 @@ public sealed class ClaimButtonDoubleTapTests
             Backend = (HeadlessBackend)rig.Loop.Host.Backend,
             Seconds = EngineLoop.FrameSeconds,
             Button = page.currentStepView!.purchaseButton!,
-            Sent = () => challenge.Asked,
-            Server = () => Task.FromResult(1L),
+            OnServer = new(() => challenge.Asked, () => Task.FromResult(1L), () => challenge.Answer = answer.Task, () => answer.TrySetResult()),
             Device = () => challenge.Asked,
-            Hold = () => challenge.Answer = answer.Task,
-            Release = () => answer.TrySetResult(),
             Ended = () => !page.isPurchaseInProgress,
             Disposing = () =>
             {
@@ -378,14 +364,9 @@ public sealed class ClaimButtonDoubleTapTests
         await rig.Harness.Run(_ => rig.Player.Player.TryLoadVirtualCurrencies("the start"));
         long before = rig.Player.Player.GetCoins();
         var row = rig.Popup.GameObject.GetComponentsInChildren<DailyMissionRow>().Single(r => r.missionData?.MissionType == nameof(MissionType.BET));
-        var server = OnServer(rig.Harness, Client.CLAIM_DAILY_REWARD_MISSION, CurrencyCodes.Coins);
         var claim = new Claim
         {
-            Sent = server.Sent,
-            Server = server.Server,
-            Hold = server.Hold,
-            Release = server.Release,
-            Pump = server.Pump,
+            OnServer = OnServer(rig.Harness, Client.CLAIM_DAILY_REWARD_MISSION, CurrencyCodes.Coins),
             Host = rig.Shell.Host,
             Backend = rig.Shell.Backend,
             Seconds = ShellHost.Frame,
@@ -407,27 +388,9 @@ public sealed class ClaimButtonDoubleTapTests
     {
         var harness = await EconomyHarness.StartAsync();
         var rig = new TournamentRig();
-        await harness.SetLevelAsync(10);
-        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
-        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
-        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
+        var completed = await rig.EndedOnServer(harness, "TournamentA");
         var scene = new SceneStandIn();
-        var view = new TournamentView(new TournamentViewArgs
-        {
-            CompletedTournament = completed,
-            Catalog = rig.Gae.Bars.Prizes.Catalog,
-            Player = rig.Player,
-            Prize = rig.Gae.Granter,
-            PrizeManager = rig.Gae.Bars.Prizes.Manager,
-            CurrencyId = "TA",
-            AutoPlayManager = rig.Gae.AutoPlay,
-        })
-        {
-            Preferences = rig.Gae.Preferences,
-            Scene = scene,
-            Host = rig.Gae.Bars.Ui.Host,
-        };
+        var view = rig.CompletedView(completed, "TA", scene);
         var ui = rig.Gae.Bars.Ui;
         var popup = TournamentTemplates.BuildPopup(ui.Host, ui.Root, TournamentView.TOURNAMENT_POPUP_ID, null);
         popup.gaeBar = null;
@@ -444,14 +407,9 @@ public sealed class ClaimButtonDoubleTapTests
         popup.GameObject.SetActive(true);
         for (int i = 0; i < 5; i++)
             ui.Host.Step(PopupHost.Frame);
-        var server = OnServer(harness, Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins);
         var claim = new Claim
         {
-            Sent = server.Sent,
-            Server = server.Server,
-            Hold = server.Hold,
-            Release = server.Release,
-            Pump = server.Pump,
+            OnServer = OnServer(harness, Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins),
             Host = ui.Host,
             Backend = ui.Backend,
             Button = popup.collectRewardButton!,

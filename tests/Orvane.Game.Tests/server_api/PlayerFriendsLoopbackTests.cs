@@ -26,6 +26,7 @@ public sealed class PlayerFriendsLoopbackTests : IAsyncLifetime
         _player = new Player(calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
+                Host = _harness.Engine.Host,
                 Preferences = new JsonPreferenceStore(_preferences.Path),
                 Credentials = new MemoryCredentials(),
                 ContentHost = _harness.Server.BaseAddress,

@@ -14,7 +14,6 @@ namespace Orvane.Game.Tests.shell;
 public sealed class BootEconomyTests
 {
     private const int Turns = 3;
-    private const int MaxTurnFrames = 60 * 30;
     // Past one whole regeneration cycle, so both sides count it.
     private const int CycleMargin = 2;
     // Bets are open from level 3 and auto-play from level 4 in the shipped content.
@@ -112,7 +111,7 @@ public sealed class BootEconomyTests
         // Steps collectables on the way may leave a few steps of the topped-up ones.
         long stepsAfterTurns = player.GetSteps();
         Assert.True(player.GetCoins() > 0);
-        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
 
         // A cycle passes on both clocks: the device's timer ends and grants what the server's cycle allows.
         int cycle = root.game.EnergyRegenrationTime();
@@ -121,7 +120,7 @@ public sealed class BootEconomyTests
         boot.RunUntil(() => player.GetSteps() > stepsAfterTurns && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
 
         Assert.Equal(stepsAfterTurns + root.game.EnergyRegenerationAmount(), player.GetSteps());
-        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
     }
 
     // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
@@ -199,7 +198,7 @@ public sealed class BootEconomyTests
             && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
 
         Assert.Equal(before + root.game.EnergyRegenerationAmount(), player.GetSteps());
-        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, root.client!.session!.UserId));
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await boot.ServerCoinsAndSteps(root.client!.session!.UserId));
         Assert.Equal(boosterFetches, BoosterFetches(boot));
     }
 
@@ -227,7 +226,7 @@ public sealed class BootEconomyTests
         var hub = root.router!;
         var shown = (hub.topPanel!.coins!.totalCurrentValue, hub.topPanel.gems!.totalCurrentValue, hub.steps!.totalCurrentValue);
         Assert.Equal(((double)player.GetCoins(), (double)player.GetGems(), (double)player.GetSteps()), shown);
-        Assert.Equal(await Balances(boot, userId), (player.GetCoins(), player.GetSteps()));
+        Assert.Equal(await boot.ServerCoinsAndSteps(userId), (player.GetCoins(), player.GetSteps()));
     }
 
     // A grant made on the device (a store purchase, a store-points claim) is shown only by its fly-in: each counter
@@ -303,23 +302,8 @@ public sealed class BootEconomyTests
         // flow) would grow nothing and the turn would be lost.
         boot.RunUntil(() => !CloseAlbumEntry(boot, root) && !CloseCardPopup(boot, root) && root.router!.buildButton!.IsInteractable
                             && !road.IsTurnInProgress && !road.pause);
-        var settings = new RoadSettings();
-        float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
-        float hold = settings.HoldSecondsToCentre(gap);
-        var backend = (HeadlessBackend)boot.Host.Backend;
-        backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
-        backend.PointerHeld = true;
-        int frames = (int)MathF.Round(hold / BootHarness.FrameSeconds);
-        for (int frame = 0; frame < frames; frame++)
-            boot.Host.Step(BootHarness.FrameSeconds);
-        backend.PointerHeld = false;
-        for (int frame = 0; frame < MaxTurnFrames && road.IsTurnInProgress; frame++)
-            boot.Host.Step(BootHarness.FrameSeconds);
+        boot.HoldPlayToCentre(root);
     }
-
-    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
-        boot.Server.Handle.Services.Database.RunAsync(store =>
-            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 
     private sealed class SteppedRealtime : IRealtimeClock
     {

@@ -52,7 +52,7 @@ public sealed class FailedFlowBootTests
         Assert.True(road.targetPillar!.GameObject.ActiveSelf);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
-        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
         Assert.Empty(boot.Errors);
     }
 
@@ -288,10 +288,6 @@ public sealed class FailedFlowBootTests
             entries.Remove(social);
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
-
-    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
-        boot.Server.Handle.Services.Database.RunAsync(store =>
-            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 
     // The phone store's dialog, answered when the test says.
     private sealed class HeldDialog : IPurchaseConfirmation

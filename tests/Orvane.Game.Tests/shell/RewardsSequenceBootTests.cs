@@ -48,7 +48,7 @@ public sealed class RewardsSequenceBootTests
             typeof(FortuneChaseEventsManager), typeof(PartnersEventsManager), typeof(DiceEventsManager)],
             rewards.collectableRewardGranters.Select(granter => granter.GetType()));
         string userId = root.client!.session!.UserId;
-        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
         Assert.Empty(boot.Errors);
     }
 
@@ -79,7 +79,7 @@ public sealed class RewardsSequenceBootTests
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
         Assert.Equal(gae.GetGae!.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
-        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
         Assert.Empty(boot.Errors);
     }
 
@@ -107,7 +107,7 @@ public sealed class RewardsSequenceBootTests
                 continue;
             // The server granted the crossed prize with the turn; the device pays it on the claim.
             long before = root.player!.GetCoins();
-            var (serverCoins, _) = await Balances(boot, userId);
+            var (serverCoins, _) = await boot.ServerCoinsAndSteps(userId);
             boot.RunFor(0.5f);
             boot.Tap(popup.claim!);
             claims++;
@@ -125,7 +125,7 @@ public sealed class RewardsSequenceBootTests
         Assert.True(root.router.menuTabs!.GetTab(MenuManager.IslandTabId)!.isInteractable);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         Assert.Equal(gae.GetGae.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
-        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
         Assert.Empty(boot.Errors);
     }
 
@@ -186,8 +186,4 @@ public sealed class RewardsSequenceBootTests
         bucket["entries"] = new JsonArray(new JsonObject { ["id"] = GaeCollectable, ["weight"] = 3 }, new JsonObject { ["id"] = "coins_small", ["weight"] = 1 });
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
-
-    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
-        boot.Server.Handle.Services.Database.RunAsync(store =>
-            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 }

@@ -38,15 +38,7 @@ public sealed class GaeExtraRuleTests : IAsyncDisposable
             ["duration_seconds"] = DurationSeconds,
             ["prize_bundle"] = new JsonObject { ["bundle_id"] = "", ["virtual_currencies"] = new JsonObject { ["CN"] = ExtraCoins } },
         });
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = _content.Path,
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, _content.Path, seed: 3);
         return _server;
     }
 
@@ -54,9 +46,7 @@ public sealed class GaeExtraRuleTests : IAsyncDisposable
 
     private async Task<ISession> PlayerAsync()
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server!.SetLevelAsync(session.UserId, 10);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server!, 10);
         await FetchAsync(session);
         return session;
     }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Tests.Economy;
@@ -18,16 +17,7 @@ public sealed class GaeScoringTests : IAsyncLifetime
     private LocalServerHandle _server = null!;
 
     public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-            ConfigureLogging = logging => logging.AddProvider(_log),
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, seed: 3, log: _log);
 
     public async Task DisposeAsync()
     {
@@ -40,9 +30,7 @@ public sealed class GaeScoringTests : IAsyncLifetime
     // A player whose device has fetched the run, as the event's manager does at start.
     private async Task<ISession> PlayerAsync(long level, bool fetched = true)
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server.SetLevelAsync(session.UserId, level);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server, level);
         if (fetched)
         {
             await GaeScoreAsync(session);

@@ -16,14 +16,7 @@ public sealed class MesLandingTests : IAsyncLifetime
     private LocalServerHandle _server = null!;
 
     public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = GameModules.Create(),
-            Clock = _clock,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock);
 
     public async Task DisposeAsync()
     {

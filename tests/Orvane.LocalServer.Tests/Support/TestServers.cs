@@ -27,6 +27,29 @@ public static class TestServers
             },
         });
 
+    /// <summary>A server with the shipped game's modules on the content (the shipped one unless given).</summary>
+    public static Task<LocalServerHandle> StartGameAsync(string dataFolder, TimeProvider clock, string? contentFolder = null, int seed = 0,
+        LogSink? log = null) =>
+        LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            ContentFolder = contentFolder ?? LocalServerOptions.DefaultContentFolder(),
+            Modules = GameModules.Create(),
+            Clock = clock,
+            Seed = seed,
+            ConfigureLogging = log is null ? null : logging => logging.AddProvider(log),
+        });
+
+    /// <summary>A new player at the level with steps for a thousand turns.</summary>
+    public static async Task<ISession> PlayerWithStepsAsync(LocalServerHandle server, long level)
+    {
+        var session = await NewPlayerAsync(Client(server));
+        await server.SetLevelAsync(session.UserId, level);
+        await server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        return session;
+    }
+
     public static Client Client(LocalServerHandle server, string? serverKey = null)
     {
         var client = new Client("http", "127.0.0.1", server.Port, serverKey ?? server.ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: false)

@@ -6,23 +6,12 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class AchievementsGalleryTests : IDisposable
+public sealed class AchievementsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public AchievementsGalleryTests()
+        : base(AchievementsGallery.Name, 60)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, AchievementsGallery.Name);
-        _host.StepFrames(60, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     // The card read "achievement_facebook_connection 0/1" and listed levels 75 to 200 in a game whose last is 50.
     [Fact]

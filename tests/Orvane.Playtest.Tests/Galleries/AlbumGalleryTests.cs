@@ -6,26 +6,17 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class AlbumGalleryTests : IDisposable
+public sealed class AlbumGalleryTests : GalleryTest
 {
-    private const float Frame = 0.05f;
+    private new const float Frame = 0.05f;
 
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
+    // Five seconds: past the enter delay and the completion and unlock animations.
     public AlbumGalleryTests()
+        : base(AlbumGallery.Name, 100, Frame)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, AlbumGallery.Name);
-        // Five seconds: past the enter delay and the completion and unlock animations.
-        _host.StepFrames(100, Frame);
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private string Texts => string.Join(" | ", _backend.LastFrame.TextStrings());
+    private string JoinedTexts => string.Join(" | ", _backend.LastFrame.TextStrings());
 
     [Fact]
     public void Page_ShowsTwelveSetsInNumberOrder_TheTopPanelAndTheSetCompletePopup()
@@ -34,8 +25,8 @@ public sealed class AlbumGalleryTests : IDisposable
 
         Assert.Empty(_errors);
         Assert.Equal(Enumerable.Range(1, AlbumGallery.SetCount).Select(AlbumGallery.SetId), page.sets.Where(tile => tile.GameObject.ActiveSelf).Select(tile => tile.SetId));
-        Assert.Contains($"{AlbumGallery.AlbumScore}/{AlbumGallery.AlbumGoal}", Texts, StringComparison.Ordinal);
-        Assert.Contains("Ends in", Texts, StringComparison.Ordinal);
+        Assert.Contains($"{AlbumGallery.AlbumScore}/{AlbumGallery.AlbumGoal}", JoinedTexts, StringComparison.Ordinal);
+        Assert.Contains("Ends in", JoinedTexts, StringComparison.Ordinal);
         Assert.True(_host.FindObjectOfType<SetCompletePopup>()!.GameObject.ActiveInHierarchy);
     }
 
@@ -48,12 +39,12 @@ public sealed class AlbumGalleryTests : IDisposable
         Assert.Empty(_errors);
         Assert.Equal(("set_1", 9), (grid.setId, grid.selectableCardItems.Count));
         Assert.True(_host.FindObjectOfType<CardPopup>()!.GameObject.ActiveInHierarchy);
-        Assert.Contains("Lighthouse", Texts, StringComparison.Ordinal);
+        Assert.Contains("Lighthouse", JoinedTexts, StringComparison.Ordinal);
         // One popup lists every set, the other only each set's missing cards.
         Assert.Equal(2, jokers.Select(popup => popup.ShowCardsInInventory).Distinct().Count());
-        Assert.Contains("Meadow 5/9", Texts, StringComparison.Ordinal);
-        Assert.Contains("Meadow 0/4", Texts, StringComparison.Ordinal);
+        Assert.Contains("Meadow 5/9", JoinedTexts, StringComparison.Ordinal);
+        Assert.Contains("Meadow 0/4", JoinedTexts, StringComparison.Ordinal);
         foreach (string look in new[] { "Send a copy", "Golden cards", "two copies", "don't have this card", "made all of today" })
-            Assert.Contains(look, Texts, StringComparison.Ordinal);
+            Assert.Contains(look, JoinedTexts, StringComparison.Ordinal);
     }
 }

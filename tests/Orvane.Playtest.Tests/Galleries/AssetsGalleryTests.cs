@@ -8,21 +8,13 @@ using Orvane.Engine.UI;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class AssetsGalleryTests : IDisposable
+public sealed class AssetsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(20);
 
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public AssetsGalleryTests()
+        : base(AssetsGallery.Name, 2)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, AssetsGallery.Name);
-        _host.StepFrames(2, Frame);
         var linkPicture = Picture("link");
         // The content host starts on a pool thread; frames run until its picture has arrived.
         var deadline = DateTime.UtcNow + WallLimit;
@@ -34,11 +26,7 @@ public sealed class AssetsGalleryTests : IDisposable
         _host.StepFrames(2, Frame);
     }
 
-    public void Dispose() => _host.Dispose();
-
     private Image Picture(string cell) => _host.Find($"Canvas/{cell}/Picture")!.GetComponent<Image>()!;
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void Gallery_Rendered_EveryCellShowsItsPictureAndTheLinkColourIsOnScreen()

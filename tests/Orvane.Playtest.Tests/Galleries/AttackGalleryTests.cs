@@ -9,25 +9,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class AttackGalleryTests : IDisposable
+public sealed class AttackGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public AttackGalleryTests()
+        : base(AttackGallery.Name, 30)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, AttackGallery.Name);
-        _host.StepFrames(30, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     private List<OpponentTab> Tabs => Find("Canvas/" + FriendsRevengePopup.FriendsPopupId).GetComponent<FriendsRevengePopup>()!
         .opponents.Where(t => t.GameObject.ActiveSelf).ToList();

@@ -7,23 +7,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class BadgesGalleryTests : IDisposable
+public sealed class BadgesGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public BadgesGalleryTests()
+        : base(BadgesGallery.Name, 60)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, BadgesGallery.Name);
-        _host.StepFrames(60, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     // The badges had no names, the dice's read "DICE" and the pinata family's three all showed the pinata's bat.
     [Fact]

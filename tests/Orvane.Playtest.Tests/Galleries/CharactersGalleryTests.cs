@@ -7,25 +7,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class CharactersGalleryTests : IDisposable
+public sealed class CharactersGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
     private readonly CharacterSelectionPage _screen;
 
     public CharactersGalleryTests()
+        : base(CharactersGallery.Name, 180)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, CharactersGallery.Name);
-        _host.StepFrames(180, Frame);
         _screen = _host.FindObjectOfType<CharacterSelectionPage>() ?? throw new InvalidOperationException("no character screen");
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_CardsPageWithTheChallenge_BadgeAndASpunModel()

@@ -7,23 +7,14 @@ using Orvane.Game.Tests.login;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class ComplianceGalleryTests : IDisposable
+public sealed class ComplianceGalleryTests : GalleryTest
 {
-    private const float Frame = 0.1f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
+    private new const float Frame = 0.1f;
 
     public ComplianceGalleryTests()
+        : base(ComplianceGallery.Name, 10, Frame)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, ComplianceGallery.Name);
-        _host.StepFrames(10, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_Rendered_ShowsThePaidAvatarChoiceAndTheConsentBanner()

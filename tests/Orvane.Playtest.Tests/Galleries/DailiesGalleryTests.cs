@@ -8,23 +8,12 @@ namespace Orvane.Playtest.Tests.Galleries;
 
 /// <summary>The dailies gallery, and through it the calendar's and the missions popup's behaviour on their sample data.</summary>
 [Collection(GalleryCollection.Name)]
-public sealed class DailiesGalleryTests : IDisposable
+public sealed class DailiesGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public DailiesGalleryTests()
+        : base(DailiesGallery.Name, 60)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, DailiesGallery.Name);
-        _host.StepFrames(60, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private DailyRewardPopup Calendar => _host.Find("Canvas/" + DailyRewardTemplates.POPUP_ID)!.GetComponent<DailyRewardPopup>()!;
 

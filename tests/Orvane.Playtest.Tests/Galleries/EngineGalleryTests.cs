@@ -7,25 +7,12 @@ using Orvane.Engine.Rendering;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class EngineGalleryTests : IDisposable
+public sealed class EngineGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public EngineGalleryTests()
+        : base(EngineGallery.Name, 30)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, EngineGallery.Name);
-        _host.StepFrames(30, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     private int Quads(Color color) => _backend.LastFrame.Quads.Count(q => q.Quad.Color == color);
 

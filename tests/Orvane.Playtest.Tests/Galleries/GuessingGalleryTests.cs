@@ -7,23 +7,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class GuessingGalleryTests : IDisposable
+public sealed class GuessingGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public GuessingGalleryTests()
+        : base(GuessingGallery.Name, 180)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, GuessingGallery.Name);
-        _host.StepFrames(180, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_TheTowerAtItsSecondLevel_TheCoinWithItsBar_TheLosePopupAndTheEntryPopup()

@@ -7,25 +7,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class IconsGalleryTests : IDisposable
+public sealed class IconsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public IconsGalleryTests()
+        : base(IconsGallery.Name, 10)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, IconsGallery.Name);
-        _host.StepFrames(10, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Theory]
     [InlineData("CN", "CN")]

@@ -8,27 +8,14 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class InvitesGalleryTests : IDisposable
+public sealed class InvitesGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public InvitesGalleryTests()
+        : base(InvitesGallery.Name, 60)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, InvitesGallery.Name);
-        _host.StepFrames(60, Frame);
     }
 
-    public void Dispose() => _host.Dispose();
-
     private InvitePopup Popup => _host.Find("Canvas/" + InviteManager.INVITE_POPUP)!.GetComponent<InvitePopup>()!;
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void Popup_Rendered_BarAtTenOfElevenThreeCellsAndBothInviteButtons()

@@ -5,25 +5,12 @@ using Orvane.Engine.Rendering;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class ListsGalleryTests : IDisposable
+public sealed class ListsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public ListsGalleryTests()
+        : base(ListsGallery.Name, 90)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, ListsGallery.Name);
-        _host.StepFrames(90, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void Gallery_Rendered_ShowsTheLastRowsAndTheMilestoneNumbers()

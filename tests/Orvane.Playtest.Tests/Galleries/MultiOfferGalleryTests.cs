@@ -7,21 +7,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class MultiOfferGalleryTests : IDisposable
+public sealed class MultiOfferGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly GameHost _host = new(new HeadlessBackend(1080, 1920));
-    private readonly List<Exception> _errors = [];
-
     public MultiOfferGalleryTests()
+        : base(MultiOfferGallery.Name, 120)
     {
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, MultiOfferGallery.Name);
-        _host.StepFrames(120, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_ThreeOfSixOffers_BoughtOpenAndLocked_BuyAll_GrandPrizeAtTwoOfSix_ThreeLeftOfFive_ThreeCounters()

@@ -6,23 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class PartnersGalleryTests : IDisposable
+public sealed class PartnersGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public PartnersGalleryTests()
+        : base(PartnersGallery.Name, 120)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, PartnersGallery.Name);
-        _host.StepFrames(120, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_TwoPartnersAtTheirStages_OneMarked_AndOnlyTheRequestSlotOfTheEmptyOnesMarked()

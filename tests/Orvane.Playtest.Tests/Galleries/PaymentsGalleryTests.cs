@@ -7,21 +7,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class PaymentsGalleryTests : IDisposable
+public sealed class PaymentsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly GameHost _host = new(new HeadlessBackend(1080, 1920));
-    private readonly List<Exception> _errors = [];
-
     public PaymentsGalleryTests()
+        : base(PaymentsGallery.Name, 120)
     {
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, PaymentsGallery.Name);
-        _host.StepFrames(120, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_BonusPopupFirst_WithItsPrizeRow_ThePlainOneWithout_AndTheNotice()

@@ -6,23 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class PinataGalleryTests : IDisposable
+public sealed class PinataGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public PinataGalleryTests()
+        : base(PinataGallery.Name, 240)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, PinataGallery.Name);
-        _host.StepFrames(240, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     private T One<T>() where T : Behaviour => _host.FindObjectOfType<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
 

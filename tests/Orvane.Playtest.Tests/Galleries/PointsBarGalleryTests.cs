@@ -7,30 +7,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class PointsBarGalleryTests : IDisposable
+public sealed class PointsBarGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
+    // Two seconds and a half: the countdowns have ticked twice since their start.
     public PointsBarGalleryTests()
+        : base(PointsBarGallery.Name, 150)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, PointsBarGallery.Name);
-        // Two seconds and a half: the countdowns have ticked twice since their start.
-        _host.StepFrames(150, Frame);
     }
 
-    public void Dispose() => _host.Dispose();
-
     private GaeBar Bar => Find("Canvas/" + PointsBarGallery.BarName).GetComponent<GaeBar>()!;
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
     public void Bar_RenderedOpen_ShowsItsCountColouredCountdownBoosterAndExtraPrizeButNoUnlockLevel()

@@ -8,25 +8,14 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed partial class PopupsGalleryTests : IDisposable
+public sealed partial class PopupsGalleryTests : GalleryTest
 {
-    private const float Frame = 0.1f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
+    private new const float Frame = 0.1f;
 
     public PopupsGalleryTests()
+        : base(PopupsGallery.Name, 5, Frame)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, PopupsGallery.Name);
-        _host.StepFrames(5, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void Gallery_Rendered_ShowsTheMessageWithItsUnderlinedLinkThePriceAndTheCountdown()

@@ -9,23 +9,12 @@ namespace Orvane.Playtest.Tests.Galleries;
 // The road's event pillars and fly-in as the gallery shows them: each is a picture the icon set draws, where a missing
 // one would come out as a tile of its address's letters.
 [Collection(GalleryCollection.Name)]
-public sealed class RoadEventsGalleryTests : IDisposable
+public sealed class RoadEventsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public RoadEventsGalleryTests()
+        : base(RoadEventsGallery.Name, 60)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, RoadEventsGallery.Name);
-        _host.StepFrames(60, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_EachEventsPillar_ShowsItsEventsPicture_OnEveryCellOfItsReel()

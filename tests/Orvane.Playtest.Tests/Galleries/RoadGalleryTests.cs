@@ -6,27 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class RoadGalleryTests : IDisposable
+public sealed class RoadGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public RoadGalleryTests()
+        : base(RoadGallery.Name, 30)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, RoadGallery.Name);
-        _host.StepFrames(30, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
     public void Gallery_SampleWidgets_ShowBetsLockCountdownsAndTheAddedMinutes()

@@ -7,25 +7,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class RocketGalleryTests : IDisposable
+public sealed class RocketGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
     private readonly RocketGamePlayManager _scene;
 
     public RocketGalleryTests()
+        : base(RocketGallery.Name, 240)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, RocketGallery.Name);
-        _host.StepFrames(240, Frame);
         _scene = _host.FindObjectOfType<RocketGamePlayManager>() ?? throw new InvalidOperationException("no rocket scene");
     }
-
-    public void Dispose() => _host.Dispose();
 
     private static long Shown(PrizePanel panel) => (long)((PrizeCounter)panel.items[0].prizeItem!).counter!.Value;
 

@@ -7,26 +7,13 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class SeasonPassGalleryTests : IDisposable
+public sealed class SeasonPassGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
+    // The badge's bar takes its entry and reload waits before the badge shows its count.
     public SeasonPassGalleryTests()
+        : base(SeasonPassGallery.Name, 180)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, SeasonPassGallery.Name);
-        // The badge's bar takes its entry and reload waits before the badge shows its count.
-        _host.StepFrames(180, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void PassPopup_ShowsEveryTileStateTheBarTheBankStripAndTheCountdown()

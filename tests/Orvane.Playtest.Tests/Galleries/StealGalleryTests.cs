@@ -7,25 +7,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class StealGalleryTests : IDisposable
+public sealed class StealGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
     private readonly StealMiniGame _view;
 
     public StealGalleryTests()
+        : base(StealGallery.Name, 180)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, StealGallery.Name);
-        _host.StepFrames(180, Frame);
         _view = _host.FindObjectOfType<StealMiniGame>() ?? throw new InvalidOperationException("no steal view");
     }
-
-    public void Dispose() => _host.Dispose();
 
     private Color Face(int box) => _view.stealGameItemBooster[box].GameObject.GetComponent<Image>()!.Color;
 

@@ -6,25 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class TournamentsGalleryTests : IDisposable
+public sealed class TournamentsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public TournamentsGalleryTests()
+        : base(TournamentsGallery.Name, 180)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, TournamentsGallery.Name);
-        _host.StepFrames(180, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
     public void Gallery_EndsOnTheLeaderboardWithThePlayerInTheDockedRow()

@@ -6,25 +6,15 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class TrailGalleryTests : IDisposable
+public sealed class TrailGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
     private readonly TrailGamePlay _scene;
 
     public TrailGalleryTests()
+        : base(TrailGallery.Name, 120)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, TrailGallery.Name);
-        _host.StepFrames(120, Frame);
         _scene = _host.FindObjectOfType<TrailGamePlay>() ?? throw new InvalidOperationException("no trail scene");
     }
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Gallery_TheWheelShowsItsSlicesTimesTheBet_ThePawnStandsOnItsStone_TheMarkersShow()

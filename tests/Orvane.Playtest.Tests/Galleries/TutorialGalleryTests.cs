@@ -6,23 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class TutorialGalleryTests : IDisposable
+public sealed class TutorialGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public TutorialGalleryTests()
+        : base(TutorialGallery.Name, 120)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, TutorialGallery.Name);
-        _host.StepFrames(120, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
 
     // The yellow hints were thin text over the light island and road: each stands on its dark plate.
     [Fact]

@@ -9,25 +9,12 @@ using Orvane.Game.Tests.islands.unlock_bar.support;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class UnlockGalleryTests : IDisposable
+public sealed class UnlockGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public UnlockGalleryTests()
+        : base(UnlockGallery.Name, 240)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, UnlockGallery.Name);
-        _host.StepFrames(240, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     private string? PictureAt(string path) => Find(path).GetComponent<Image>()?.Sprite?.Name;
 

@@ -6,25 +6,12 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 [Collection(GalleryCollection.Name)]
-public sealed class WidgetsGalleryTests : IDisposable
+public sealed class WidgetsGalleryTests : GalleryTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly HeadlessBackend _backend = new(1080, 1920);
-    private readonly GameHost _host;
-    private readonly List<Exception> _errors = [];
-
     public WidgetsGalleryTests()
+        : base(WidgetsGallery.Name, 3)
     {
-        _host = new GameHost(_backend);
-        _host.UnhandledException += _errors.Add;
-        GalleryList.Open(_host, WidgetsGallery.Name);
-        _host.StepFrames(3, Frame);
     }
-
-    public void Dispose() => _host.Dispose();
-
-    private List<string> Texts => _backend.LastFrame.TextStrings();
 
     [Fact]
     public void Gallery_Rendered_ShowsTheSampleTexts()

@@ -272,6 +272,7 @@ public sealed partial class CollectionManager
             StartingLevelAvailable = season.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = host,
             GaeBase = gae,
             Catalog = catalog,
             Player = player,

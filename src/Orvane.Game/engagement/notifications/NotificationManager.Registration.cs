@@ -39,7 +39,7 @@ public sealed partial class NotificationManager
     }
 
     /// <summary>Registers with the provider (which may show the system's prompt) and reports the answer.</summary>
-    public void RegisterToPushNotificationsAsync() => _ = RegisterToPush();
+    public void RegisterToPushNotificationsAsync() => RegisterToPush().Forget(parts.Host);
 
     /// <summary>The registration itself, awaitable.</summary>
     public async Task RegisterToPush()
@@ -110,7 +110,7 @@ public sealed partial class NotificationManager
         void ConfirmPressed()
         {
             Unwire();
-            _ = AllowLogged();
+            AllowLogged().Forget(parts.Host);
         }
 
         void ClosePressed()
@@ -154,7 +154,7 @@ public sealed partial class NotificationManager
     /// <summary>The permission popup's close.</summary>
     public void CloseNotificationPopup() => SendPopupEvent("Maybe_Later");
 
-    public void UpdateIngameNotification(bool enableIngameNotification) => _ = UpdateIngameLogged(enableIngameNotification);
+    public void UpdateIngameNotification(bool enableIngameNotification) => UpdateIngameLogged(enableIngameNotification).Forget(parts.Host);
 
     /// <summary>Tells the server both settings, then stores them.</summary>
     public Task UpdateIngameNotificationInternal(bool enableIngameNotification)

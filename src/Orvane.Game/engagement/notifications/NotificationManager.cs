@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -21,10 +22,12 @@ public sealed partial class NotificationManager : INotificationHandler, INotific
     private readonly NotificationManagerParts parts;
     private readonly Pellion.Notifications notifications;
 
-    public NotificationManager(INotificationCalls calls, NotificationManagerParts? parts = null)
+    public NotificationManager(INotificationCalls calls, NotificationManagerParts parts)
     {
-        this.parts = parts ?? new NotificationManagerParts();
-        notifications = new Pellion.Notifications(calls, this.parts.PostToMainThread, this.parts.TitleData, this.parts.Provider, this.parts.Device);
+        this.parts = parts ?? throw new ArgumentNullException(nameof(parts));
+        var host = parts.Host;
+        notifications = new Pellion.Notifications(calls, parts.PostToMainThread ?? (routine => routine().Forget(host)), parts.TitleData, parts.Provider, parts.Device,
+            host);
         notifications.OnNotificationReceived += Relay;
     }
 

@@ -23,10 +23,13 @@ public sealed record NotificationManagerParts
 
     public INotificationProvider Provider { get; init; }
 
+    /// <summary>The game's host, which reports a registration, a settings change or an intake nobody awaits.</summary>
+    public required Orvane.Engine.GameHost Host { get; init; }
+
     public TitleData TitleData { get; init; } = new();
 
-    /// <summary>Runs a routine on the main thread; at once when not given.</summary>
-    public Action<Func<Task>> PostToMainThread { get; init; } = routine => _ = routine();
+    /// <summary>Runs a routine on the main thread; at once, handed to the host, when not given.</summary>
+    public Action<Func<Task>>? PostToMainThread { get; init; }
 
     /// <summary>Whether the player is still in the first-time tutorial.</summary>
     public Func<bool> IsInTutorial { get; init; } = () => false;

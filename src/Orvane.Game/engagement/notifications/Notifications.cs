@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Platform.Notifications;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -38,13 +39,15 @@ public sealed class Notifications : INotificationHandler
     private readonly ConcurrentDictionary<string, byte> processedNotifications = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> takingIn = new(StringComparer.Ordinal);
     // Ids the socket delivered whose intake has not yet run, with how many such intakes wait.
+    private readonly Orvane.Engine.GameHost host;
     private readonly ConcurrentDictionary<string, int> delivered = new(StringComparer.Ordinal);
     private PushNotificationConfig? pushNotificationConfig;
     private List<LocalNotificationConfig>? localNotificationConfigs;
 
     public Notifications(INotificationCalls client, Action<Func<Task>> postToMainThread, TitleData titleData,
-        INotificationProvider notificationProvider, NotificationDevice device)
+        INotificationProvider notificationProvider, NotificationDevice device, Orvane.Engine.GameHost host)
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.client = client;
         this.postToMainThread = postToMainThread;
         this.titleData = titleData;
@@ -247,7 +250,7 @@ public sealed class Notifications : INotificationHandler
             }
             return;
         }
-        _ = ShowAndroidNotificationsDialog();
+        ShowAndroidNotificationsDialog().Forget(host);
     }
 
     /// <summary>Asks the system for the permission and waits, a second at a time, for a final answer.</summary>

@@ -171,6 +171,7 @@ public sealed partial class RocketManager
             StartingLevelAvailable = model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = Host,
             GaeBase = model.GaeBase,
             Catalog = catalog,
             Player = player,

@@ -126,6 +126,7 @@ public sealed partial class TournamentManager
             StartingLevelAvailable = model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = Host,
             GaeBase = model.Gae,
             Catalog = catalog,
             Player = player,

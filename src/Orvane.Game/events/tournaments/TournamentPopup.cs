@@ -231,7 +231,7 @@ public class TournamentPopup : PopUp
         try
         {
             if (leaderboardPage is { } page)
-                RenderPageLogged(page, source, leaderboard).Forget(Host);
+                page.Render(source, leaderboard).Forget(Host);
             if (gaeBar is { } bar && source.GetValueOrDefault("score") is int score)
                 await bar.Render(source.GetValueOrDefault("gae_bar") as Dictionary<string, object?> ?? [], score, null, true, true, false);
         }
@@ -257,18 +257,6 @@ public class TournamentPopup : PopUp
         catch (Exception failure)
         {
             GameLog.Events.LogError("tournament summary render failed: {Reason}", failure.Message);
-        }
-    }
-
-    private static async Task RenderPageLogged(TournamentInProgressPage page, Dictionary<string, object?> source, Task<Dictionary<string, object?>>? leaderboard)
-    {
-        try
-        {
-            await page.Render(source, leaderboard);
-        }
-        catch (Exception failure)
-        {
-            GameLog.Events.LogError("tournament leaderboard page failed: {Reason}", failure.Message);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -20,7 +21,7 @@ public sealed partial class Island
     public void SendItemCompleteEvent(PlayerIslandItem item, bool isIslandBoomActive)
     {
         if (!AllCompleted(unbrokenOnly: true))
-            _ = SendEvent("item_completed", item, isIslandBoomActive);
+            SendEvent("item_completed", item, isIslandBoomActive).Forget(host);
     }
 
     /// <summary>The analytics record of an item action, keys in their fixed order.</summary>

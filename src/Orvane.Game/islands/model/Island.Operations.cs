@@ -1,4 +1,5 @@
 using Orvane.Engine.Imaging;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -21,7 +22,7 @@ public sealed partial class Island
     {
         await WaitForPurchase(item.Id);
         await item.StartBoost(client, catalogVersion);
-        _ = SendEvent("item_start_boost", item, isIslandBoomActive);
+        SendEvent("item_start_boost", item, isIslandBoomActive).Forget(host);
     }
 
     /// <summary>Finishes a build at once for gems; a failure gives back exactly the gems taken.</summary>
@@ -43,9 +44,9 @@ public sealed partial class Island
                 OnCurrencyAdd?.Invoke(price);
             throw;
         }
-        _ = sendEvent(record);
+        sendEvent(record).Forget(host);
         if (AllCompleted(unbrokenOnly: true))
-            _ = SendEvent("island_completed", item, isIslandBoomActive);
+            SendEvent("island_completed", item, isIslandBoomActive).Forget(host);
     }
 
     /// <summary>Completes a build whose timer has ended.</summary>
@@ -82,7 +83,7 @@ public sealed partial class Island
                 OnCurrencyAdd?.Invoke(price);
             throw;
         }
-        _ = SendEvent("item_repair", item, isIslandBoomActive);
+        SendEvent("item_repair", item, isIslandBoomActive).Forget(host);
     }
 
     /// <summary>Repairs a broken item through the repair promotion; the rewards given at once are taken back when the call fails.</summary>
@@ -98,7 +99,7 @@ public sealed partial class Island
             OnCurrencySubtract?.Invoke(islandItem.RepairPrize);
             throw;
         }
-        _ = SendEvent("item_repair_with_promotion", item, isIslandBoomActive);
+        SendEvent("item_repair_with_promotion", item, isIslandBoomActive).Forget(host);
     }
 
     private async Task Purchase(IslandItem item, bool playerIsInTutorial, long? chargedCoins)

@@ -25,11 +25,14 @@ public sealed partial class Island : IIsland
     private readonly string? islandCollectionId;
     private readonly TimeProvider _clock;
     private readonly IPreferenceStore? _preferences;
+    private readonly Orvane.Engine.GameHost host;
 
-    /// <summary>The island of a level; the clock is the device's UTC time unless given.</summary>
-    public Island(Client client, int level, string catalogVersion, TitleData titleData, TimeProvider? clock = null, IPreferenceStore? preferences = null)
+    /// <summary>The island of a level; the clock is the device's UTC time unless given. The host reports a failed analytics hand-off.</summary>
+    public Island(Client client, int level, string catalogVersion, TitleData titleData, Orvane.Engine.GameHost host, TimeProvider? clock = null,
+        IPreferenceStore? preferences = null)
     {
         this.client = client;
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.level = level;
         this.catalogVersion = catalogVersion;
         this.titleData = titleData;

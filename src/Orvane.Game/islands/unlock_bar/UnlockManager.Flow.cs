@@ -81,7 +81,7 @@ public sealed partial class UnlockManager
         return await queue.FindAsync(id) as UnlockFeaturePopup;
     }
 
-    private void UnlockPopupClosedHandler(string id) => _ = UnlockPopupClosed();
+    private void UnlockPopupClosedHandler(string id) => UnlockPopupClosed().Forget(services.Host);
 
     // The reached-unlock popup closed: grant the step, move the bar on, give the prize or character, open the
     // feature, then let the queue go on. Ends the flow whatever happens.

@@ -51,7 +51,7 @@ public sealed partial class UnlockManager
         if (amount <= 0)
             return;
         UnlockFlowStarted();
-        _ = GrantAndReach(barFill, amount, grantSource);
+        GrantAndReach(barFill, amount, grantSource).Forget(services.Host);
     }
 
     /// <summary>Saves the new fill unless the bar is full, flies the hammers in and counts the bar up; true when full.</summary>
@@ -194,11 +194,11 @@ public sealed partial class UnlockManager
         };
         if (step is not null)
             values["step"] = step;
-        _ = SendEvent(eventName, values);
+        SendEvent(eventName, values).Forget(services.Host);
     }
 
-    // Work nobody awaits: its failure is reported, never lost.
-    private void Detached(Task work, string failedEvent) => _ = Observe(work, failedEvent);
+    // Work nobody awaits: its failure goes out as the named analytics event.
+    private void Detached(Task work, string failedEvent) => Observe(work, failedEvent).Forget(services.Host);
 
     private async Task Observe(Task work, string failedEvent)
     {

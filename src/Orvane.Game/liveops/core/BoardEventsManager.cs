@@ -42,8 +42,8 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
 
     protected TransitionManager? transitionManager => gameScene.Transitions;
 
-    // The game's host, which reports a failed flow nobody awaits; none before a game scene was loaded.
-    protected Orvane.Engine.GameHost? Host => gameScene.Router?.Host;
+    // The game's host, which reports a failed flow nobody awaits.
+    protected Orvane.Engine.GameHost Host => services.Host;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -120,7 +120,7 @@ public abstract class BoardEventsManager<TModel> where TModel : LiveopsEvent<TMo
         }
         catch (Exception failure)
         {
-            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+            ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message).Forget(Host);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class EventRoadBar(Action<Mission?, int> ended, Action<Mission?, M
         Close();
         var handler = new GaeBarHandler(bar, new GaeBarSetup
         {
+            Host = services.Host,
             GaeBase = gae,
             Catalog = services.Catalog,
             Player = services.Player,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -52,6 +53,7 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
     private readonly IPinataTriggers? hiddenChestManager;
     private readonly IPinataTriggers? jackInTheBoxManager;
     private readonly Action<string> logError;
+    private readonly Orvane.Engine.GameHost host;
     private readonly List<Action> unsubscribes = [];
 
     private Vireo.Router? router;
@@ -88,6 +90,7 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
         mesManagers = setup.MesManagers ?? [];
         hiddenChestManager = setup.HiddenChestManager;
         jackInTheBoxManager = setup.JackInTheBoxManager;
+        host = setup.Host;
         logError = setup.LogError ?? (message => GameLog.LiveOps.LogError("{Message}", message));
     }
 
@@ -173,8 +176,8 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
         _ => null,
     };
 
-    // Handlers start their work and return; what escapes a handler is logged, never lost.
-    private void Start(Task work) => _ = Observe(work);
+    // Handlers start their work and return; what escapes a handler goes to the error sink, never lost.
+    private void Start(Task work) => Observe(work).Forget(host);
 
     private async Task Observe(Task work)
     {
@@ -197,6 +200,9 @@ public sealed record TriggerEventsSetup
     public required ILiveopsPlayer Player { get; init; }
 
     public required Game Game { get; init; }
+
+    /// <summary>The game's host, which reports a handler's flow nobody awaits.</summary>
+    public required Orvane.Engine.GameHost Host { get; init; }
 
     public IIslandTriggers? IslandsManager { get; init; }
 

@@ -119,6 +119,7 @@ public sealed partial class GAEEventManager
             StartingLevelAvailable = model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = Host,
             GaeBase = model.GaeBase,
             Catalog = catalog,
             Player = player,

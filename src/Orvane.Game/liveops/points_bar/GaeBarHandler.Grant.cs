@@ -200,7 +200,7 @@ public sealed partial class GaeBarHandler
             return;
         if (!grant)
         {
-            _ = PlayQuietly(bar.IncreaseValue(points, 1, true), "bar fill");
+            bar.IncreaseValue(points, 1, true).Forget(host);
             return;
         }
         var reached = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -242,25 +242,14 @@ public sealed partial class GaeBarHandler
         mover.OnOneFinish.AddListener(onLanded);
         try
         {
-            var flight = PlayQuietly(granter.GrantPrize(new Dictionary<string, long> { [currencyKey] = points }, null, null, delay, []), "points flight");
+            var flight = granter.GrantPrize(new Dictionary<string, long> { [currencyKey] = points }, null, null, delay, []);
             await Task.WhenAny(landed.Task, flight);
+            // The bar fills once the first point lands; the rest of the flight goes on alone.
+            flight.Forget(host);
         }
         finally
         {
             mover.OnOneFinish.RemoveListener(onLanded);
-        }
-    }
-
-    // Work the caller does not wait for: its failure is written down, never lost unseen.
-    private static async Task PlayQuietly(Task work, string what)
-    {
-        try
-        {
-            await work;
-        }
-        catch (Exception error) when (error is not OperationCanceledException)
-        {
-            GameLog.LiveOps.LogWarning("points bar: {What} failed: {Reason}", what, error.Message);
         }
     }
 }

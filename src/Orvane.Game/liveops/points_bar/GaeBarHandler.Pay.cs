@@ -55,7 +55,7 @@ public sealed partial class GaeBarHandler
         if (gaeBar is { ShowPrizeEffectFromBar: true } && router?.prizeUi is { } prizeUi)
         {
             foreach (var prize in prizes)
-                _ = PlayQuietly(prizeUi.PlayPrizeEffect(currencyKey + "PrizeFromBar", null, 1, 1, GetPrizeImages(prize), NoDelay, null), "prize flight from the bar");
+                prizeUi.PlayPrizeEffect(currencyKey + "PrizeFromBar", null, 1, 1, GetPrizeImages(prize), NoDelay, null).Forget(host);
         }
         if (prizeManager is null)
             throw new InvalidOperationException("this points bar has no prize manager to show its prizes");
@@ -127,7 +127,7 @@ public sealed partial class GaeBarHandler
             popup.UnsubscribeDeactivatePopupEvent(onClosed!);
             if (close)
                 popups.Close(popup);
-            _ = PayInto(prizes, paid);
+            PayInto(prizes, paid).Forget(host);
         }
         onClaim = () => Claim(true);
         onClosed = () => Claim(false);
@@ -190,7 +190,7 @@ public sealed partial class GaeBarHandler
             ["event"] = PROCESS_TURN_EXCEPTION,
             ["error"] = error.Message,
         };
-        _ = PlayQuietly(SendAnalytics(payload), PROCESS_TURN_EXCEPTION);
+        SendAnalytics(payload).Forget(host);
     }
 
     // The server did not take the turn: the track goes back to where the grant found it and the bar shows it again.

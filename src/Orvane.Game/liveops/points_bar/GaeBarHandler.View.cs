@@ -62,9 +62,9 @@ public sealed partial class GaeBarHandler
     public void UpdateBars()
     {
         if (gaeBar is not null)
-            _ = PlayQuietly(RenderGaeBar(gaeBar, false, true, false, false, null), "bar redraw");
+            RenderGaeBar(gaeBar, false, true, false, false, null).Forget(host);
         if (IsPopupBarShown)
-            _ = PlayQuietly(RenderGaeBar(popupGaeBar!, false, true, false, false, null), "popup bar redraw");
+            RenderGaeBar(popupGaeBar!, false, true, false, false, null).Forget(host);
     }
 
     /// <summary>The current bar's extra prize as the widget shows it; none without one.</summary>
@@ -261,9 +261,9 @@ public sealed partial class GaeBarHandler
     }
 
     // Started by the catalogue and not awaited: a failure is written down.
-    private void OnUnavailableVC(string code) => _ = PlayQuietly(HandleUnavailableVC(code), "redraw after a currency left");
+    private void OnUnavailableVC(string code) => HandleUnavailableVC(code).Forget(host);
 
-    private void OnAvailableVC(string code) => _ = PlayQuietly(HandleAvailableVC(code), "redraw after a currency came back");
+    private void OnAvailableVC(string code) => HandleAvailableVC(code).Forget(host);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -35,6 +35,7 @@ public sealed partial class GaeBarHandler : IDisposable
     private readonly PrizeManager? prizeManager;
     private readonly IPrizeGranter? prizeGranter;
     private readonly string? gaeId;
+    private readonly Orvane.Engine.GameHost host;
     private readonly SemaphoreSlim semaphore = new(1, 1);
     private GaeBar? gaeBar;
     private GaeBar? popupGaeBar;
@@ -59,6 +60,7 @@ public sealed partial class GaeBarHandler : IDisposable
         player = setup.Player ?? throw new ArgumentException("a points bar needs the player", nameof(setup));
         catalog = setup.Catalog ?? throw new ArgumentException("a points bar needs the catalogue", nameof(setup));
         router = setup.Router;
+        host = setup.Host;
         this.promotionId = promotionId ?? "";
         gaeBar = setup.GaeBar;
         SendAnalytics = setup.SendAnalytics ?? throw new ArgumentException("a points bar needs its analytics", nameof(setup));
@@ -78,6 +80,7 @@ public sealed partial class GaeBarHandler : IDisposable
         catalog = setup.Catalog ?? throw new ArgumentException("a points bar needs the catalogue", nameof(setup));
         player = setup.Player ?? throw new ArgumentException("a points bar needs the player", nameof(setup));
         router = setup.Router;
+        host = setup.Host;
         gaeBar = setup.GaeBar;
         prizeGranter = setup.PrizeGranter;
         prizeManager = setup.PrizeManager;

@@ -13,6 +13,9 @@ public sealed record GaeBarSetup
 
     public required Player Player { get; init; }
 
+    /// <summary>The game's host, which reports a redraw, a flight or an event nobody awaits.</summary>
+    public required Orvane.Engine.GameHost Host { get; init; }
+
     public Router? Router { get; init; }
 
     /// <summary>The badge's or the scene's bar widget.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -48,7 +49,7 @@ public sealed partial class Player
     public void UpdateSettings(bool generalOff, bool socialOff)
     {
         OnGeneralNotificationChange?.Invoke(generalOff);
-        _ = SendDetached(client.UpdatePlayerSettings(socialOff), nameof(UpdateSettings));
+        client.UpdatePlayerSettings(socialOff).Forget(services.Host);
     }
 
     /// <summary>Sets the age once; a known age is never changed or sent again.</summary>
@@ -137,7 +138,7 @@ public sealed partial class Player
     {
         string previous = character;
         character = characterId;
-        _ = SaveCharacter(characterId, previous);
+        SaveCharacter(characterId, previous).Forget(services.Host);
     }
 
     private async Task SaveCharacter(string characterId, string previous)
@@ -212,18 +213,5 @@ public sealed partial class Player
         await client.CompleteTutorial(GetCoins(), inviterId, services.AppVersion);
         services.Preferences.DeleteKey(PENDING_TUTORIAL_COMPLETION_KEY);
         services.Preferences.Save();
-    }
-
-    private static async Task SendDetached(Task call, string operation)
-    {
-        try
-        {
-            await call;
-        }
-        catch (Exception e)
-        {
-            // Sent on its own: nobody waits for it, so its failure ends here.
-            GameLog.Model.LogWarning("{Operation} did not reach the server: {Reason}", operation, e.Message);
-        }
     }
 }

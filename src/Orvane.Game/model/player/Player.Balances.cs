@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -119,7 +120,7 @@ public sealed partial class Player : ITurnPlayer
         return Task.CompletedTask;
     }
 
-    void ITurnPlayer.PlaceTurn(int bet) => PlaceTurn(bet);
+    void ITurnPlayer.PlaceTurn(int bet) => PlaceTurn(bet).Forget(services.Host);
 
     /// <summary>
     /// Credits regenerated steps and, outside the tutorial, tells the server, then takes the server's steps: the

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -60,7 +61,7 @@ public sealed partial class Player : IStatusPresenceHandler
         }
         friendsInfo = friends;
         NewFriendCount = newFriends;
-        _ = followUsers(friends.Keys.ToList());
+        followUsers(friends.Keys.ToList()).Forget(services.Host);
     }
 
     /// <summary>Adds a friend made here, unless it is one already.</summary>
@@ -71,7 +72,7 @@ public sealed partial class Player : IStatusPresenceHandler
             return;
         ManageIsNewProperty(id);
         friendsInfo[id] = friend;
-        _ = followUsers([id]);
+        followUsers([id]).Forget(services.Host);
     }
 
     public async Task AddFriend(string newFriendId)
@@ -111,7 +112,7 @@ public sealed partial class Player : IStatusPresenceHandler
             friendsInfo.TryAdd(friendId, friend);
             throw;
         }
-        _ = unfollowUsers([friendId]);
+        unfollowUsers([friendId]).Forget(services.Host);
     }
 
     public bool FriendExists(string id) => friendsInfo.ContainsKey(id);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -155,7 +156,7 @@ public sealed partial class Player
         var account = await client.GetNakamaAccount();
         nakamaPlayerProfile = account;
         DisplayName = account.User?.DisplayName ?? "";
-        _ = SetAvatar(account.User?.AvatarUrl);
+        SetAvatar(account.User?.AvatarUrl).Forget(services.Host);
         Age = ReadAge(account.User?.Metadata);
     }
 

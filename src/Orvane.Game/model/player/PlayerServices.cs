@@ -8,6 +8,9 @@ public sealed record PlayerServices
 {
     public required IPreferenceStore Preferences { get; init; }
 
+    /// <summary>The game's host, which reports a call nobody awaits.</summary>
+    public required Orvane.Engine.GameHost Host { get; init; }
+
     public required Orvane.Platform.Credentials.ICredentialStore Credentials { get; init; }
 
     /// <summary>UTC time for account ages and logout times, and the real-time counter since start.</summary>

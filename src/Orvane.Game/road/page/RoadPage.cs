@@ -93,7 +93,7 @@ public static class RoadPage
         var coins = setup.CoinCounter ?? CounterWidget(page, CoinsName, CoinsRect, "Coins {0}");
         var view = new RoadTurnView(steps, coins, setup.Popups, setup.StepsTimer);
         var turns = new TurnLoop(setup.Player, setup.Game, setup.Server, view, setup.Bucket, setup.BucketId, setup.SendEvent,
-            setup.ValidatedTutorialStepCompleted);
+            setup.ValidatedTutorialStepCompleted) { Host = host };
         road.Init(settings, pillars, player, RoadTemplate.Builder(settings), turns, setup.Slots, setup.Preferences, setup.Haptics, setup.Random);
         road.SetCameras(vcam1, vcam2, group1, group2);
         road.CurrentBet = () => setup.Game.bet;

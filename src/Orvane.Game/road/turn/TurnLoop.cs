@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -45,6 +46,9 @@ public sealed class TurnLoop : IRoadTurnHost, IDailyMissionUpdater
         this.sendEvent = sendEvent;
         this.validatedTutorialStepCompleted = validatedTutorialStepCompleted;
     }
+
+    /// <summary>The road's host, which reports a turn or a grant nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>The server work of the last processed turn; null before the first.</summary>
     public Task? concurrentTask { get; private set; }
@@ -221,7 +225,7 @@ public sealed class TurnLoop : IRoadTurnHost, IDailyMissionUpdater
         try
         {
             if (energyManager?.GiveRegeneratedEnergy() is { } grant)
-                _ = ReportGrantFailure(grant);
+                ReportGrantFailure(grant).Forget(Host);
             return Task.CompletedTask;
         }
         catch (Exception failure)
@@ -304,7 +308,9 @@ public sealed class TurnLoop : IRoadTurnHost, IDailyMissionUpdater
             PlayTurnInBackground();
     }
 
-    private async void PlayTurnInBackground()
+    private void PlayTurnInBackground() => PlayTurnReported().Forget(Host);
+
+    private async Task PlayTurnReported()
     {
         try
         {

@@ -20,13 +20,19 @@ public sealed class SplashImageManager
     private readonly string dataFolder;
     private readonly IPreferenceStore preferences;
     private readonly Func<IReadOnlyDictionary<string, object?>, Task<Sprite?>> loadSprite;
+    private readonly Uri? contentHost;
 
-    /// <summary>A manager caching in the data folder, loading pictures through the asset store and the web.</summary>
-    public SplashImageManager(string dataFolder, IPreferenceStore preferences, Func<IReadOnlyDictionary<string, object?>, Task<Sprite?>> loadSprite)
+    /// <summary>
+    /// A manager caching in the data folder, loading pictures through the asset store and the web; a picture link that
+    /// is a path is taken on <paramref name="contentHost"/>, where the game's pictures are served.
+    /// </summary>
+    public SplashImageManager(string dataFolder, IPreferenceStore preferences, Func<IReadOnlyDictionary<string, object?>, Task<Sprite?>> loadSprite,
+        Uri? contentHost = null)
     {
         this.dataFolder = dataFolder;
         this.preferences = preferences;
         this.loadSprite = loadSprite;
+        this.contentHost = contentHost;
     }
 
     /// <summary>The cached picture's path.</summary>
@@ -52,7 +58,7 @@ public sealed class SplashImageManager
             }
             if (preferences.GetString(IdentifierKey, "") == identifier)
                 return;
-            if (await loadSprite(config) is { } sprite)
+            if (await loadSprite(OnContentHost(config)) is { } sprite)
             {
                 SaveSpriteToDisk(sprite, path);
                 SetIdentifier(identifier);
@@ -110,6 +116,15 @@ public sealed class SplashImageManager
                 cut.SetPixel(column, row, texture.GetPixel(x + column, top + row));
         }
         return cut;
+    }
+
+    // The title data names the content host's pictures by path, as its server address is the device's to know.
+    private Dictionary<string, object?> OnContentHost(Dictionary<string, object?> config)
+    {
+        if (contentHost is not null && config.GetValueOrDefault(Pellion.Utils.ImageUrlKey)?.ToString() is { Length: > 0 } link
+            && Uri.TryCreate(contentHost, link, out var onHost))
+            config[Pellion.Utils.ImageUrlKey] = onHost.AbsoluteUri;
+        return config;
     }
 
     private static Dictionary<string, object?>? ReadConfig(TitleData titleData)

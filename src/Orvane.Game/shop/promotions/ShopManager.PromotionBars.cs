@@ -54,6 +54,7 @@ public sealed partial class ShopManager
             return;
         var handler = new GaeBarHandler(new GaeBarSetup
         {
+            Host = parts.Host,
             GaeBase = missionHandler,
             Catalog = parts.Catalog,
             Player = player,

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Orvane.Vireo;
 using Orvane.Engine;
 
@@ -57,6 +56,7 @@ public sealed class MainThreadDispatcher : Behaviour
         }
     }
 
+    // A failing routine stays its own: the drain and the entries after it go on, and the host reports it.
     private void StartRoutine(Func<Task> routine)
     {
         Task running;
@@ -66,29 +66,8 @@ public sealed class MainThreadDispatcher : Behaviour
         }
         catch (Exception e)
         {
-            Report(e);
-            return;
+            running = Task.FromException(e);
         }
-        Observe(running).Forget(Host);
+        running.Forget(Host);
     }
-
-    // A failing entry stays its own: the drain and the entries after it go on.
-    private static async Task Observe(Task running)
-    {
-        try
-        {
-            await running;
-        }
-        catch (OperationCanceledException)
-        {
-            // A routine cut short by its owner going away ends on purpose.
-            return;
-        }
-        catch (Exception e)
-        {
-            Report(e);
-        }
-    }
-
-    private static void Report(Exception e) => GameLog.Transport.LogError(e, "a main-thread entry failed");
 }

@@ -1,9 +1,14 @@
 using System.Runtime.ExceptionServices;
+using Microsoft.Extensions.Logging;
 using Orvane.Engine;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
-/// <summary>Runs flows nobody awaits without losing their failures: they reach the host's unhandled-exception report.</summary>
+/// <summary>
+/// Runs flows nobody awaits without losing their failures: each is logged with its stack and reaches the host's
+/// unhandled-exception report.
+/// </summary>
 public static class DetachedTask
 {
     /// <summary>Lets the task run on; a failure is rethrown on the main thread, where the host reports it.</summary>
@@ -26,6 +31,9 @@ public static class DetachedTask
         }
         catch (Exception exception)
         {
+            // A flow cut short by its owner going away ends on purpose.
+            if (exception is not OperationCanceledException)
+                GameLog.Ui.LogError(exception, "a task nobody awaits failed: {Reason}", exception.Message);
             host.Post(() => ExceptionDispatchInfo.Throw(exception));
         }
     }

@@ -27,6 +27,9 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     private readonly string? _maker = setup.CreatorUserId;
     private bool _visitEnded;
 
+    // The player's kept answers as this match stored them last.
+    private BoardAnswers.Stored? _answers;
+
     /// <summary>
     /// Registers an event's board module; a match is made only for a player <paramref name="canCreate"/> accepts, the
     /// others are refused with code 9 and <paramref name="notRunning"/>.
@@ -75,11 +78,14 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             return;
         }
         KeepAlive(match);
+        // Read before the writer is taken; the answer goes out once its commit, shared with the rolls that came with
+        // it, is in.
+        var data = BoardTurn.Read(message.Data);
         BoardAnswer answer;
         await using (var store = await match.Database.BeginAsync())
         {
-            answer = Answer(new BoardTurn(match, store, _maker, message));
-            store.Commit();
+            answer = Answer(new BoardTurn(match, store, _maker, message, data));
+            await store.CommitAsync();
         }
         // The end timer is set before the answer goes out: its wait counts from the answer the device sees.
         if (answer.EndsVisit && !_visitEnded)
@@ -88,7 +94,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             match.CancelTimer(IdleTimer);
             match.SetTimer(EndTimer, rules.EndAfterQuit);
         }
-        match.Reply(message, Encoding.UTF8.GetBytes(answer.Reply));
+        match.ReplyWritten(message, answer.Reply);
         if (answer.Notice is { } notice)
         {
             await match.Notifications.SendAsync(notice.UserId, notice.Draft);
@@ -99,10 +105,12 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     private BoardAnswer Answer(BoardTurn turn)
     {
         var message = turn.Message!;
-        var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module);
+        // What the answer reads of the player, in one query.
+        turn.Store.PlayerState.Read(turn.UserId, [BoardAnswers.Key(setup.Module), .. rules.StateKeys]);
+        var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module, ref _answers);
         if (kept?.Find(turn.Store, turn.UserId, setup.Module, message.MessageId!) is { } earlier)
         {
-            return new BoardAnswer(earlier.Reply, EndsVisit: earlier.EndsVisit);
+            return new BoardAnswer(Encoding.UTF8.GetBytes(earlier.Reply), EndsVisit: earlier.EndsVisit);
         }
         BoardAnswer answer;
         if (rules.Op(message.OpCode) is { } op)
@@ -110,14 +118,17 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             answer = op.Play(turn);
             if (answer.Refused)
             {
-                LogRefused(turn.Match.Services.Logger, setup.Module, op.Name, turn.UserId, answer.Reply);
+                LogRefused(turn.Match.Services.Logger, setup.Module, op.Name, turn.UserId, Encoding.UTF8.GetString(answer.Reply));
             }
         }
         else
         {
             answer = BoardAnswer.Refuse($"op code {message.OpCode} is no {rules.EventName} message");
         }
-        kept?.Keep(turn.Store, turn.UserId, setup.Module, message.MessageId!, answer);
+        if (kept is not null)
+        {
+            _answers = kept.Keep(turn.Store, turn.UserId, setup.Module, message.MessageId!, answer);
+        }
         return answer;
     }
 

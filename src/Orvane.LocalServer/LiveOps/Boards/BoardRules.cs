@@ -27,6 +27,9 @@ internal abstract class BoardRules(string eventName, IReadOnlyList<BoardOp> ops)
 
     public virtual TimeSpan EndAfterQuit => DefaultEndAfterQuit;
 
+    /// <summary>The player's state keys a message's rule reads, read together before it runs.</summary>
+    public virtual IReadOnlyList<string> StateKeys => [];
+
     /// <summary>The op of a code, or none for a code the event does not play.</summary>
     public BoardOp? Op(long code) => _ops.Find(op => op.Code == code);
 

@@ -71,12 +71,11 @@ internal static class BoardRuns
     /// <summary>The bets of a title-data ladder at the level; none when the title data has no such ladder.</summary>
     public static IReadOnlyList<long>? Bets(ServerContent content, string ladderKey, long level)
     {
-        if (!content.TitleData.TryGet(ladderKey, out var text))
+        return content.TitleData.TryRead(ladderKey, text =>
         {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, ladderKey).BetsAt(level);
+            using var document = JsonDocument.Parse(text);
+            return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, ladderKey);
+        })?.BetsAt(level);
     }
 
     /// <summary>Why a bet cannot be played, or none: a whole number of 1 or more, on the ladder, covered by the tokens held.</summary>

@@ -12,12 +12,18 @@ internal sealed class BoardTurn
     private readonly JsonElement _data;
 
     public BoardTurn(MatchContext match, StoreTransaction store, string userId, MatchMessage? message)
+        : this(match, store, userId, message, Read(message?.Data))
+    {
+    }
+
+    /// <summary>A turn on message data read before the writer was taken (see <see cref="Read"/>).</summary>
+    public BoardTurn(MatchContext match, StoreTransaction store, string userId, MatchMessage? message, JsonElement data)
     {
         Match = match;
         Store = store;
         UserId = userId;
         Message = message;
-        _data = Read(message?.Data);
+        _data = data;
         Now = match.Clock.GetUtcNow();
     }
 
@@ -55,7 +61,8 @@ internal sealed class BoardTurn
     private JsonElement? Member(string key) =>
         _data.ValueKind == JsonValueKind.Object && _data.TryGetProperty(key, out var value) ? value : null;
 
-    private static JsonElement Read(byte[]? data)
+    /// <summary>A message's data as a rule reads it; nothing for data that is not JSON.</summary>
+    public static JsonElement Read(byte[]? data)
     {
         if (data is not { Length: > 0 })
         {

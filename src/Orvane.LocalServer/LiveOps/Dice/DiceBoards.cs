@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Prizes;
 
 namespace Orvane.LocalServer.LiveOps.Dice;
@@ -23,10 +24,18 @@ internal sealed class DiceBoards
     public const int ShortestBoard = 13;
 
     /// <summary>One tile's prize and its backup.</summary>
-    internal sealed record Tile(PrizeBundle Prize, PrizeBundle? Backup, JsonElement Raw);
+    internal sealed record Tile(PrizeBundle Prize, PrizeBundle? Backup, JsonElement Raw)
+    {
+        /// <summary>The tile as a reply writes it, made once: a roll copies it instead of writing it anew.</summary>
+        public byte[] Written { get; } = JsonText.Build(writer => Raw.WriteTo(writer));
+    }
 
     /// <summary>One board: its tiles by index and its configuration as the device reads it.</summary>
-    internal sealed record Board(IReadOnlyDictionary<int, Tile> Tiles, JsonElement Raw);
+    internal sealed record Board(IReadOnlyDictionary<int, Tile> Tiles, JsonElement Raw)
+    {
+        /// <summary>The configuration as a reply writes it, made once: most of every roll's answer.</summary>
+        public byte[] Written { get; } = JsonText.Build(writer => Raw.WriteTo(writer));
+    }
 
     private DiceBoards(int length, Board regular, Board golden, PointsTrack regularBar, PointsTrack goldenBar, PrizeBundle grandPrize,
         PrizeBundle? grandPrizeBackup, string tileMultiplierId, long startingDice, long startingLevelAvailable, PointsTrack roadBar,

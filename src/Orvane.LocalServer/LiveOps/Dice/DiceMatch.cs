@@ -13,6 +13,8 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
     /// <summary>The module name, which the "dice_event" ticket names.</summary>
     public const string Module = "Dice";
 
+    public override IReadOnlyList<string> StateKeys { get; } = DiceRules.StateKeys;
+
     public override MatchJoinResult Join(BoardTurn turn)
     {
         if (DiceRules.Find(turn.Content, turn.Store, turn.UserId, turn.Now) is not { } run)
@@ -28,7 +30,7 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
             writer.WriteNumber(DiceRules.BoardPoints, progress.BoardScore);
             writer.WriteEndObject();
             writer.WritePropertyName("board_config");
-            run.Boards.BoardOf(progress.IsGoldenBoard).Raw.WriteTo(writer);
+            writer.WriteRawValue(run.Boards.BoardOf(progress.IsGoldenBoard).Written, skipInputValidation: true);
         });
     }
 
@@ -49,14 +51,14 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
             writer.WritePropertyName("reward");
             if (roll.Tile is { } tile)
             {
-                tile.Raw.WriteTo(writer);
+                writer.WriteRawValue(tile.Written, skipInputValidation: true);
             }
             else
             {
                 writer.WriteNullValue();
             }
             writer.WritePropertyName("board_config");
-            roll.Board.Raw.WriteTo(writer);
+            writer.WriteRawValue(roll.Board.Written, skipInputValidation: true);
             writer.WriteBoolean("board_completed", roll.BoardCompleted);
         });
     }

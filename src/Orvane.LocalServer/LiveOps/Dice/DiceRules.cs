@@ -26,6 +26,9 @@ internal static class DiceRules
 
     private const string ProgressKey = "liveops.dice.progress";
 
+    /// <summary>The player's state a roll reads: the event's slot and the progress.</summary>
+    public static readonly IReadOnlyList<string> StateKeys = [LiveopsRpcs.SlotKey(DiceBoards.LiveopsId), ProgressKey];
+
     /// <summary>What one roll did.</summary>
     internal sealed record Roll(int First, int Second, int Location, DiceBoards.Tile? Tile, DiceBoards.Board Board, bool BoardCompleted);
 

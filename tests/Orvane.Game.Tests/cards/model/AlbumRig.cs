@@ -40,6 +40,7 @@ public sealed class AlbumRig : IAsyncDisposable
             catalog, titleData, "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Server.BaseAddress,

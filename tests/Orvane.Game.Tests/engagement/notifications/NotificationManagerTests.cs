@@ -10,12 +10,13 @@ namespace Orvane.Game.Tests.engagement.notifications;
 public sealed class NotificationManagerTests
 {
     private readonly FakeCalls _calls = new();
+    private readonly Orvane.Engine.GameHost _host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
     private readonly NotificationManager _relay;
     private readonly List<string> _raised = [];
 
     public NotificationManagerTests()
     {
-        _relay = new NotificationManager(_calls);
+        _relay = new NotificationManager(_calls, new NotificationManagerParts { Host = _host });
         _relay.OnNotificationReceived += n => _raised.Add($"{n.Id} {(int)n.Code} deleted={_calls.Deleted.Contains(n.Id)}");
     }
 
@@ -46,7 +47,7 @@ public sealed class NotificationManagerTests
     public async Task Drain_OfANoticeTheSocketDeliveredBeforeItsIntakeRan_LeavesItToTheIntake()
     {
         var waiting = new List<Func<Task>>();
-        var relay = new NotificationManager(_calls, new NotificationManagerParts { PostToMainThread = waiting.Add });
+        var relay = new NotificationManager(_calls, new NotificationManagerParts { Host = _host, PostToMainThread = waiting.Add });
         relay.OnNotificationReceived += n => _raised.Add($"{n.Id} {(int)n.Code} deleted={_calls.Deleted.Contains(n.Id)}");
         _calls.Stored.AddRange([Notice("live", 1), Notice("old", 1)]);
 

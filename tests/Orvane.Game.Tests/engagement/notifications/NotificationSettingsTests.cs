@@ -18,6 +18,7 @@ public sealed class NotificationSettingsTests
         """;
 
     private readonly MemoryPreferences _preferences = new();
+    private readonly Orvane.Engine.GameHost _host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
     private readonly LocalNotificationSchedulerStandIn _scheduler = new();
     private readonly List<Dictionary<string, string>> _events = [];
     private readonly List<(bool GeneralOff, bool SocialOff)> _serverSettings = [];
@@ -42,6 +43,7 @@ public sealed class NotificationSettingsTests
         {
             Device = new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, PackageName = "game.thornvale", Wait = _ => Task.CompletedTask },
             Provider = new BrazeNotificationProvider(_push, _permission, _preferences),
+            Host = _host,
             TitleData = title,
             IsInTutorial = () => _inTutorial,
             GetLevel = () => 5,
@@ -110,7 +112,7 @@ public sealed class NotificationSettingsTests
     {
         var model = new Pellion.Notifications(new NotificationManagerTests.FakeCalls(), r => r(), Title(Pellion.Notifications.LOCAL_NOTIFICATION_CONFIG_KEY, "{oops"),
             new BrazeNotificationProvider(new PushServiceRecorder(_permission), _permission, _preferences),
-            new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, Wait = _ => Task.CompletedTask });
+            new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, Wait = _ => Task.CompletedTask }, _host);
 
         model.LoadTitleData();
 
@@ -226,7 +228,7 @@ public sealed class NotificationSettingsTests
     [Fact]
     public async Task WithoutAPushConfiguration_TheSceneSetUpStopsBeforeTheToasts_AndThePopupNeverShows()
     {
-        var manager = new NotificationManager(new NotificationManagerTests.FakeCalls());
+        var manager = new NotificationManager(new NotificationManagerTests.FakeCalls(), new NotificationManagerParts { Host = _host });
         var (connected, toasts) = (false, false);
 
         await Assert.ThrowsAsync<KeyNotFoundException>(() => manager.OnSceneLoaded(() => connected = true, () => toasts = true));

@@ -209,12 +209,11 @@ public sealed class MesManagerTests
         Assert.Equal((1, 0L, 0L), (ended, fixture.Player.GetCurrency("MA"), await harness.BalanceAsync("MA")));
     }
 
-    // Without a chain's sticker the currency flies to the main screen's sticker row; the fly-in is one bet's worth and
-    // only a picture: the balance stays as the road credited it.
-    [Fact]
-    public async Task Without_a_chain_sticker_the_collect_flies_to_the_main_screen_stickers_and_leaves_the_balance()
+    // A level-5 player's fetched run with 200 "MA", its manager on a scene whose only sticker row is the main screen's and
+    // whose "MA" fly-in starts elsewhere.
+    private async Task<FlyInScene> OnTheScene()
     {
-        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+        var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
         var canvas = new Orvane.Engine.GameObject(host, "Canvas", ui: true);
         var router = new Orvane.Engine.GameObject("Router", canvas).AddComponent<Vireo.Router>();
         router.gameAds = new Orvane.Engine.GameObject("Stickers", canvas).AddComponent<Vireo.StickerContainer>();
@@ -225,13 +224,27 @@ public sealed class MesManagerTests
         await fixture.Player.SetLevel(5);
         var manager = Manager();
         await Fetch(manager, balance: 200);
-
         manager.OnSceneLoaded(router, granter, timers);
+        return new FlyInScene(host, canvas, router, flyIn, manager);
+    }
+
+    private sealed record FlyInScene(Orvane.Engine.GameHost Host, Orvane.Engine.GameObject Canvas, Vireo.Router Router, Vireo.GrantablePrize FlyIn,
+        MesManager Manager) : IDisposable
+    {
+        public void Dispose() => Host.Dispose();
+    }
+
+    // Without a chain's sticker the currency flies to the main screen's sticker row; the fly-in is one bet's worth and
+    // only a picture: the balance stays as the road credited it.
+    [Fact]
+    public async Task Without_a_chain_sticker_the_collect_flies_to_the_main_screen_stickers_and_leaves_the_balance()
+    {
+        using var scene = await OnTheScene();
+        var (host, _, router, flyIn, manager) = scene;
         manager.GrantCollectable("mes_a_collectable");
         host.StepFrames(100, 0.1f);
 
-
-        Assert.Same(router.gameAds.GameObject, flyIn.GetParticle(false).destination);
+        Assert.Same(router.gameAds!.GameObject, flyIn.GetParticle(false).destination);
         Assert.Equal(200, fixture.Player.GetCurrency("MA"));
     }
 
@@ -239,19 +252,8 @@ public sealed class MesManagerTests
     [Fact]
     public async Task A_road_built_after_the_scene_loaded_still_flies_its_landings_in()
     {
-        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
-        var canvas = new Orvane.Engine.GameObject(host, "Canvas", ui: true);
-        var router = new Orvane.Engine.GameObject("Router", canvas).AddComponent<Vireo.Router>();
-        router.gameAds = new Orvane.Engine.GameObject("Stickers", canvas).AddComponent<Vireo.StickerContainer>();
-        var granter = new Orvane.Engine.GameObject("Granter", canvas).AddComponent<Vireo.PrizeGranter>();
-        var elsewhere = new Orvane.Engine.GameObject("Elsewhere", canvas);
-        var flyIn = Vireo.UnlockTemplates.AddFlyIn(granter, canvas, elsewhere, elsewhere, "MA", "MA");
-        var timers = new Orvane.Engine.GameObject("Timers", canvas).AddComponent<Vireo.Timers>();
-        await fixture.Player.SetLevel(5);
-        var manager = Manager();
-        await Fetch(manager, balance: 200);
-
-        manager.OnSceneLoaded(router, granter, timers);
+        using var scene = await OnTheScene();
+        var (host, canvas, router, flyIn, manager) = scene;
         var road = new Orvane.Engine.GameObject("Road", canvas).AddComponent<choice_games.fortune_chase.support.TurnRoad>();
         bool flown = false;
         flyIn.GetParticle(false).OnStartMoving.AddListener(() => flown = true);
@@ -260,7 +262,7 @@ public sealed class MesManagerTests
         host.StepFrames(100, 0.1f);
 
         Assert.True(flown);
-        Assert.Same(router.gameAds.GameObject, flyIn.GetParticle(false).destination);
+        Assert.Same(router.gameAds!.GameObject, flyIn.GetParticle(false).destination);
     }
 
     // The run's start dresses the currency's fly-in in the event's currency picture: the flyers made before and after.

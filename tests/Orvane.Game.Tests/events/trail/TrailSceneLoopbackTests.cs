@@ -17,16 +17,25 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
     private readonly List<string> log = [];
     private readonly TitleData titleData = new();
     private TrailSceneRig.FakeBoard board = null!;
+    private Trail? entered;
 
-    public async Task InitializeAsync()
+    public Task InitializeAsync() => StartAsync(null);
+
+    private async Task StartAsync(Action<string>? contentEdit)
     {
-        harness = await EconomyHarness.StartAsync();
+        harness = await EconomyHarness.StartAsync(contentEdit: contentEdit);
         await harness.SetLevelAsync(4);
         player = EconomyLoopbackTests.PlayerOver(harness).Player;
         await harness.Run(_ => player.SetLevel(4));
         // The shell and the live-ops hub register every currency the trail's prizes name with the catalogue.
         foreach (var code in CurrencyCodes.All)
-            player.catalog.AddVcHandler(new Orvane.Game.Tests.model.support.EventCurrency(code));
+        {
+            var handler = new Orvane.Game.Tests.model.support.EventCurrency(code);
+            // The trail's tokens are granted while the trail runs, as the events manager's handler answers.
+            if (code == CurrencyCodes.TrailSpinTokens)
+                handler.AvailableWhile = () => entered?.IsCompleted() != true;
+            player.catalog.AddVcHandler(handler);
+        }
         await titleData.Init(new Dictionary<string, string> { [Trail.BET_CONFIG_KEY] = TrailManagerRig.Ladder });
         board = new TrailSceneRig.FakeBoard(log);
         // The harness empties the wallet: the run starts with tokens of its own.
@@ -52,6 +61,7 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
             serverTime = DateTime.UtcNow,
         };
         var model = (await harness.Run(c => LiveopsEvent<Trail>.Init(Trail.SOCIAL_GAME_ID, record.active_event!, c, player.catalog, config)))!;
+        entered = model;
         player.SetVirtualCurrencySilently(CurrencyCodes.TrailSpinTokens, record.virtual_currency);
         var scene = new TrailSceneManager(VisitServices.For(player, titleData), model, null, null, new TrailManagerRig.NoOffers(), false)
         {
@@ -134,6 +144,39 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
         var server = await ServerAsync();
         Assert.Equal(server.Location, model.GetCurrentLocation());
         Assert.Equal(server.Tokens, player.GetTrailSpinTokens());
+    }
+
+    // The spin that reaches the grand prize passes the milestone on square 40 (CN 1500 and TS 5, backup CN 750): the
+    // server pays it before the trail completes, and so must the device, tokens and bank alike.
+    [Fact]
+    public async Task SpinPassingATokenMilestoneToTheGrandPrize_PaysTheMilestoneAsTheServerDoes()
+    {
+        await harness.DisposeAsync();
+        await StartAsync(content => EditTrail(content, trail => trail["config"]!["game_config"]!["wheel_slice_results"] = new System.Text.Json.Nodes.JsonArray(10)));
+        await harness.Server.SetTrailLocationAsync(harness.UserId, 39);
+        long coinsBefore = await harness.BalanceAsync(CurrencyCodes.Coins);
+        var (model, scene) = await EnterAsync();
+        EventVisitBank? left = null;
+        scene.OnSceneQuit += bank => left = bank;
+
+        var spin = harness.Engine.Start(scene.Spin);
+        harness.Engine.RunUntil(() => left is not null, moveClock: true);
+        harness.Engine.RunUntil(spin);
+
+        Assert.True(model.IsCompleted());
+        var server = await ServerAsync();
+        Assert.Equal(49, server.Location);
+        Assert.Equal(server.Tokens, player.GetTrailSpinTokens());
+        long banked = left!.Prizes.Items.Sum(entry => entry.CatalogItem!.GetVcsPrizes(entry.VCMultiplierId, player.GetLevel(), entry.Bet).GetValueOrDefault(CurrencyCodes.Coins));
+        Assert.Equal(await harness.BalanceAsync(CurrencyCodes.Coins) - coinsBefore, banked);
+    }
+
+    private static void EditTrail(string content, Action<System.Text.Json.Nodes.JsonNode> edit)
+    {
+        string path = Path.Combine(content, "liveops", "Trail.json");
+        var trail = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        edit(trail);
+        File.WriteAllText(path, trail.ToJsonString());
     }
 
     [Fact]

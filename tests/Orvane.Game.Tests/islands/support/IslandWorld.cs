@@ -126,6 +126,7 @@ public sealed class IslandWorld : IAsyncDisposable
             new Catalog(Version, [], new VCMultipliersData(), _ => Task.CompletedTask), world.TitleData, Version, null,
             new PlayerServices
             {
+                Host = world.Engine.Host,
                 Preferences = world.Preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = world.Server.BaseAddress,
@@ -137,7 +138,7 @@ public sealed class IslandWorld : IAsyncDisposable
             },
             new PlayerNeighbours
             {
-                NewIsland = l => new Pellion.Island(world.Client, l, Version, world.TitleData, world.Clock, world.Preferences),
+                NewIsland = l => new Pellion.Island(world.Client, l, Version, world.TitleData, world.Engine.Host, world.Clock, world.Preferences),
                 Characters = new StandInCharacters("fox"),
             });
         await world.ReloadAsync();

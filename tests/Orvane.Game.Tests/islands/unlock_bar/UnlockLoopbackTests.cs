@@ -85,6 +85,7 @@ public sealed class UnlockLoopbackTests
             Game = new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
             LiveopsManager = new RecordingHub([]),
             IslandsManager = rig.Manager,
+            Host = rig.Router.Host,
             LogError = message => failures.Add(new InvalidOperationException(message)),
         });
         rig.OnMain(() => triggers.OnSceneLoaded(rig.Router, null));

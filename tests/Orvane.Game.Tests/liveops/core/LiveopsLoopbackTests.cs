@@ -22,6 +22,7 @@ public sealed class LiveopsLoopbackTests
             Player = rig.Player,
             Game = new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
             LiveopsManager = rig.Hub,
+            Host = rig.Router.Host,
             LogError = rig.Errors.Add,
         });
         rig.OnMain(() => triggers.OnSceneLoaded(rig.Router, null));

@@ -138,6 +138,7 @@ public sealed class LoginLaunch : IDisposable
         Player = new Player(Client, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask),
             new TitleData(), "2.0.1", null, new PlayerServices
             {
+                Host = Engine.Host,
                 Preferences = preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = loop.Server.BaseAddress,

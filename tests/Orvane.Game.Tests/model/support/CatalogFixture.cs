@@ -108,7 +108,10 @@ public sealed class EventCurrency(string code) : IVirtualCurrencyHandler
         }
     }
 
-    public bool IsAvailable() => _available;
+    /// <summary>A further condition, as an event's own currency is granted only while the event runs.</summary>
+    public Func<bool>? AvailableWhile { get; set; }
+
+    public bool IsAvailable() => _available && (AvailableWhile?.Invoke() ?? true);
 
     public List<string>? GetInactiveCollectables() => null;
 }

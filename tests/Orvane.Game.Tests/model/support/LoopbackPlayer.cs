@@ -14,6 +14,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
         Player = new Orvane.Tessary.Player(Calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = harness.Preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Host.Address,

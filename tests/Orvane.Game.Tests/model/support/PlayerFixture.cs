@@ -23,6 +23,7 @@ public sealed class PlayerFixture
         Catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         Player = new Player(Calls, Catalog, new TitleData(), "2.0.1", null, new PlayerServices
         {
+            Host = Host,
             Preferences = Preferences,
             Credentials = Credentials,
             Time = Clock,
@@ -40,7 +41,7 @@ public sealed class PlayerFixture
     public FakePlayerCalls Calls { get; } = new();
 
     /// <summary>A host that runs no frames: what it is handed to report stays unreported.</summary>
-    public GameHost Host => field ??= new GameHost(new HeadlessBackend());
+    public GameHost Host { get; } = new(new HeadlessBackend());
 
     /// <summary>The pictures a link or address loads; any other loads the fallback.</summary>
     public Dictionary<string, Sprite?> Pictures { get; } = new(StringComparer.Ordinal);

@@ -34,6 +34,7 @@ public sealed class BoostersLoopbackTests
         var player = new Tessary.Player(calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), titleData, "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = preferences,
                 Credentials = new MemoryCredentials(),
                 Time = serverClock,

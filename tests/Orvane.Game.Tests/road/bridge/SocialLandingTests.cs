@@ -16,7 +16,7 @@ public sealed class SocialLandingTests : IDisposable
         var items = new Queue<IBucketItem>([new FakeSocialGame("Steal", "deer")]);
         _host.NextItem = () => items.Count > 0 ? items.Dequeue() : new TestItem("coins_small");
         // Straight on, every gap 4.
-        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _host);
+        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _ => _host);
         Road.OnSocial += game => _heard.Add("social " + game.Id);
         Road.OnResumeAfterSocial += kind => _heard.Add("resume " + kind);
         Road.OnGameSceneEnter += screen => _heard.Add("enter " + screen);

@@ -24,7 +24,7 @@ public sealed class SocialPillarFigureTests : IDisposable
     {
         var items = new Queue<IBucketItem>([new FakeSocialGame(game, "fox")]);
         _host.NextItem = () => items.Count > 0 ? items.Dequeue() : new TestItem("coins_small");
-        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _host);
+        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _ => _host);
         var road = _scene.Road;
         var own = ShowPlayersCharacter(_scene);
         var pillar = road.targetPillar!;

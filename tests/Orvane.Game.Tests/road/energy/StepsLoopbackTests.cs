@@ -29,6 +29,7 @@ public sealed class StepsLoopbackTests
         var player = new Tessary.Player(calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), titleData, "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = new MemoryPreferences(),
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Server.BaseAddress,

@@ -67,6 +67,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), titleData, "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Server.BaseAddress,

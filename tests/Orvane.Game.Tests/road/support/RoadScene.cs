@@ -16,7 +16,8 @@ public sealed class RoadScene : IDisposable
 
     private readonly AssetRegistry _registry;
 
-    public RoadScene(Random random, RoadSettings? settings = null, IRoadTurnHost? turnHost = null, IReadOnlyList<int>? scriptedRoadCoins = null)
+    /// <summary>The road over its own engine loop; <paramref name="turnHost"/> makes the road's turn host on that loop's host.</summary>
+    public RoadScene(Random random, RoadSettings? settings = null, Func<GameHost, IRoadTurnHost>? turnHost = null, IReadOnlyList<int>? scriptedRoadCoins = null)
     {
         Settings = settings ?? new RoadSettings();
         _registry = new AssetRegistry(Loop.Host);
@@ -34,7 +35,7 @@ public sealed class RoadScene : IDisposable
         titleData.Init(new Dictionary<string, string> { ["slot"] = """{"spin_time": 1.0, "slow_spin_ratio": 0}""" });
         Slots = new SlotManager(titleData);
         Slots.Init();
-        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), turnHost ?? Turns, Slots, Preferences, Haptics, random);
+        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), turnHost?.Invoke(Loop.Host) ?? Turns, Slots, Preferences, Haptics, random);
         Road.SetCoinValue(10);
         Road.ScriptRoadCoins(scriptedRoadCoins ?? []);
         Road.characters = new FakeCharacters("fox", "deer", "bear");

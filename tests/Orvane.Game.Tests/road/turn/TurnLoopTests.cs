@@ -21,6 +21,7 @@ public sealed class TurnLoopTests
     private readonly Game _game;
     private readonly BucketManager _bucket;
     private readonly TurnLoop _turns;
+    private readonly transport.support.EngineLoop _loop = new();
     private int _stepsCompleted;
 
     public TurnLoopTests()
@@ -51,7 +52,7 @@ public sealed class TurnLoopTests
             Catalog = [],
         });
         _turns = new TurnLoop(_player, _game, _server, _view, _bucket, "gameplay_bucket", (name, _) => _events.Add(name),
-            () => _stepsCompleted++);
+            () => _stepsCompleted++) { Host = _loop.Host };
     }
 
     [Theory]

@@ -45,8 +45,12 @@ public sealed class TurnOnRoadTests : IDisposable
             Catalog = [],
         });
         Assert.True(bucket.bucket.Init([]).IsCompletedSuccessfully);
-        _turns = new TurnLoop(_player, game, _server, _view, bucket, "gameplay_bucket", (_, _) => { }, () => { });
-        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _turns);
+        TurnLoop? turns = null;
+        _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: host => turns = new TurnLoop(_player, game, _server, _view, bucket, "gameplay_bucket", (_, _) => { }, () => { })
+        {
+            Host = host,
+        });
+        _turns = turns!;
         _button = new GameObject(_scene.Loop.Host, "PlayButton").AddComponent<PlayButton>();
         _scene.Road.CurrentBet = () => game.bet;
         _turns.Attach(_button, _scene.Road);

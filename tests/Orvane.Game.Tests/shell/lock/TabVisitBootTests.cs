@@ -11,7 +11,6 @@ namespace Orvane.Game.Tests.shell.@lock;
 public sealed class TabVisitBootTests
 {
     private const int Turns = 2;
-    private const int MaxTurnFrames = 60 * 30;
 
     [Fact]
     public async Task Boot_TurnThenEveryTabAndBack_NextPressAndHoldPlaysATurnTheServerAgreesWith()
@@ -45,7 +44,7 @@ public sealed class TabVisitBootTests
         // The bet is taken; a steps collectable landed on may give some back.
         Assert.True(root.player.GetSteps() >= stepsBefore - root.game!.bet!.value);
         Assert.True(root.player.GetCoins() >= coinsBefore);
-        Assert.Equal((root.player.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal((root.player.GetCoins(), root.player.GetSteps()), await boot.ServerCoinsAndSteps(userId));
         Assert.Empty(boot.Errors);
     }
 
@@ -88,21 +87,6 @@ public sealed class TabVisitBootTests
     {
         var road = root.gamePlayManager!;
         boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
-        var settings = new RoadSettings();
-        float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
-        float hold = settings.HoldSecondsToCentre(gap);
-        var backend = (HeadlessBackend)boot.Host.Backend;
-        backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
-        backend.PointerHeld = true;
-        int frames = (int)MathF.Round(hold / BootHarness.FrameSeconds);
-        for (int frame = 0; frame < frames; frame++)
-            boot.Host.Step(BootHarness.FrameSeconds);
-        backend.PointerHeld = false;
-        for (int frame = 0; frame < MaxTurnFrames && road.IsTurnInProgress; frame++)
-            boot.Host.Step(BootHarness.FrameSeconds);
+        boot.HoldPlayToCentre(root);
     }
-
-    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
-        boot.Server.Handle.Services.Database.RunAsync(store =>
-            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 }

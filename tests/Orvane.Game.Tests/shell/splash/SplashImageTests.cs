@@ -81,8 +81,12 @@ public sealed class SplashImageTests : IDisposable
         Assert.False(File.Exists(CachePath));
     }
 
-    [Fact]
-    public async Task Init_ImageUrlOnly_DownloadsFromTheServer()
+    // A whole link, a path on the content host, and the shipped configuration, which names a picture of the content host.
+    [Theory]
+    [InlineData("link")]
+    [InlineData("path")]
+    [InlineData("shipped")]
+    public async Task Init_ImageUrlOnly_DownloadsFromTheServer(string given)
     {
         await using var server = await LoopbackServer.StartOwnAsync();
         using var web = new HttpWebRequests();
@@ -90,16 +94,24 @@ public sealed class SplashImageTests : IDisposable
         var utils = TransportUtils.Create(loop, web);
         utils.Assets = new FakeAssetStore();
         utils.SpriteLinks = new SpriteLinkPolicy { AllowLoopback = true };
-        var manager = new SplashImageManager(_data.Path, _preferences, utils.LoadSprite);
-        string url = new Uri(server.BaseAddress, TransportTestModule.PicturePath).AbsoluteUri;
+        var manager = new SplashImageManager(_data.Path, _preferences, utils.LoadSprite, server.BaseAddress);
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(
+            Path.Combine(Orvane.LocalServer.LocalServerOptions.DefaultContentFolder(), "title_data.json")))![SplashImageManager.ConfigKey]!;
+        string config = given switch
+        {
+            "link" => $$"""{"identifier":"url_only","image_url":"{{new Uri(server.BaseAddress, TransportTestModule.PicturePath).AbsoluteUri}}"}""",
+            "path" => $$"""{"identifier":"url_only","image_url":"{{TransportTestModule.PicturePath.TrimStart('/')}}"}""",
+            _ => shipped.ToJsonString(),
+        };
 
-        var init = loop.Start(() => manager.Init(Config($$"""{"identifier":"url_only","image_url":"{{url}}"}""")));
+        var init = loop.Start(() => manager.Init(Config(config)));
         loop.RunUntil(() => init.IsCompleted, moveClock: true, busy: () => false);
 
         Assert.True(init.IsCompletedSuccessfully);
         var written = Png.Load(CachePath);
-        Assert.Equal(Size(TransportTestModule.Picture), Size(written));
-        Assert.Equal("url_only", _preferences.GetString("identifier"));
+        if (given != "shipped")
+            Assert.Equal(Size(TransportTestModule.Picture), Size(written));
+        Assert.Equal(given == "shipped" ? shipped["identifier"]!.GetValue<string>() : "url_only", _preferences.GetString("identifier"));
     }
 
     [Fact]

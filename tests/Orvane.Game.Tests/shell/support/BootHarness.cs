@@ -32,6 +32,9 @@ public sealed class BootHarness : IAsyncDisposable
     /// <summary>The frames of a long stretch of waiting, where nothing but timers runs.</summary>
     public const float LongFrameSeconds = 0.25f;
 
+    // Half a minute of frames: far past the longest turn's animations.
+    private const int MaxTurnFrames = 60 * 30;
+
     // A hang detector, not a timing: test projects run side by side, so a boot can take a while on a busy machine.
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(90);
 
@@ -262,6 +265,31 @@ public sealed class BootHarness : IAsyncDisposable
         backend.PointerHeld = false;
         Host.Step(FrameSeconds);
     }
+
+    /// <summary>
+    /// Plays the turn the road's play button is ready for: the pointer held on it for the time that grows the bridge to
+    /// the target's centre, let go, and the turn's frames run until it has ended.
+    /// </summary>
+    public void HoldPlayToCentre(GameManager root)
+    {
+        var road = root.gamePlayManager!;
+        float gap = System.Numerics.Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
+        float hold = new RoadSettings().HoldSecondsToCentre(gap);
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        int frames = (int)MathF.Round(hold / FrameSeconds);
+        for (int frame = 0; frame < frames; frame++)
+            Host.Step(FrameSeconds);
+        backend.PointerHeld = false;
+        for (int frame = 0; frame < MaxTurnFrames && road.IsTurnInProgress; frame++)
+            Host.Step(FrameSeconds);
+    }
+
+    /// <summary>The player's coins and steps on the server.</summary>
+    public Task<(long Coins, long Steps)> ServerCoinsAndSteps(string userId) =>
+        Server.Handle.Services.Database.RunAsync(store =>
+            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 
     /// <summary>
     /// Taps the button once nothing covers it: a loader still closing over the screen would take the tap, as it takes

@@ -57,6 +57,7 @@ public sealed class ShopRig : IAsyncDisposable
             new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
+                Host = harness.Engine.Host,
                 Preferences = preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Server.BaseAddress,

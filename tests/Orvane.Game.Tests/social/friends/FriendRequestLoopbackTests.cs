@@ -30,13 +30,14 @@ public sealed class FriendRequestLoopbackTests
                 new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
                 new PlayerServices
                 {
+                    Host = harness.Engine.Host,
                     Preferences = new JsonPreferenceStore(_preferences.Path),
                     Credentials = new MemoryCredentials(),
                     ContentHost = harness.Server.BaseAddress,
                     LoadSprite = (_, fallback) => Task.FromResult(fallback),
                     SpriteLocations = _ => [],
                 }, new PlayerNeighbours { NewIsland = _ => new model.support.Island(), Characters = new StandInCharacters("fox") });
-            Relay = new NotificationManager(client);
+            Relay = new NotificationManager(client, new NotificationManagerParts { Host = harness.Engine.Host });
             Relay.OnNotificationReceived += n => Codes.Add((int)n.Code);
             Manager = new InviteManager(new MenuRig(shell).Manager, Player, Player.catalog, new Invite(client, Player, new TitleData()), new InviteManagerParts
             {

@@ -24,7 +24,7 @@ public sealed class FriendsLoopbackTests
         var b = await nakama.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         await harness.BefriendAsync(b.UserId);
         using var bSide = new InviteManagerRig();
-        var relay = new NotificationManager(new SessionNotificationCalls(nakama, b));
+        var relay = new NotificationManager(new SessionNotificationCalls(nakama, b), new NotificationManagerParts { Host = harness.Engine.Host });
         _ = new InviteManager(bSide.Menu.Manager, bSide.Model.Player.Player, bSide.Model.Catalog, bSide.Model.Invite, new InviteManagerParts
         {
             Preferences = bSide.Model.Player.Preferences,
@@ -64,6 +64,7 @@ public sealed class FriendsLoopbackTests
         new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
         new PlayerServices
         {
+            Host = harness.Engine.Host,
             Preferences = new JsonPreferenceStore(preferences.Path),
             Credentials = new MemoryCredentials(),
             ContentHost = harness.Server.BaseAddress,

@@ -57,6 +57,25 @@ public sealed class InboxManagerTests : IAsyncLifetime
         Assert.Equal((0, false, 1), (manager.NewInboxItemCount, _tabBadge.IsShown, closed));
     }
 
+    // The inbox popup opened on the scene, once the friend request's row shows in it.
+    private InboxInviteItem OpenOnTheRequest(InboxManager manager, Action<Orvane.Engine.Assets.AssetRegistry, Utils>? registerMore = null)
+    {
+        var utils = new GameObject(_shell.Host, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(_shell.Registry);
+        InboxTemplate.Register(_shell.Registry);
+        registerMore?.Invoke(_shell.Registry, utils);
+        _router.popUps = new GameObject("Popups", _shell.Canvas).AddComponent<Popups>();
+        _router.popUps.templates = new AddressablePopupTemplates(_shell.Registry.Catalogue, utils);
+        manager.OnSceneLoaded(_router);
+        _shell.Run(() => _ = manager.OpenInboxPopup());
+        InboxInviteItem? Invite() => _router.popUps.popUps.Find(p => p.id == InboxManager.INBOX_POPUP) is { GameObject.ActiveInHierarchy: true } popup
+            && InboxManager.GetInboxItemContainer(popup)!.tabItemList[0] is InboxTabItem { GameObject.ActiveInHierarchy: true, activeTabItem: InboxInviteItem invite }
+                ? invite
+                : null;
+        Assert.True(_shell.FramesUntil(() => Invite() is not null));
+        return Invite()!;
+    }
+
     [Fact]
     public async Task OpenInboxPopup_FriendRequest_RowShowsItAndTheCloseClearsTheBadgeOnce()
     {
@@ -65,26 +84,13 @@ public sealed class InboxManagerTests : IAsyncLifetime
         var closed = 0;
         manager.OnInboxPopupClosed += () => closed++;
         await _harness.Run(_ => manager.FetchAndPopulate());
-        var utils = new GameObject(_shell.Host, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(_shell.Registry);
-        InboxTemplate.Register(_shell.Registry);
-        _router.popUps = new GameObject("Popups", _shell.Canvas).AddComponent<Popups>();
-        _router.popUps.templates = new AddressablePopupTemplates(_shell.Registry.Catalogue, utils);
-        manager.OnSceneLoaded(_router);
 
-        _shell.Run(() => _ = manager.OpenInboxPopup());
-        InboxInviteItem? Invite() => _router.popUps.popUps.Find(p => p.id == InboxManager.INBOX_POPUP) is { GameObject.ActiveInHierarchy: true } popup
-            && InboxManager.GetInboxItemContainer(popup)!.tabItemList[0] is InboxTabItem { GameObject.ActiveInHierarchy: true, activeTabItem: InboxInviteItem invite }
-                ? invite
-                : null;
-        Assert.True(_shell.FramesUntil(() => Invite() is not null));
-
-        var row = Invite()!;
+        var row = OpenOnTheRequest(manager);
         // Sent moments ago: whole days left, rounded down, of the request's seven.
         Assert.Equal(("6", "wants to be your friend"), (row.timeRemainingText!.Value, row.subText!.Value));
         Assert.True(_tabBadge.IsShown);
         Assert.Equal(InboxManager.BadgeClickedEvent, _events[^1].Event);
-        var popup = _router.popUps.popUps.Single(p => p.id == InboxManager.INBOX_POPUP);
+        var popup = _router.popUps!.popUps.Single(p => p.id == InboxManager.INBOX_POPUP);
         // "Card trades last 3 days" headed a list holding no trade.
         Assert.False(InboxManager.GetInboxItemContainer(popup)!.tooltipText!.GameObject.ActiveSelf);
         _shell.Run(popup.Close);
@@ -102,23 +108,10 @@ public sealed class InboxManagerTests : IAsyncLifetime
         await SendFriendRequestAsync();
         var manager = NewManager(_harness.Client);
         await _harness.Run(_ => manager.FetchAndPopulate());
-        var utils = new GameObject(_shell.Host, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(_shell.Registry);
-        InboxTemplate.Register(_shell.Registry);
-        AvatarPopupTemplate.Register(_shell.Registry, utils);
-        _router.popUps = new GameObject("Popups", _shell.Canvas).AddComponent<Popups>();
-        _router.popUps.templates = new AddressablePopupTemplates(_shell.Registry.Catalogue, utils);
-        manager.OnSceneLoaded(_router);
-        _shell.Run(() => _ = manager.OpenInboxPopup());
-        InboxInviteItem? Invite() => _router.popUps.popUps.Find(p => p.id == InboxManager.INBOX_POPUP) is { GameObject.ActiveInHierarchy: true } popup
-            && InboxManager.GetInboxItemContainer(popup)!.tabItemList[0] is InboxTabItem { GameObject.ActiveInHierarchy: true, activeTabItem: InboxInviteItem invite }
-                ? invite
-                : null;
-        Assert.True(_shell.FramesUntil(() => Invite() is not null));
-        var row = Invite()!;
+        var row = OpenOnTheRequest(manager, AvatarPopupTemplate.Register);
 
         _shell.Run(() => row.avatarCard!.clickButton!.OnClick.Invoke());
-        AvatarPopup? Shown() => _router.popUps.popUps.Find(p => p.id == AvatarPopup.AVATAR_POPUP_ID && p.GameObject.ActiveInHierarchy) as AvatarPopup;
+        AvatarPopup? Shown() => _router.popUps!.popUps.Find(p => p.id == AvatarPopup.AVATAR_POPUP_ID && p.GameObject.ActiveInHierarchy) as AvatarPopup;
         Assert.True(_shell.FramesUntil(() => Shown() is not null));
         _shell.Frames(10);
 

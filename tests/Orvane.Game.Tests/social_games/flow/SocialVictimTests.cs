@@ -23,7 +23,7 @@ public sealed class SocialVictimTests
         private Victim(IslandWorld world)
         {
             World = world;
-            Notices = new NotificationManager(world.Client);
+            Notices = new NotificationManager(world.Client, new NotificationManagerParts { Host = _host });
             Manager = new SocialManager(new Tessary.Game(world.TitleData, new MemoryPreferences()), world.Player,
                 new SocialGames(new FakeMatchCalls(null), world.Player), Notices, new SocialManagerParts
                 {

@@ -33,6 +33,25 @@ public sealed class DetachedTaskTests : IDisposable
         Assert.Single(_reported);
     }
 
+    [Fact]
+    public void Fault_IsLoggedWithItsStack_CancellationIsNot()
+    {
+        using var log = new engagement.analytics.support.TraceCapture();
+        var failed = new TaskCompletionSource();
+        var cancelled = new TaskCompletionSource();
+        failed.Task.Forget(_host);
+        cancelled.Task.Forget(_host);
+
+        failed.SetException(new InvalidOperationException("detached-fault-7f3"));
+        cancelled.SetCanceled();
+        _host.StepFrames(1, 0.1f);
+
+        string line = Assert.Single(log.LinesWith("detached-fault-7f3"));
+        Assert.StartsWith("Error Orvane.Ui:", line);
+        Assert.Contains(nameof(InvalidOperationException), line);
+        Assert.Empty(log.LinesWith("a task nobody awaits failed: A task was canceled"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -34,24 +34,14 @@ public sealed class DailyMissionClaimTests : IAsyncDisposable
         {
             _content.Edit(Path.Combine("liveops", "DailyMissions.json"), edit);
         }
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = _content.Path,
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, _content.Path, seed: 3);
     }
 
     private Client Client() => TestServers.Client(_server!);
 
     private async Task<ISession> PlayerAsync()
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server!.SetLevelAsync(session.UserId, 7);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server!, 7);
         return session;
     }
 

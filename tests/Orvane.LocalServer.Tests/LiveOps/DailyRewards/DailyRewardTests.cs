@@ -28,15 +28,7 @@ public sealed class DailyRewardTests : IAsyncDisposable
 
     private async Task StartAsync()
     {
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = _content.Path,
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, _content.Path, seed: 3);
         _session = await Client().AuthenticateDeviceAsync(_device);
         await _server.SetLevelAsync(_session.UserId, 7);
     }

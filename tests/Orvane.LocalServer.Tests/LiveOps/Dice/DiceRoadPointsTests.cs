@@ -15,15 +15,7 @@ public sealed class DiceRoadPointsTests : IAsyncLifetime
     private LocalServerHandle _server = null!;
 
     public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 5,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, seed: 5);
 
     public async Task DisposeAsync()
     {
@@ -35,9 +27,7 @@ public sealed class DiceRoadPointsTests : IAsyncLifetime
 
     private async Task<ISession> PlayerAsync(long level, bool fetched = true)
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server.SetLevelAsync(session.UserId, level);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server, level);
         if (fetched)
         {
             await FetchAsync(session);

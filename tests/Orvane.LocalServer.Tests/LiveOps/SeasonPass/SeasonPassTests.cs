@@ -20,15 +20,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
     private LocalServerHandle _server = null!;
 
     public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        _server = await TestServers.StartGameAsync(_data.Path, _clock, seed: 3);
 
     public async Task DisposeAsync()
     {
@@ -40,9 +32,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
 
     private async Task<ISession> PlayerAsync(long level = 12)
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server.SetLevelAsync(session.UserId, level);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server, level);
         return session;
     }
 
@@ -73,6 +63,16 @@ public sealed class SeasonPassTests : IAsyncLifetime
     private static string Claim(int bar, bool premium) => JsonSerializer.Serialize(new { RewardId = "season_pass_bar_" + bar, IsPremiumReward = premium });
 
     private Task GiveAsync(ISession session, string itemId) => _server.GiveItemAsync(session.UserId, itemId, 1);
+
+    // Past the last reward bar with a bank of 500 "SB" (the turn fills it), free bar 0 claimed, and the pass then ended.
+    private async Task EndPastTheLastBarAsync(ISession session)
+    {
+        await SetPointsAsync(session, RewardBarsTotal + 290);
+        await TurnAsync(session, 1);
+        await RpcAsync(session, "ClaimSeasonPassReward", Claim(0, premium: false));
+        _server.EndSeasonPass();
+        _clock.Advance(TimeSpan.FromSeconds(1));
+    }
 
     [Fact]
     public async Task Fetch_RunningPass_AnswersTheServersPointsEveryRewardBarUnclaimedAndItsTime()
@@ -179,11 +179,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
         var session = await PlayerAsync();
         await GiveAsync(session, SeasonPassRpcs.PremiumTicket);
         await RpcAsync(session, "ConvertToSeasonPassPremium");
-        await SetPointsAsync(session, RewardBarsTotal + 290);
-        await TurnAsync(session, 1);
-        await RpcAsync(session, "ClaimSeasonPassReward", Claim(0, premium: false));
-        _server.EndSeasonPass();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        await EndPastTheLastBarAsync(session);
 
         Assert.Equal(JsonValueKind.Null, (await FetchAsync(session)).GetProperty("active_event").ValueKind);
         var facts = (await _server.SeasonPassAsync(session.UserId))!;
@@ -206,7 +202,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task LateClaim_WithoutPremium_FreeOnly_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
+    public async Task LateClaim_WithoutPremium_FreeOnly_ThenRefusedWithoutATicket_ThenALastChanceTicketPaysPremiumAndBank_OrADeclineKeepsTheBank()
     {
         var buyer = await PlayerAsync();
         var decliner = await PlayerAsync();
@@ -221,8 +217,15 @@ public sealed class SeasonPassTests : IAsyncLifetime
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
         Assert.Equal(500, await BalanceAsync(buyer, "SB"));
         Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
-        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         long before = await BalanceAsync(buyer, "CN");
+        // Only what a ticket pays is left: a claim without one books nothing, and says so.
+        foreach (var payload in new[] { "", """{"TransactionId":"late-1"}""" })
+        {
+            Assert.Equal(9, (await RefusedAsync(buyer, "GrantCompletedSeasonPass", payload)).GrpcStatusCode);
+        }
+        Assert.Equal((500L, before), (await BalanceAsync(buyer, "SB"), await BalanceAsync(buyer, "CN")));
+        Assert.NotEqual(string.Empty, await RpcAsync(buyer, "GetCompletedSeasonPass"));
+        await GiveAsync(buyer, SeasonPassRpcs.LastChanceTicket);
         await RpcAsync(buyer, "GrantCompletedSeasonPass");
 
         await RpcAsync(decliner, "GrantCompletedSeasonPass");
@@ -233,5 +236,50 @@ public sealed class SeasonPassTests : IAsyncLifetime
         Assert.Equal(500, await BalanceAsync(decliner, "SB"));
         Assert.Equal(string.Empty, await RpcAsync(decliner, "GetCompletedSeasonPass"));
         Assert.Equal(9, (await RefusedAsync(decliner, "GrantCompletedSeasonPass")).GrpcStatusCode);
+    }
+
+    // The answer names what the claim booked, so the device pays exactly that: every currency the server moved is the
+    // rewards' "granted" plus the bank's payout, the bank currency spent; a retry under the claim's id replays it.
+    [Theory]
+    [InlineData("premium pass", true)]
+    [InlineData("last-chance ticket", true)]
+    [InlineData("no ticket", false)]
+    public async Task LateClaim_AnswersWhatItBooked_AndARetryUnderItsIdGetsTheSameAnswer(string holds, bool premiumBooked)
+    {
+        var session = await PlayerAsync();
+        if (holds == "premium pass")
+        {
+            await GiveAsync(session, SeasonPassRpcs.PremiumTicket);
+            await RpcAsync(session, "ConvertToSeasonPassPremium");
+        }
+        await EndPastTheLastBarAsync(session);
+        if (holds == "last-chance ticket")
+        {
+            await GiveAsync(session, SeasonPassRpcs.LastChanceTicket);
+        }
+        string[] codes = ["CN", "GM", "ST", "SB"];
+        var before = new Dictionary<string, long>();
+        foreach (var code in codes)
+        {
+            before[code] = await BalanceAsync(session, code);
+        }
+
+        string answer = await RpcAsync(session, "GrantCompletedSeasonPass", """{"TransactionId":"late-1"}""");
+
+        using var reply = JsonDocument.Parse(answer);
+        var root = reply.RootElement;
+        long Named(string map, string code) => root.GetProperty(map).TryGetProperty(code, out var amount) ? amount.GetInt64() : 0;
+        Assert.Equal(premiumBooked, root.GetProperty("premium").GetBoolean());
+        Assert.Equal(premiumBooked ? 500 : 0, Named("bank", "CN"));
+        foreach (var code in codes)
+        {
+            long moved = await BalanceAsync(session, code) - before[code];
+            Assert.Equal((code, code == "SB" ? -Named("bank", "CN") : Named("granted", code) + Named("bank", code)), (code, moved));
+        }
+        // Free bars 1 to 9 always, and the premium bars' coins only when the premium rewards were booked.
+        Assert.Equal(1000 + 1500 + 2000 + 3000 + (premiumBooked ? 2000 + 3000 + 4000 + 5000 + 8000 : 0), Named("granted", "CN"));
+        var after = await BalanceAsync(session, "CN");
+        Assert.Equal(answer, await RpcAsync(session, "GrantCompletedSeasonPass", """{"TransactionId":"late-1"}"""));
+        Assert.Equal(after, await BalanceAsync(session, "CN"));
     }
 }

@@ -24,15 +24,7 @@ public sealed class TournamentTests : IAsyncLifetime
     public async Task InitializeAsync() => _server = await StartAsync(LocalServerOptions.DefaultContentFolder());
 
     private Task<LocalServerHandle> StartAsync(string contentFolder) =>
-        LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = _data.Path,
-            ContentFolder = contentFolder,
-            Modules = GameModules.Create(),
-            Clock = _clock,
-            Seed = 3,
-        });
+        TestServers.StartGameAsync(_data.Path, _clock, contentFolder, seed: 3);
 
     // The same data on a copy of the content with one slot's file changed.
     private async Task RestartWithSlotAsync(string slot, Action<JsonNode> edit)
@@ -54,9 +46,7 @@ public sealed class TournamentTests : IAsyncLifetime
 
     private async Task<ISession> PlayerAsync(long level)
     {
-        var session = await TestServers.NewPlayerAsync(Client());
-        await _server.SetLevelAsync(session.UserId, level);
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        var session = await TestServers.PlayerWithStepsAsync(_server, level);
         await FetchAsync(session);
         return session;
     }

@@ -329,6 +329,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             StartingLevelAvailable = model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = host,
             GaeBase = model.Gae,
             Catalog = catalog,
             Player = player,

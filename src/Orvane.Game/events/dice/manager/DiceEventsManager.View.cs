@@ -74,7 +74,7 @@ public sealed partial class DiceEventsManager
     /// The player left the board. When the countdown ended during the visit, the visit's bank is granted and a paused
     /// chain continued before the event goes, so nothing of the visit is lost; then the quit's trigger is chosen.
     /// </summary>
-    public void SceneQuit() => EventFlows.Run(SceneQuitAsync, Host, "Error quitting dice scene");
+    public void SceneQuit() => SceneQuitAsync().Forget(Host);
 
     private async Task SceneQuitAsync()
     {

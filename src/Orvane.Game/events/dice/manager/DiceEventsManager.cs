@@ -151,7 +151,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
             timerFinishedWhileInScene = true;
             return;
         }
-        EventFlows.Run(EndEvent, Host, "Error ending the dice event");
+        EndEvent().Forget(Host);
     }
 
     // The end outside the board: the event goes, but a bank a visit left is granted first, and a paused chain goes on.

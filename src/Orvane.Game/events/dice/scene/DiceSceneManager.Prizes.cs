@@ -167,6 +167,7 @@ public sealed partial class DiceSceneManager
             StartingLevelAvailable = diceEvent.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = host,
             GaeBase = diceEvent.EventSceneGae,
             Catalog = catalog,
             Player = player,

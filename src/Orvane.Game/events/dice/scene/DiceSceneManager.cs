@@ -164,7 +164,6 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private bool TimerRunning => timer?.active ?? false;
 
     // The game's host, which reports a failed flow nobody awaits; none for a board a test drives without a scene.
-    private Orvane.Engine.GameHost? Host => router?.Host;
 
     private DiceCanvas Canvas => diceCanvas ?? throw new InvalidOperationException("the dice scene has no canvas");
 
@@ -209,7 +208,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     /// <summary>A roll asked for by the button or by auto-play; every failure is logged and the turn still ends.</summary>
-    public void RollClicked() => EventFlows.Run(Roll, Host, "Error rolling dice");
+    public void RollClicked() => Roll().Forget(host);
 
     /// <summary>
     /// One turn. A roll that brought no usable answer ends the turn, reports it and takes the dice balance from the
@@ -351,7 +350,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         {
             Canvas.TurnAutoPlayOff();
             KeepScreenAwake(false);
-            EventFlows.Run(EventEndedFlow, Host, "Error ending the dice event");
+            EventEndedFlow().Forget(host);
         }
     }
 
@@ -377,7 +376,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     /// <summary>Opens the out-of-dice offer when the shop has one for the board; the scene takes input again in every case.</summary>
-    public void TriggerOutOfSpinTokensPopup(PopupOpenSource source) => EventFlows.Run(() => OutOfSpinTokens(source), Host, "Error triggering out of spin tokens popup");
+    public void TriggerOutOfSpinTokensPopup(PopupOpenSource source) => OutOfSpinTokens(source).Forget(host);
 
     private async Task OutOfSpinTokens(PopupOpenSource source)
     {
@@ -412,7 +411,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     public void OutOfSpinTokensPopupClosed(bool isCloseClick) =>
-        EventFlows.Run(() => OutOfSpinTokensClosed(isCloseClick), Host, "Error closing out of spin tokens popup");
+        OutOfSpinTokensClosed(isCloseClick).Forget(host);
 
     private async Task OutOfSpinTokensClosed(bool isCloseClick)
     {
@@ -453,7 +452,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     {
         StopListeningToTimer();
         if (!turnInProgress)
-            EventFlows.Run(EventEndedFlow, Host, "Error ending the dice event");
+            EventEndedFlow().Forget(host);
     }
 
     /// <summary>The event has ended: the offer closes, the ended popup shows, then the scene is left, also when the popup cannot be shown.</summary>
@@ -474,7 +473,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
     }
 
-    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => EventFlows.Run(() => ShopGrant(prizes), Host, "Error granting prizes on shop grant");
+    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => ShopGrant(prizes).Forget(host);
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {

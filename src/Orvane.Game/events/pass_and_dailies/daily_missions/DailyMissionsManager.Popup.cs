@@ -62,6 +62,7 @@ public sealed partial class DailyMissionsManager
                 StartingLevelAvailable = dailyMissionGaeManager.StartingLevelAvailable,
             }, new GaeBarSetup
             {
+                Host = Host,
                 GaeBase = dailyMissionGaeManager.GaeBase,
                 Catalog = catalog,
                 Player = player,

@@ -220,7 +220,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         int level = player.GetLevel();
         pass.LevelChanged(level);
         if (level == pass.StartingLevelAvailable || level == pass.LockStartingLevel)
-            RenderBadgeLogged(false);
+            RedrawBadge(false);
     }
 
     public void UpdateTimer(DateTime serverTime)
@@ -242,7 +242,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         var view = CreateView?.Invoke(pass) ?? new SeasonPassView(router, pass, catalog, player, timer, HasSeenPopup(), prizeManager, gaeBarHandler);
         seasonPassView = view;
         view.OnTimerFinished += OnTimerFinished;
-        RenderBadgeLogged(false);
+        RedrawBadge(false);
         view.OnClaimRewardClicked += OnClaimRewardClicked;
         view.OnPopupOpened += OnPopupOpened;
         view.SeasonPassPopupDeactivateClose += OnSeasonPassPopupDeactivateClose;
@@ -291,7 +291,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
                 pointsToGive = 0;
                 await view.GrantGae(points, true, isSuccessStep);
                 pass.UpdatePrizesLock();
-                RenderBadgeLogged(false);
+                RedrawBadge(false);
             }
         }
         OnGrantGaeComplete?.Invoke();
@@ -308,6 +308,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             StartingLevelAvailable = pass.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = Host,
             GaeBase = pass.Gae,
             Catalog = catalog,
             Player = player,
@@ -424,7 +425,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
         }
     }
 
-    private void RenderBadgeLogged(bool isPremiumActivated)
+    private void RedrawBadge(bool isPremiumActivated)
     {
         if (seasonPassView is { } view)
             view.RenderBadge(isPremiumActivated).Forget(Host);

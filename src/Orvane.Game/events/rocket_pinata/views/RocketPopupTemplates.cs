@@ -17,7 +17,6 @@ public static class RocketPopupTemplates
     public const string InfoText = "Launch with your bet. Prizes grow every second the rocket climbs. Cash out to keep them; if it explodes first, the round pays nothing.";
     public const string HigherBetTitle = "Higher bet open";
     public const string HigherBetText = "You have enough rockets for a higher bet. Tap the bet button to raise it.";
-    public const string UpdateBetTemplate = "Bet x{0}";
     public const string UnlockText = "Keep playing to open this event.";
     public const string UnlockTitleTemplate = "Opens at level {0}";
 
@@ -26,7 +25,6 @@ public static class RocketPopupTemplates
 
     private static readonly Rect Panel = new(110f, 620f, 860f, 760f);
     private static readonly Rect Picture = new(330f, 400f, 200f, 200f);
-    private static readonly Rect BetPanel = new(290f, 860f, 500f, 200f);
 
     /// <summary>Registers the main scene's entry popup unless the store holds it.</summary>
     public static void Register(AssetRegistry registry, Utils? utils = null)
@@ -58,22 +56,6 @@ public static class RocketPopupTemplates
 
     public static PopUp BuildHigherBetPopup(GameHost host, GameObject? parent) =>
         Notice(host, parent, RocketCanvas.HIGHER_BET_POPUP_ID, HigherBetTitle, HigherBetText, "OK", null);
-
-    /// <summary>The short bet notice that closes by itself.</summary>
-    public static TextPopup BuildUpdateBetPopup(GameHost host, GameObject? parent)
-    {
-        var frame = PopupFrameBuilder.Build<TextPopup>(host, parent, RocketCanvas.UPDATE_BET_POPUP_ID, BetPanel, backdrop: false);
-        var popup = frame.Popup;
-        popup.isCanBeOverlay = true;
-        frame.Header.GameObject.SetActive(false);
-        frame.Action.GameObject.SetActive(false);
-        popup.actionButton = null;
-        popup.text = frame.Body;
-        popup.template = UpdateBetTemplate;
-        popup.closeDelay = 1f;
-        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-        return frame.Finish();
-    }
 
     private static PopUp Notice(GameHost host, GameObject? parent, string id, string title, string text, string action, Utils? utils)
     {

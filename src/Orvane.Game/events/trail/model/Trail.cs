@@ -107,12 +107,26 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     /// <summary>Moves the match's square by steps × bet; reaching the grand prize completes the event.</summary>
     public List<TrailPrize> GetTurnResult(int steps, int bet)
     {
+        var stops = Move(steps, bet);
+        CompleteBy(stops);
+        return stops;
+    }
+
+    /// <summary>The move alone: the match's square goes on and the event stays as it was until <see cref="CompleteBy"/>.</summary>
+    public List<TrailPrize> Move(int steps, int bet)
+    {
         var match = TrailMiniGame ?? throw new InvalidOperationException("no trail match is open");
         var stops = match.GetTurnResult(steps, bet);
         if (stops.Count == 0)
             throw new TrailSpinException("the trail is already at its end");
-        isCompleted = stops[^1].type == GRAND_PRIZE;
         return stops;
+    }
+
+    /// <summary>A move whose last stop is the grand prize completes the event.</summary>
+    public void CompleteBy(IReadOnlyList<TrailPrize> stops)
+    {
+        ArgumentNullException.ThrowIfNull(stops);
+        isCompleted = stops.Count > 0 && stops[^1].type == GRAND_PRIZE;
     }
 
     public void UpdateStatus(int status) => Status = status;

@@ -273,7 +273,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public void UpdateIsTurnAllowed(long spinTokens) => TrailCanvas.SetIsTurnAllowed(spinTokens >= bet.value);
 
     /// <summary>A spin asked for by the button or by auto-play; every failure is logged.</summary>
-    public void SpinClicked() => EventFlows.Run(Spin, router?.Host, "Error spinning the wheel");
+    public void SpinClicked() => Spin().Forget(host);
 
     /// <summary>
     /// One turn. A failure inside it is reported and the turn ends; the tokens then follow the server. A spin that got
@@ -339,8 +339,11 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         TrailCanvas.SpinWheel();
         int steps = await Answer(SpinOnServer(betValue));
         var stops = TakeStops(steps, betValue);
+        // The stops are valued and banked before the move completes the event, as the server pays them: a completed
+        // trail no longer grants its own tokens, and a milestone passed on the way would fall to its backup prize.
         var viewPrizes = stops.Select(stop => ToViewTrailPrize(stop, betValue, 0)).ToList();
         AddPrizesToBank(stops, betValue);
+        CompleteBy(stops);
         return new SpinResult(viewPrizes, steps);
     }
 
@@ -390,7 +393,10 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
 
     /// <summary>The stops of a move of steps × bet squares; the match moves with them.</summary>
     protected virtual List<Pellion.TrailPrize> TakeStops(int steps, int betValue) =>
-        (trail ?? throw new InvalidOperationException("the trail scene has no trail")).GetTurnResult(steps, betValue);
+        (trail ?? throw new InvalidOperationException("the trail scene has no trail")).Move(steps, betValue);
+
+    /// <summary>The move's last stop completes the event when it is the grand prize.</summary>
+    protected virtual void CompleteBy(List<Pellion.TrailPrize> stops) => trail?.CompleteBy(stops);
 
     /// <summary>Banks every stop's valid prize without the event's tokens: path prizes at the turn's bet, milestones at 1.</summary>
     public void AddPrizesToBank(IEnumerable<Pellion.TrailPrize> prizes, int betValue)
@@ -550,7 +556,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     }
 
     public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) =>
-        EventFlows.Run(() => ShopGrant(prizes), router?.Host, "Error granting prizes on shop grant");
+        ShopGrant(prizes).Forget(host);
 
     private async Task ShopGrant(Dictionary<string, long> prizes)
     {

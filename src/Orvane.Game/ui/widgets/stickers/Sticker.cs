@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -79,8 +78,8 @@ public partial class Sticker : Interactable
 
     public Timer? timer => internalTimer;
 
-    /// <summary>Renders sticker data without waiting; a failure is logged.</summary>
-    public virtual void Render(IReadOnlyDictionary<string, object?> data) => RenderLogged(data).Forget(Host);
+    /// <summary>Renders sticker data without waiting; a failure is logged and reported.</summary>
+    public virtual void Render(IReadOnlyDictionary<string, object?> data) => Render(data, null).Forget(Host);
 
     /// <summary>The sticker's time ended: reports it and, when set to, closes the sticker.</summary>
     public virtual void TimerFinish()
@@ -138,17 +137,5 @@ public partial class Sticker : Interactable
         SetInteractable(false);
         await Delay(cooldownClickTime);
         SetInteractable(true);
-    }
-
-    private async Task RenderLogged(IReadOnlyDictionary<string, object?> data)
-    {
-        try
-        {
-            await Render(data, null);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            GameLog.Ui.LogError("sticker '{StickerId}' did not render: {Reason}", stickerId, e.Message);
-        }
     }
 }

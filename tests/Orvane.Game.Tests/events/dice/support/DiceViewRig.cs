@@ -48,6 +48,7 @@ public sealed class DiceViewRig : IDisposable
             StartingLevelAvailable = Model.StartingLevelAvailable,
         }, new GaeBarSetup
         {
+            Host = _host.Host,
             GaeBase = Model.LobbyGae,
             Catalog = Prizes.Catalog,
             Player = Prizes.Player,

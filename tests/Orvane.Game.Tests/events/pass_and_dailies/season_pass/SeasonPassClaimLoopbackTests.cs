@@ -1,7 +1,5 @@
-using System.Globalization;
 using Orvane.Engine;
 using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
-using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
@@ -16,21 +14,16 @@ namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass;
 /// </summary>
 public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
 {
-    private const int Level = 12;
-    private const int RewardBarsTotal = 1460;
+    private const int Level = PassServer.Level;
 
-    // Inside a fortnightly run of the shipped pass.
-    private readonly StepClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
     private readonly PassRig _rig = new();
+    private PassServer _server = null!;
     private ClientHarness _harness = null!;
-    private string _userId = "";
 
     public async Task InitializeAsync()
     {
-        _harness = await ClientHarness.StartAsync(serverClock: _clock, modules: Orvane.LocalServer.GameModules.Create());
-        await _harness.LoginAsync();
-        _userId = _harness.Client.session!.UserId;
-        await _harness.Host.Server.SetLevelAsync(_userId, Level);
+        _server = await PassServer.StartAsync();
+        _harness = _server.Harness;
         _rig.SetLevel(Level);
         _rig.Prizes.Catalog.AddVcHandler(new CurrencyManager("SB"));
         _rig.Prizes.Players.Calls.BalancesSource = async () => await _harness.Client.GetVirtualCurrency();
@@ -44,13 +37,12 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _rig.Dispose();
-        await _harness.DisposeAsync();
+        await _server.DisposeAsync();
     }
 
-    private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
+    private Task<long> ServerBalance(string code) => _server.Balance(code);
 
-    private Task ServerState(int points, bool premium = false, long banked = 0) =>
-        ServerPass.SetAsync(_harness.Host.Server, _userId, _clock, points, premium, banked);
+    private Task ServerState(int points, bool premium = false, long banked = 0) => _server.SetState(points, premium, banked);
 
     private Task LoadBalances(string after) => _harness.Run(_ => _rig.Player.TryLoadVirtualCurrencies(after));
 
@@ -77,12 +69,13 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     private RewardClaimPopup? Open(string id) =>
         _rig.Ui.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
-    // A premium holder's pass ended on the server with a bank: the device holds the bank, the manager the ended pass.
-    private async Task EndPremiumPassWithBank(long banked)
+    // A pass ended on the server with a bank (a premium holder's unless said): the device holds the bank, the manager
+    // the ended pass; its free rewards were claimed before when asked, from another device.
+    private async Task EndPassWithBank(long banked, bool premium = true, bool freeClaimed = false)
     {
-        await ServerState(points: RewardBarsTotal + 300, premium: true, banked: banked);
-        _harness.Host.Server.EndSeasonPass();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        await _server.EndPass(banked, premium);
+        if (freeClaimed)
+            await _harness.Run(c => c.GrantCompletedSeasonPass(Client.NewTransactionId()));
         await LoadBalances("the start");
         var ended = (await _harness.Run(c => CompletedSeasonPass.Fetch(c, _rig.Prizes.Catalog, _rig.Player)))!;
         _rig.Start(PassData.Config(3, 1), PassData.Progress(3), 10, Level);
@@ -110,7 +103,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task TheLateClaim_AnswerLost_ThenABalanceLoad_ThenTheRetry_EndsOnTheServersBalances()
     {
-        await EndPremiumPassWithBank(banked: 1500);
+        await EndPassWithBank(banked: 1500);
 
         _harness.Adapter.LoseReplies(Client.GRANT_COMPLETED_SEASON_PASS);
         TapLateClaim();
@@ -125,6 +118,64 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         FramesUntil(() => _rig.Manager.completedSeasonPass is null);
 
         await AssertDeviceOnServer("CN", "SB", "GM");
+    }
+
+    // Every free reward claimed, no premium, and a premium ticket the device still sees but the server no longer holds:
+    // the claim of the premium rewards and the bank is refused, nothing is paid, and the badge leads on to the offer.
+    [Fact]
+    public async Task TheLateClaim_OfPremiumRewardsWithoutATicketOnTheServer_IsRefused_PaysNothing_AndTheFlowEnds()
+    {
+        await EndPassWithBank(banked: 1500, premium: false, freeClaimed: true);
+        _rig.Inventory.Add(SeasonPassManager.PREMIUM_TICKET_CLASS);
+
+        TapLateClaim();
+        bool refused() => _rig.Sent().Contains(SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM + "_failed");
+        FramesUntil(() => refused() || Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null || _rig.Manager.completedSeasonPass is null);
+        _rig.Ui.Frames(5);
+
+        Assert.True(refused());
+        await AssertDeviceOnServer("CN", "SB", "GM");
+        Assert.Equal(1500, _rig.Player.GetCurrency("SB"));
+        Assert.Null(Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID));
+        Assert.Null(Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID));
+        Assert.NotNull(_rig.Manager.completedSeasonPass);
+        _rig.Inventory.Clear();
+        _rig.Ui.Run(() => _rig.View.TapEndedBadge());
+        FramesUntil(() => _rig.Log.Any(line => line.StartsWith("last-chance offer", StringComparison.Ordinal)));
+    }
+
+    // The device expects other rewards than the server books: a premium ticket it still sees was spent on another device
+    // (the server books the free rewards only, the popup showed premium and bank too), or a last-chance ticket whose
+    // popup shows the premium rewards only while free rewards are still due (the server books them too). The device
+    // pays what the server answered, and the flow ends.
+    [Theory]
+    [InlineData("stale premium ticket")]
+    [InlineData("last-chance ticket, free still due")]
+    public async Task TheLateClaim_PaysWhatTheServerBooked_NotWhatThePopupShowed(string ticket)
+    {
+        await EndPassWithBank(banked: 1500, premium: false);
+        if (ticket == "stale premium ticket")
+        {
+            _rig.Inventory.Add(SeasonPassManager.PREMIUM_TICKET_CLASS);
+            TapLateClaim();
+        }
+        else
+        {
+            await _harness.Host.Server.GiveItemAsync(_server.UserId, "ticket_season_pass_last_chance", 1);
+            _rig.Inventory.Add(SeasonPassManager.LAST_CHANCE_TICKET_CLASS);
+            _rig.Ui.Run(() => _rig.Manager.OnLastChanceTicketReceived(new PrizeGrantRequest()));
+            FramesUntil(() => Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)?.claim?.IsInteractable() == true);
+            var popup = Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)!;
+            _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
+        }
+        FramesUntil(() => Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null || _rig.Manager.completedSeasonPass is null);
+        if (Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is { } bank)
+            _rig.Ui.Run(() => bank.claim!.OnClick.Invoke());
+        FramesUntil(() => _rig.Manager.completedSeasonPass is null);
+        _rig.Ui.Frames(5);
+
+        await AssertDeviceOnServer("CN", "SB", "GM", "ST");
+        Assert.Equal(ticket == "stale premium ticket" ? 1500 : 0, _rig.Player.GetCurrency("SB"));
     }
 
     // Two taps on one reward while its claim is at the server: one claim is sent, and the reward is collected once.
@@ -169,7 +220,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         }
         else
         {
-            await EndPremiumPassWithBank(banked: 1500);
+            await EndPassWithBank(banked: 1500);
             TapLateClaim();
             before = -1;
             popupId = CompletedSeasonPassView.COLLECT_BANK_POPUP_ID;
@@ -214,16 +265,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     private async Task StartRunningPass(int points)
     {
         await ServerState(points);
-        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
-        var record = records![SeasonPassManager.SP_LIVEOPS];
-        var settings = new LiveopsConfig
-        {
-            playerLevel = Level,
-            userGaeScore = record.gae_score,
-            seasonPassUserProgress = record.season_pass_progress,
-            status = record.status,
-            serverTime = DateTime.SpecifyKind(DateTime.ParseExact(record.server_time!, Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture), DateTimeKind.Utc),
-        };
+        var (record, settings) = await _server.FetchRecord();
         var init = _rig.Ui.Start(() => _rig.Manager.Init(settings, record));
         FramesUntil(() => init.IsCompleted);
         _rig.Manager.seasonPass!.calls = _harness.Client;

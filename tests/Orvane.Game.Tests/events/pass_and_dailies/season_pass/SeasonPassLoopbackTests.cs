@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
@@ -10,44 +9,29 @@ namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass;
 /// <summary>The shipped season pass through the real facade and the embedded server: the device's model and the server's books agree.</summary>
 public sealed class SeasonPassLoopbackTests : IAsyncLifetime
 {
-    private const int Level = 12;
-    private const int RewardBarsTotal = 1460;
+    private const int Level = PassServer.Level;
 
-    // Inside a fortnightly run of the shipped pass.
-    private readonly StepClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
     private readonly PlayerFixture _device = new();
+    private PassServer _server = null!;
     private ClientHarness _harness = null!;
-    private string _userId = "";
 
     public async Task InitializeAsync()
     {
-        _harness = await ClientHarness.StartAsync(serverClock: _clock, modules: Orvane.LocalServer.GameModules.Create());
-        await _harness.LoginAsync();
-        _userId = _harness.Client.session!.UserId;
-        await _harness.Host.Server.SetLevelAsync(_userId, Level);
+        _server = await PassServer.StartAsync();
+        _harness = _server.Harness;
         foreach (string code in new[] { "CN", "GM", "ST", "SB" })
             _device.Catalog.AddVcHandler(new CurrencyManager(code));
     }
 
-    public async Task DisposeAsync() => await _harness.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
-    private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
+    private Task<long> ServerBalance(string code) => _server.Balance(code);
 
-    private Task ServerState(int points, bool premium = false, long banked = 0) =>
-        ServerPass.SetAsync(_harness.Host.Server, _userId, _clock, points, premium, banked);
+    private Task ServerState(int points, bool premium = false, long banked = 0) => _server.SetState(points, premium, banked);
 
     private async Task<SeasonPass> FetchPass()
     {
-        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
-        var record = records![SeasonPassManager.SP_LIVEOPS];
-        var config = new LiveopsConfig
-        {
-            playerLevel = Level,
-            userGaeScore = record.gae_score,
-            seasonPassUserProgress = record.season_pass_progress,
-            status = record.status,
-            serverTime = DateTime.SpecifyKind(DateTime.ParseExact(record.server_time!, Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture), DateTimeKind.Utc),
-        };
+        var (record, config) = await _server.FetchRecord();
         return (await _harness.Run(c => LiveopsEvent<SeasonPass>.Init(SeasonPassManager.SP_LIVEOPS, record.active_event!, c, _device.Catalog, config)))!;
     }
 
@@ -88,9 +72,7 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task LateClaim_PremiumHolderAfterTheEndAndARestart_DeviceAndServerEndEqual()
     {
-        await ServerState(points: RewardBarsTotal + 300, premium: true, banked: 500);
-        _harness.Host.Server.EndSeasonPass();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        await _server.EndPass(banked: 500);
         _device.Player.AddVirtualCurrency(new Dictionary<string, long> { ["SB"] = 500 });
 
         // A restart's start-up fetch.

@@ -4,6 +4,7 @@ using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using Orvane.Game.Tests.events.trail.partners.support;
 
 namespace Orvane.Game.Tests.events.trail.partners;
 
@@ -11,7 +12,7 @@ namespace Orvane.Game.Tests.events.trail.partners;
 public sealed class PartnersEventsManagerTests
 {
     private readonly PrizeFixture prizes = new();
-    private readonly PartnershipsManager partnerships = new(new NoCalls(), null);
+    private readonly PartnershipsManager partnerships = new(new NoPartnershipCalls(), null);
     private readonly List<Dictionary<string, string?>> sent = [];
     private readonly PartnersEventsManager manager;
 
@@ -297,14 +298,5 @@ public sealed class PartnersEventsManagerTests
         public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
 
         public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) => false;
-    }
-
-    private sealed class NoCalls : IPartnershipCalls
-    {
-        public Task<List<Dictionary<string, object?>>?> GetPotentialPartners(string liveopsId) => Task.FromResult<List<Dictionary<string, object?>>?>([]);
-
-        public Task SendPartnershipRequest(string liveopsId, string partnerUserId) => Task.CompletedTask;
-
-        public Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest) => Task.CompletedTask;
     }
 }

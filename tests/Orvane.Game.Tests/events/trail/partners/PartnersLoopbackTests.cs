@@ -41,7 +41,7 @@ public sealed class PartnersLoopbackTests
         await deviceB.Player.SetLevel(4);
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = BetLadder });
-        var relay = new NotificationManager(clientB);
+        var relay = new NotificationManager(clientB, new NotificationManagerParts { Host = harness.Engine.Host });
         var partnerships = new PartnershipsManager(clientB, relay);
         var manager = new PartnersEventsManager(VisitServices.For(deviceB.Player, titleData, deviceB.Players.Preferences, deviceB.Manager,
             new Tessary.Game(titleData, new MemoryPreferences())) with { Client = clientB }, new NoOffers(),

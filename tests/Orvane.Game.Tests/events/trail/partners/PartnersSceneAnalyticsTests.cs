@@ -6,6 +6,7 @@ using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Orvane.Game.Tests.events.trail.partners.support;
 
 namespace Orvane.Game.Tests.events.trail.partners;
 
@@ -14,7 +15,7 @@ public sealed class PartnersSceneAnalyticsTests : IDisposable
 {
     private readonly ShellHost shell = new();
     private readonly PrizeFixture prizes = new();
-    private readonly PartnershipsManager partnerships = new(new NoCalls(), null);
+    private readonly PartnershipsManager partnerships = new(new NoPartnershipCalls(), null);
     private readonly List<Dictionary<string, string?>> sent = [];
     private PartnersEventsManager manager = null!;
 
@@ -49,7 +50,7 @@ public sealed class PartnersSceneAnalyticsTests : IDisposable
         var trail = Assert.IsType<PartnersEventsView>(manager.View).SceneManager.MiniGame;
         // The trail takes its canvas as the scene enters; its match is never played here.
         trail.UseMiniGame(Task.FromResult<IPartnersMatch>(new NoMatch()));
-        await trail.OnSceneEnter(new GamePlay());
+        await trail.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas([]), partnerDelay: 0f));
         return trail;
     }
 
@@ -143,63 +144,5 @@ public sealed class PartnersSceneAnalyticsTests : IDisposable
         public Task<Nakama.IMatchState?> QuitGame() => Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
 
         public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult(prevMatchId);
-    }
-
-    private sealed class GamePlay : IPartnersGamePlay
-    {
-        public IPartnersMiniGameCanvas MiniGameCanvas { get; } = new Canvas();
-        public float DelayToShowProgressAfterWheelStopped => 0f;
-        public float ShowProgressDuration => 0f;
-        public float DelayBeforeShowingPartnerProgress => 0f;
-        public float MinimumTimeBetweenPartnerUpdates => 0f;
-        public float DelayBeforeOpeningGiftPopup => 0f;
-        public float DelayAfterGiftPopupClosed => 0f;
-        public float GrandPrizeDelayBeforeOpeningGiftPopup => 0f;
-        public float GrandPrizeDelayAfterGiftPopupClosed => 0f;
-        public Task ZoomInToMiniGame(PartnersZoomIn partnership) => Task.CompletedTask;
-        public Task ProgressItemArt(int partnershipId) => Task.CompletedTask;
-        public Task ReachedFinalArt(int partnershipId) => Task.CompletedTask;
-        public void Dispose() { }
-    }
-
-    private sealed class Canvas : IPartnersMiniGameCanvas
-    {
-        public event Action? OnBackClicked { add { } remove { } }
-        public event Action? OnBetClick { add { } remove { } }
-        public event Action? OnAutoPlayOn { add { } remove { } }
-        public event Action? OnAutoPlayOff { add { } remove { } }
-        public event Action? OnSpinClicked { add { } remove { } }
-        public event Action? OnUiOpen { add { } remove { } }
-        public event Action? OnInfoPopupOpened { add { } remove { } }
-        public event Action? OnInfoPopupClosed { add { } remove { } }
-        public Popups? Popups => null;
-        public bool IsAutoPlayOn => false;
-        public int UserScoreShown => 0;
-        public int PartnerScoreShown => 0;
-        public void IncreaseScore(int amount, bool isPartnerProgress) { }
-        public Task LoadRaffleVisualizer(string? address) => Task.CompletedTask;
-        public void OnNavigation() { }
-        public void SetCounterValue(long value) { }
-        public void SetSceneInteractable(bool interactable) { }
-        public void SetSpinButtonInteractable(bool interactable) { }
-        public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets, bool firstEntrance) { }
-        public void SpinWheel() { }
-        public Task StopWheel(int result) => Task.CompletedTask;
-        public void UpdateTurnStatus(bool inProgress) { }
-        public void SetIsTurnAllowed(bool allowed) { }
-        public void TurnAutoPlayOff() { }
-        public Task GrantPrizes(Dictionary<string, long> prizes) => Task.CompletedTask;
-        public Task OpenEventCompletePopupAndBlockUntilDeactivated() => Task.CompletedTask;
-        public void UpdateProgressBar(int distance) { }
-        public void ShowCurrentMilestoneTooltip() { }
-    }
-
-    private sealed class NoCalls : IPartnershipCalls
-    {
-        public Task<List<Dictionary<string, object?>>?> GetPotentialPartners(string liveopsId) => Task.FromResult<List<Dictionary<string, object?>>?>([]);
-
-        public Task SendPartnershipRequest(string liveopsId, string partnerUserId) => Task.CompletedTask;
-
-        public Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest) => Task.CompletedTask;
     }
 }

@@ -9,6 +9,7 @@ using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
+using Orvane.Game.Tests.events.trail.partners.support;
 
 namespace Orvane.Game.Tests.events.trail.partners;
 
@@ -22,7 +23,7 @@ public sealed class PartnersSceneManagerTests
     private readonly TestLoop loop = new();
     private readonly List<string> log = [];
     private readonly List<(DateTime Due, TaskCompletionSource Done)> waits = [];
-    private readonly PartnershipsManager partnerships = new(new NoCalls(), null);
+    private readonly PartnershipsManager partnerships = new(new NoPartnershipCalls(), null);
     private readonly List<INavigateable> backStack = [];
     private DateTime now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private Partners model = null!;
@@ -336,15 +337,6 @@ public sealed class PartnersSceneManagerTests
         }
     }
 
-    private sealed class NoCalls : IPartnershipCalls
-    {
-        public Task<List<Dictionary<string, object?>>?> GetPotentialPartners(string liveopsId) => Task.FromResult<List<Dictionary<string, object?>>?>([]);
-
-        public Task SendPartnershipRequest(string liveopsId, string partnerUserId) => Task.CompletedTask;
-
-        public Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest) => Task.CompletedTask;
-    }
-
     private sealed class Shop : ITrailShop
     {
         public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
@@ -354,7 +346,8 @@ public sealed class PartnersSceneManagerTests
 
     private sealed class View(List<string> log) : IPartnersLobbyGamePlay, IPartnersLobbyCanvas
     {
-        private readonly TrailCanvasStandIn canvas = new();
+        // The partnership layer's canvas; these tests stay on the lobby.
+        private readonly RecordingPartnersCanvas canvas = new([]);
 
         public event Action<int>? OnPartnersItemClicked;
         public event Action<int>? OnPartnersItemLockClicked;
@@ -428,38 +421,5 @@ public sealed class PartnersSceneManagerTests
         }
 
         public void Dispose() => Disposed++;
-    }
-
-    // The partnership layer's canvas; these tests stay on the lobby.
-    private sealed class TrailCanvasStandIn : IPartnersMiniGameCanvas
-    {
-        public event Action? OnBackClicked { add { } remove { } }
-        public event Action? OnBetClick { add { } remove { } }
-        public event Action? OnAutoPlayOn { add { } remove { } }
-        public event Action? OnAutoPlayOff { add { } remove { } }
-        public event Action? OnSpinClicked { add { } remove { } }
-        public event Action? OnUiOpen { add { } remove { } }
-        public event Action? OnInfoPopupOpened { add { } remove { } }
-        public event Action? OnInfoPopupClosed { add { } remove { } }
-        public Popups? Popups => null;
-        public bool IsAutoPlayOn => false;
-        public int UserScoreShown => 0;
-        public int PartnerScoreShown => 0;
-        public void IncreaseScore(int amount, bool isPartnerProgress) { }
-        public Task LoadRaffleVisualizer(string? address) => Task.CompletedTask;
-        public void OnNavigation() { }
-        public void SetCounterValue(long value) { }
-        public void SetSceneInteractable(bool interactable) { }
-        public void SetSpinButtonInteractable(bool interactable) { }
-        public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets, bool firstEntrance) { }
-        public void SpinWheel() { }
-        public Task StopWheel(int result) => Task.CompletedTask;
-        public void UpdateTurnStatus(bool inProgress) { }
-        public void SetIsTurnAllowed(bool allowed) { }
-        public void TurnAutoPlayOff() { }
-        public Task GrantPrizes(Dictionary<string, long> prizes) => Task.CompletedTask;
-        public Task OpenEventCompletePopupAndBlockUntilDeactivated() => Task.CompletedTask;
-        public void UpdateProgressBar(int distance) { }
-        public void ShowCurrentMilestoneTooltip() { }
     }
 }

@@ -163,9 +163,13 @@ public sealed class TrailSceneRig
             if (stops.Count == 0)
                 throw new TrailSpinException("the move yields no stop");
             rig.Location = stops[^1].location;
+            return stops;
+        }
+
+        protected override void CompleteBy(List<Pellion.TrailPrize> stops)
+        {
             if (stops[^1].type == Trail.GRAND_PRIZE)
                 ((FakeTrailEvent)trailEvent).Completed = true;
-            return stops;
         }
 
         protected override Task<Nakama.IMatchState?>? QuitMatch()

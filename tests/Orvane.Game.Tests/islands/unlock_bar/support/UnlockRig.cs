@@ -54,6 +54,7 @@ public sealed class UnlockRig : IDisposable
             new UnlockManagerServices
             {
                 Preferences = Preferences,
+                Host = Host,
                 SendAnalytics = payload =>
                 {
                     Analytics.Add(payload);

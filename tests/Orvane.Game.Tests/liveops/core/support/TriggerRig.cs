@@ -33,6 +33,7 @@ public sealed class TriggerRig : IDisposable
         {
             Player = new LiveopsPlayer(Scene.Player),
             Game = Scene.Game,
+            Host = Scene.Popups.Host,
             LiveopsManager = new RecordingHub(Log),
             IslandsManager = Islands,
             ShopManager = Shop,

@@ -108,6 +108,7 @@ public sealed class PointsBarRig : IDisposable
                 StartingLevelAvailable = 7,
             }, new GaeBarSetup
             {
+                Host = Ui.Host,
                 GaeBase = Track,
                 Catalog = Prizes.Catalog,
                 Player = Prizes.Player,
@@ -120,6 +121,7 @@ public sealed class PointsBarRig : IDisposable
             })
             : new GaeBarHandler(new GaeBarSetup
             {
+                Host = Ui.Host,
                 GaeBase = Track,
                 Catalog = Prizes.Catalog,
                 Player = Prizes.Player,

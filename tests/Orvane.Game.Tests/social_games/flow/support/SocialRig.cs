@@ -19,6 +19,7 @@ public sealed class SocialRig : IDisposable
         Player.ValidatedTutorialStatusChanged(true);
         Game = GameAt(bet);
         Games = new SocialGames((IMatchCalls)Calls, Player);
+        Notifications = new(new NoStoredNotices(), new NotificationManagerParts { Host = Views.Host });
         Manager = new SocialManager(Game, Player, Games, Notifications, new SocialManagerParts
         {
             Host = Views.Host,
@@ -53,7 +54,7 @@ public sealed class SocialRig : IDisposable
 
     public SocialGames Games { get; }
 
-    public NotificationManager Notifications { get; } = new(new NoStoredNotices());
+    public NotificationManager Notifications { get; }
 
     public SocialManager Manager { get; }
 

@@ -126,7 +126,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     {
         payloadProvider?.Init(model);
         if (model.ShowFriendSuggestions)
-            EventFlows.Run(services.Player.GetSuggestedFriends, Host, "Error fetching friend suggestions");
+            services.Player.GetSuggestedFriends().Forget(Host);
         partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
         ListenToPartnerships(true);
         isNewPartnersEvent = StartsOnThisDevice(model, PARTNERS_JOINED);
@@ -304,16 +304,18 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     {
         if (liveopsId != PARTNERS_LIVEOPS)
             return;
-        EventFlows.Run(async () =>
-        {
-            if (inboxManager is not null)
-                await inboxManager.FetchAndPopulate();
-            partnersEventsView?.PartnershipRequested(partnerUserId);
-        }, Host, "Error showing a partnership request");
+        ShowPartnershipRequest(partnerUserId).Forget(Host);
+    }
+
+    private async Task ShowPartnershipRequest(string partnerUserId)
+    {
+        if (inboxManager is not null)
+            await inboxManager.FetchAndPopulate();
+        partnersEventsView?.PartnershipRequested(partnerUserId);
     }
 
     public void OnItemTapped(string entryId, InboxPayload payload) =>
-        EventFlows.Run(() => RenderPartnersInboxApprovePopup(entryId, payload), Host, "Error opening the partnership approval");
+        RenderPartnersInboxApprovePopup(entryId, payload).Forget(Host);
 
     private async Task RenderPartnersInboxApprovePopup(string entryId, InboxPayload payload)
     {
@@ -332,7 +334,7 @@ public sealed partial class PartnersEventsManager : BoardEventsManager<Partners>
     // One opened approval popup: its button answer and its close.
     private sealed class Approval(PartnersEventsManager manager, AvatarWithButtonPopup popup, string entryId, string partnerUserId)
     {
-        public void ButtonClicked(string buttonId) => EventFlows.Run(() => Answer(buttonId), manager.Host, "Error answering a partnership request");
+        public void ButtonClicked(string buttonId) => Answer(buttonId).Forget(manager.Host);
 
         private async Task Answer(string buttonId)
         {

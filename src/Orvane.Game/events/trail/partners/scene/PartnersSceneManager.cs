@@ -22,7 +22,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     private readonly PartnershipsManager partnershipsManager;
     private readonly DeviceNavigationManager? deviceNavigationManager;
     // The game's host, which reports a failed flow nobody awaits; none for a scene a test drives.
-    private readonly Orvane.Engine.GameHost? host;
+    private readonly Orvane.Engine.GameHost host;
     private readonly IReadOnlyDictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks;
     private readonly List<Task> addressableTasks = [];
     private readonly PartnersMiniGameManager partnersMiniGameManager;
@@ -45,7 +45,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         catalog = services.Catalog;
         this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
         deviceNavigationManager = services.Navigation;
-        host = router?.Host;
+        host = services.Host;
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         this.partnersAvatarLoadingTasks = partnersAvatarLoadingTasks;
         partnersMiniGameManager = new PartnersMiniGameManager(services, partners, router, timer, shopManager);
@@ -214,8 +214,8 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
             return;
         var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
         gamePlay.LobbyCanvas.SetSceneInteractable(false);
-        EventFlows.Run(() => partnersMiniGameManager.ZoomInToMiniGame(partnershipId, score, partnerUserId, friend?.Name ?? "", friend?.AvatarStr ?? "",
-            partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId)), host, "Error opening a partnership");
+        partnersMiniGameManager.ZoomInToMiniGame(partnershipId, score, partnerUserId, friend?.Name ?? "", friend?.AvatarStr ?? "",
+            partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId)).Forget(host);
         OnPushNavigateable?.Invoke(gamePlay.MiniGameCanvas);
         OnZoomInToMiniGame?.Invoke();
         focusedPartnershipId = partnershipId;
@@ -245,7 +245,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         SceneQuit();
     }
 
-    private void HandleBackClicked() => EventFlows.Run(ZoomOutToLobby, host, "Error returning to the partners lobby");
+    private void HandleBackClicked() => ZoomOutToLobby().Forget(host);
 
     /// <summary>Back to the lobby: a completed event ends the visit; else the slots are drawn again and new partnerships revealed.</summary>
     public async Task ZoomOutToLobby()
@@ -279,7 +279,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     {
         newPartnerUserIdsQueue.Enqueue(partnerUserId);
         if (focusedPartnershipId == -1 && partnersGamePlay is not null)
-            EventFlows.Run(() => ShowNewPartnerships(true), host, "Error revealing a partnership");
+            ShowNewPartnerships(true).Forget(host);
     }
 
     private async Task ShowNewPartnerships(bool changeSceneInteractiblility)
@@ -301,7 +301,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     public void PartnerScoreUpdated(int partnershipId)
     {
         if (partnershipId == focusedPartnershipId)
-            EventFlows.Run(partnersMiniGameManager.PartnerScoreUpdated, host, "Error replaying partner progress");
+            partnersMiniGameManager.PartnerScoreUpdated().Forget(host);
         else
             partnersGamePlay?.LobbyCanvas.PartnerScoreUpdated(partnershipId);
     }

@@ -1,15 +1,19 @@
+using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.trail.partners.support;
 
-/// <summary>A partners scene's game play with no delays but the replay spacing, over a canvas that logs the counters' moves.</summary>
-public sealed class RecordingPartnersGamePlay(RecordingPartnersCanvas canvas, float spacing = 0f) : IPartnersGamePlay
+/// <summary>
+/// A partners scene's game play with no delays but the partner's progress delay and the replay spacing, over a canvas that
+/// logs the counters' moves.
+/// </summary>
+public sealed class RecordingPartnersGamePlay(RecordingPartnersCanvas canvas, float spacing = 0f, float partnerDelay = 1f) : IPartnersGamePlay
 {
     public IPartnersMiniGameCanvas MiniGameCanvas => canvas;
     public float DelayToShowProgressAfterWheelStopped => 0f;
     public float ShowProgressDuration => 0f;
-    public float DelayBeforeShowingPartnerProgress => 1f;
+    public float DelayBeforeShowingPartnerProgress => partnerDelay;
     public float MinimumTimeBetweenPartnerUpdates => spacing;
     public float DelayBeforeOpeningGiftPopup => 0f;
     public float DelayAfterGiftPopupClosed => 0f;
@@ -27,6 +31,7 @@ public sealed class RecordingPartnersGamePlay(RecordingPartnersCanvas canvas, fl
     }
 }
 
+/// <summary>The partnership layer's canvas, keeping the scores and auto-play it is told and logging their moves.</summary>
 public sealed class RecordingPartnersCanvas(List<string> log) : IPartnersMiniGameCanvas
 {
     public event Action? OnBackClicked { add { } remove { } }
@@ -79,4 +84,14 @@ public sealed class RecordingPartnersCanvas(List<string> log) : IPartnersMiniGam
     public Task OpenEventCompletePopupAndBlockUntilDeactivated() => Task.CompletedTask;
     public void UpdateProgressBar(int distance) { }
     public void ShowCurrentMilestoneTooltip() { }
+}
+
+/// <summary>Partnership calls that find no partners and take every request.</summary>
+public sealed class NoPartnershipCalls : IPartnershipCalls
+{
+    public Task<List<Dictionary<string, object?>>?> GetPotentialPartners(string liveopsId) => Task.FromResult<List<Dictionary<string, object?>>?>([]);
+
+    public Task SendPartnershipRequest(string liveopsId, string partnerUserId) => Task.CompletedTask;
+
+    public Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest) => Task.CompletedTask;
 }
