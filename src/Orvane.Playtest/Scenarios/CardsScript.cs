@@ -65,14 +65,7 @@ internal sealed class CardsScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => CloseStartOffers()))
             return;
         // The season's entry popup holds the app-load popups until it is closed, as a player closes it.
         if (phase != Phase.Booting && CloseAlbumEntry(root?.router?.popUps))

@@ -74,14 +74,8 @@ internal abstract class FlowScript<TPhase> : SettledTapScript where TPhase : str
             Stop(new TimeoutException(TimedOut));
             return;
         }
-        if (ReleasePress())
-            return;
-        if (CloseInterruptions())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
-        Advance();
+        if (StepDue(CloseInterruptions))
+            Advance();
     }
 
     /// <summary>

@@ -96,14 +96,7 @@ internal sealed class GuessingScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (phase < Phase.Entry && CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => phase < Phase.Entry && CloseStartOffers()))
             return;
         if (phase is Phase.OpeningTab or Phase.Opening && CloseAlbumEntry(root?.router?.popUps))
         {

@@ -41,12 +41,7 @@ internal sealed class OffersScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null)
-            return;
-        if (ReleasePress())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || !StepDue(null))
             return;
         switch (phase)
         {

@@ -53,14 +53,7 @@ internal sealed class PurchaseScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || !StepDue(() => CloseStartOffers()))
             return;
         switch (phase)
         {

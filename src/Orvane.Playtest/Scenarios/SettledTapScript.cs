@@ -13,6 +13,20 @@ internal abstract class SettledTapScript : TapScript
     // Counts down to the next step.
     protected float wait;
 
+    /// <summary>
+    /// Whether this frame takes the flow's next step: last frame's press let go, nothing in the way (what
+    /// <paramref name="closeInterruptions"/> closes takes the frame) and the last tap settled.
+    /// </summary>
+    protected bool StepDue(Func<bool>? closeInterruptions)
+    {
+        if (ReleasePress())
+            return false;
+        if (closeInterruptions?.Invoke() == true)
+            return false;
+        wait -= Time.DeltaTime;
+        return wait <= 0f;
+    }
+
     /// <summary>Presses the button; the next step waits for its view to settle.</summary>
     protected void Tap(Behaviour control)
     {

@@ -62,14 +62,7 @@ internal sealed class WebPayScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => CloseStartOffers()))
             return;
         switch (phase)
         {

@@ -68,14 +68,7 @@ internal sealed class WheelScript : SettledTapScript
 
     protected override void Update()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        if (ReleasePress())
-            return;
-        if (phase < Phase.Confirming && CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
+        if (pointer is null || phase == Phase.Done || !StepDue(() => phase < Phase.Confirming && CloseStartOffers()))
             return;
         if (phase is Phase.OpeningTab or Phase.Opening && CloseAlbumEntry(Root?.router?.popUps))
         {

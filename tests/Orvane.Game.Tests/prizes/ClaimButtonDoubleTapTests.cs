@@ -388,27 +388,9 @@ public sealed class ClaimButtonDoubleTapTests
     {
         var harness = await EconomyHarness.StartAsync();
         var rig = new TournamentRig();
-        await harness.SetLevelAsync(10);
-        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
-        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
-        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
+        var completed = await rig.EndedOnServer(harness, "TournamentA");
         var scene = new SceneStandIn();
-        var view = new TournamentView(new TournamentViewArgs
-        {
-            CompletedTournament = completed,
-            Catalog = rig.Gae.Bars.Prizes.Catalog,
-            Player = rig.Player,
-            Prize = rig.Gae.Granter,
-            PrizeManager = rig.Gae.Bars.Prizes.Manager,
-            CurrencyId = "TA",
-            AutoPlayManager = rig.Gae.AutoPlay,
-        })
-        {
-            Preferences = rig.Gae.Preferences,
-            Scene = scene,
-            Host = rig.Gae.Bars.Ui.Host,
-        };
+        var view = rig.CompletedView(completed, "TA", scene);
         var ui = rig.Gae.Bars.Ui;
         var popup = TournamentTemplates.BuildPopup(ui.Host, ui.Root, TournamentView.TOURNAMENT_POPUP_ID, null);
         popup.gaeBar = null;

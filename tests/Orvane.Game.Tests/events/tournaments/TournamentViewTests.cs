@@ -272,26 +272,8 @@ public sealed class TournamentViewTests : IDisposable
     public async Task Loopback_ACollectWhoseAnswerIsLost_ThenABalanceLoad_ThenTheRetry_EndsOnTheServersCoins()
     {
         await using var harness = await EconomyHarness.StartAsync();
-        await harness.SetLevelAsync(10);
-        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
-        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
-        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
-        var view = new TournamentView(new TournamentViewArgs
-        {
-            CompletedTournament = completed,
-            Catalog = rig.Gae.Bars.Prizes.Catalog,
-            Player = rig.Player,
-            Prize = rig.Gae.Granter,
-            PrizeManager = rig.Gae.Bars.Prizes.Manager,
-            CurrencyId = "TA",
-            AutoPlayManager = rig.Gae.AutoPlay,
-        })
-        {
-            Preferences = rig.Gae.Preferences,
-            Scene = scene,
-            Host = rig.Gae.Bars.Ui.Host,
-        };
+        var completed = await rig.EndedOnServer(harness, "TournamentA");
+        var view = rig.CompletedView(completed, "TA", scene);
         Popup(TournamentView.TOURNAMENT_POPUP_ID);
         await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
         var collected = new List<string>();
@@ -314,27 +296,9 @@ public sealed class TournamentViewTests : IDisposable
     internal async Task<ClaimPopupLoopbackTests.Seen> RaceGiftClosed(ClaimPopupLoopbackTests.Close close)
     {
         await using var harness = await EconomyHarness.StartAsync();
-        await harness.SetLevelAsync(10);
-        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentB", 2000));
-        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentB"));
-        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentB")))!;
+        var completed = await rig.EndedOnServer(harness, "TournamentB");
         long prize = completed.FinalPrize!.GetVcsPrizes("", 0, 1)[CurrencyCodes.Coins];
-        var view = new TournamentView(new TournamentViewArgs
-        {
-            CompletedTournament = completed,
-            Catalog = rig.Gae.Bars.Prizes.Catalog,
-            Player = rig.Player,
-            Prize = rig.Gae.Granter,
-            PrizeManager = rig.Gae.Bars.Prizes.Manager,
-            CurrencyId = "TB",
-            AutoPlayManager = rig.Gae.AutoPlay,
-        })
-        {
-            Preferences = rig.Gae.Preferences,
-            Scene = scene,
-            Host = rig.Gae.Bars.Ui.Host,
-        };
+        var view = rig.CompletedView(completed, "TB", scene);
         var utils = new Engine.GameObject(rig.Gae.Bars.Ui.Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
         var registry = new Engine.Assets.AssetRegistry(rig.Gae.Bars.Ui.Host, GameSprites.Factory);
         utils.Addressables = new RegistryAssets(registry);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Game.Tests.liveops.gae.support;
+using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -54,6 +55,37 @@ public sealed class TournamentRig : IDisposable
     }
 
     public RecordingTournamentView ViewOf(TournamentManager manager) => Views.Last(view => (view.Args.Tournament?.Variant ?? view.Args.CompletedTournament!.Variant) == manager.LiveopsID);
+
+    /// <summary>
+    /// A level-10 player past the slot's entry score on the embedded server, the slot then ended there, and the ended
+    /// tournament as the device fetches it; the device's balance loads read the server's.
+    /// </summary>
+    public async Task<CompletedTournament> EndedOnServer(EconomyHarness harness, string slot)
+    {
+        await harness.SetLevelAsync(10);
+        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, slot, 2000));
+        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, slot));
+        Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        return (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, Gae.Bars.Prizes.Catalog, slot)))!;
+    }
+
+    /// <summary>The game's own view of the ended tournament, over the scene.</summary>
+    public TournamentView CompletedView(CompletedTournament completed, string currencyId, ITournamentScene scene) =>
+        new(new TournamentViewArgs
+        {
+            CompletedTournament = completed,
+            Catalog = Gae.Bars.Prizes.Catalog,
+            Player = Player,
+            Prize = Gae.Granter,
+            PrizeManager = Gae.Bars.Prizes.Manager,
+            CurrencyId = currencyId,
+            AutoPlayManager = Gae.AutoPlay,
+        })
+        {
+            Preferences = Gae.Preferences,
+            Scene = scene,
+            Host = Gae.Bars.Ui.Host,
+        };
 
     public void Dispose() => Gae.Dispose();
 
