@@ -5,7 +5,7 @@ using Orvane.Bench.Common;
 // A returning player's memory: `--headless --play turns:N` (200 by default) on a copy of a data folder that a first
 // untimed launch left (it plays the new player's tutorial), the process's resident memory read when the first hold
 // starts a turn ("first hold") and when the last turn has ended ("after N turns"), beside the managed heap, the memory
-// the collector holds and the methods compiled at run time by then, as the app's start-up lines give them. Each run
+// the collector holds, the methods compiled at run time and the bytes allocated by then, as the app's start-up lines give them. Each run
 // starts from the same folder. --app may be given more than once (an older build beside a newer): the runs are
 // interleaved and every figure is a median.
 //   dotnet run -c Release --project bench/Orvane.Memory.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--turns N]
@@ -67,7 +67,7 @@ try
     foreach (var (app, _, samples) in results)
     {
         Console.WriteLine($"app {app}");
-        Console.WriteLine($"  {"",-18}{"resident",10}{"heap",8}{"held",8}{"methods",9}");
+        Console.WriteLine($"  {"",-18}{"resident",10}{"heap",8}{"held",8}{"methods",9}{"allocated",11}");
         Print("first hold", samples.Select(s => s.FirstHold).ToList());
         Print($"after {turns} turns", samples.Select(s => s.AfterTurns).ToList());
     }
@@ -81,7 +81,11 @@ finally
 
 static void Print(string what, List<Reading> readings) =>
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  {what,-18}{GameApp.Median(readings.Select(r => r.Resident / Mebibyte)),10:F0}{GameApp.Median(readings.Select(r => r.Heap / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => r.Held / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => (double)r.Methods)),9:F0}"));
+        $"  {what,-18}{GameApp.Median(readings.Select(r => r.Resident / Mebibyte)),10:F0}{GameApp.Median(readings.Select(r => r.Heap / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => r.Held / Mebibyte)),8:F0}{GameApp.Median(readings.Select(r => (double)r.Methods)),9:F0}{Allocated(readings),11}"));
+
+// The bytes allocated by then, in MB; none from a build that does not write them.
+static string Allocated(List<Reading> readings) =>
+    readings.Any(r => r.Allocated < 0) ? "-" : GameApp.Median(readings.Select(r => r.Allocated / Mebibyte)).ToString("F0", CultureInfo.InvariantCulture);
 
 // One launch to its exit; the readings are taken as the app writes the two moments' lines (the first, untimed launch
 // plays the tutorial, whose turns write none).
@@ -107,9 +111,11 @@ static Sample? Launch(string program, string dataFolder, int turns, bool measure
         }
         else if (words is ["startup-count", var counted, _, var compiled, ..] && counted == moment)
             methods = long.Parse(compiled, CultureInfo.InvariantCulture);
-        else if (words is ["startup-memory", var at, var heap, var held] && at == moment)
+        else if (words is ["startup-memory", var at, var heap, var held, .. var rest] && at == moment)
         {
-            readings[moment] = new Reading(resident, long.Parse(heap, CultureInfo.InvariantCulture), long.Parse(held, CultureInfo.InvariantCulture), methods);
+            // An older build writes no allocated bytes.
+            long allocated = rest is [var total, ..] ? long.Parse(total, CultureInfo.InvariantCulture) : -1;
+            readings[moment] = new Reading(resident, long.Parse(heap, CultureInfo.InvariantCulture), long.Parse(held, CultureInfo.InvariantCulture), methods, allocated);
             moment = null;
         }
         else if (!line.StartsWith("startup", StringComparison.Ordinal))
@@ -134,6 +140,6 @@ static void CopyFolder(string from, string to)
         File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
 }
 
-internal sealed record Reading(long Resident, long Heap, long Held, long Methods);
+internal sealed record Reading(long Resident, long Heap, long Held, long Methods, long Allocated);
 
 internal sealed record Sample(Reading FirstHold, Reading AfterTurns);

@@ -31,9 +31,13 @@ public sealed partial class Client
         RpcCall(WithoutStarted(GET_COMPLETED_SEASON_PASS), GET_COMPLETED_SEASON_PASS, CallPayload.None,
             ParseModes.Small<CompletedSeasonPassFullConfigServerData>);
 
-    /// <summary>Grants the ended pass's claimable rewards on the server under the claim's id.</summary>
-    public Task GrantCompletedSeasonPass(string transactionId) =>
-        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, ClaimPayload(transactionId, () => new ClaimRequest(transactionId)), ParseModes.NoResult);
+    /// <summary>
+    /// Grants the ended pass's claimable rewards on the server under the claim's id, and answers what it booked; a
+    /// repeat of the id gets the first answer.
+    /// </summary>
+    public Task<LateClaimGrant?> GrantCompletedSeasonPass(string transactionId) =>
+        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, ClaimPayload(transactionId, () => new ClaimRequest(transactionId)),
+            ParseModes.FullOrNull<LateClaimGrant>);
 
     /// <summary>Closes the ended pass.</summary>
     public Task CompleteSeasonPass() =>
@@ -60,6 +64,15 @@ public sealed partial class Client
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return CallPayload.Of(request);
     }
+
+    /// <summary>
+    /// What the ended pass's late claim booked: the rewards' currencies, the bank paid out (by payout code; its bank
+    /// currencies emptied), and whether the premium rewards and the bank were booked.
+    /// </summary>
+    public sealed record LateClaimGrant(
+        [property: JsonPropertyName("granted")] Dictionary<string, long>? granted,
+        [property: JsonPropertyName("bank")] Dictionary<string, long>? bank,
+        [property: JsonPropertyName("premium")] bool premium);
 
     // Each claim's request ends with the claim's id under "TransactionId".
     internal sealed record ClaimRequest(string TransactionId);

@@ -5,7 +5,7 @@ using Orvane.Vireo;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The assets the boot needs in the game's registry: the loader, quit, confirmation, link-not-opened, event-unlock and bet popups, the
+/// The assets the boot needs in the game's registry: the loader, quit, confirmation, link-not-opened, event-unlock and road popups, the
 /// preload label, the currency and avatar pictures.
 /// </summary>
 public static class GameAssets
@@ -24,7 +24,7 @@ public static class GameAssets
         AreYouSurePopupTemplate.Register(registry);
         LinkNotOpenedPopupTemplate.Register(registry);
         UnlockPopupTemplate.Register(registry);
-        BetPopupTemplates.Register(registry);
+        RoadPopupTemplates.Register(registry);
         registry.RegisterLabel(CacheManager.PRELOAD_LABEL);
         foreach (string code in CurrencyCodes.All)
         {

@@ -1,3 +1,5 @@
+using Orvane.Vireo;
+
 namespace Orvane.Tessary;
 
 // The level part of the root: the level-up after a completed island and the change of world on continue.
@@ -35,8 +37,8 @@ public sealed partial class GameManager
     public void SubscribeLevelHandlers(IslandsManager islandManager)
     {
         var change = RequireLevelChange();
-        islandManager.OnIslandComplete += () => _ = change.StartIslandCompleted();
-        islandManager.OnContinueBtnClicked += () => _ = change.LoadNewLevel();
+        islandManager.OnIslandComplete += () => change.StartIslandCompleted().Forget(Host);
+        islandManager.OnContinueBtnClicked += () => change.LoadNewLevel().Forget(Host);
     }
 
     private LevelChange RequireLevelChange() => levelChange ?? throw new InvalidOperationException("the level change is not set up");

@@ -99,7 +99,7 @@ public static class StartupTrace
     /// <summary>A scenario's last turn has ended.</summary>
     public const string TurnsPlayed = "turns-played";
 
-    /// <summary>The line after a moment's count: the managed heap in use and the memory the collector holds, in bytes.</summary>
+    /// <summary>The line after a moment's count: the managed heap in use, the memory the collector holds and the bytes allocated so far.</summary>
     public const string MemoryPrefix = "startup-memory ";
 
     /// <summary>Whether the lines are written.</summary>
@@ -172,7 +172,7 @@ public static class StartupTrace
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
         var heap = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes}"));
+            $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes} {GC.GetTotalAllocatedBytes()}"));
         Console.Error.Flush();
     }
 }

@@ -36,8 +36,8 @@ public sealed class TutorialManagerParts
     /// <summary>Opens a social game's mini-game without a match.</summary>
     public Func<SocialGame, Task> StartSocial { get; init; } = _ => Task.CompletedTask;
 
-    /// <summary>Runs a task that nobody awaits, reporting its failure.</summary>
-    public Action<Task> Forget { get; init; } = task => _ = task;
+    /// <summary>Runs a task that nobody awaits, reporting its failure: the host's Forget, or a test's list of what it awaits.</summary>
+    public required Action<Task> Forget { get; init; }
 
     /// <summary>The steps counter's animation; not awaited.</summary>
     public Func<long, Router, Task> StepsAnimation { get; init; } = (_, _) => Task.CompletedTask;
@@ -72,11 +72,11 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
     private double time;
     private UIEvent? gameTabClick;
 
-    public TutorialManager(Player player, Tutorial tutorial, TutorialManagerParts? parts = null)
+    public TutorialManager(Player player, Tutorial tutorial, TutorialManagerParts parts)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.tutorial = tutorial ?? throw new ArgumentNullException(nameof(tutorial));
-        this.parts = parts ?? new TutorialManagerParts();
+        this.parts = parts ?? throw new ArgumentNullException(nameof(parts));
     }
 
     public event Action? OnTutorialStarted;

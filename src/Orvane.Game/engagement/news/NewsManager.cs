@@ -77,7 +77,8 @@ public sealed class NewsManager
     /// <summary>From the menu: a fresh fetch, the popup rendered from it and opened.</summary>
     public async Task OpenFromMenu()
     {
-        _ = LoadNews();
+        // Held, not awaited: the popup's render awaits the fetch.
+        data = getNews();
         if (await RenderNews("menu") is { } popup && scene?.Router.popUps is { } popups)
             await popups.Open(popup);
     }

@@ -134,7 +134,7 @@ internal static class SeasonPassRpcs
             {
                 throw NotRunning($"RewardId: bar '{rewardId}' is not completed yet.");
             }
-            GrantReward(context, store, pass.Definition, bar, premium);
+            _ = GrantReward(context, store, pass.Definition, bar, premium);
             claimed.Add(rewardId);
             SeasonPassLedger.Save(store, context.UserId, record);
             return ValueTask.FromResult(string.Empty);
@@ -188,7 +188,8 @@ internal static class SeasonPassRpcs
     }
 
     // Free rewards always; premium rewards and the bank only for a premium pass or against a ticket, which is used up.
-    // With nothing of either to book it is refused, so the device pays nothing.
+    // With nothing of either to book it is refused, so the device pays nothing. The answer names what was booked, which
+    // the device pays; a retry under the claim's id is answered the same.
     private static async ValueTask<string> GrantCompletedAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload, emptyIsObject: true);
@@ -210,10 +211,12 @@ internal static class SeasonPassRpcs
                 // Only what the premium pass or a ticket pays is left: a success would book nothing.
                 throw NotRunning("The ended season pass's premium rewards and bank need the premium pass or a ticket.");
             }
-            GrantUnclaimed(context, store, definition, record, completed, premium: false);
+            var granted = new Dictionary<string, long>(StringComparer.Ordinal);
+            var bankPaid = new Dictionary<string, long>(StringComparer.Ordinal);
+            GrantUnclaimed(context, store, definition, record, completed, premium: false, granted);
             if (premiumPaid)
             {
-                GrantUnclaimed(context, store, definition, record, completed, premium: true);
+                GrantUnclaimed(context, store, definition, record, completed, premium: true, granted);
                 foreach (var (bank, payout) in definition.BankCurrencies)
                 {
                     long banked = store.Wallets.Balance(context.UserId, bank);
@@ -221,13 +224,32 @@ internal static class SeasonPassRpcs
                     {
                         store.Wallets.Spend(context.UserId, bank, banked);
                         store.Wallets.Add(context.UserId, payout, banked);
+                        bankPaid[payout] = bankPaid.GetValueOrDefault(payout) + banked;
                     }
                 }
             }
             SeasonPassLedger.SaveEnded(store, context.UserId, record);
-            return ValueTask.FromResult(string.Empty);
+            return ValueTask.FromResult(LateClaimAnswer(granted, bankPaid, premiumPaid));
         });
     }
+
+    // {"granted": {code: amount}, "bank": {payout code: amount}, "premium": bool}: the rewards' currencies, the bank paid
+    // out (its currencies emptied), and whether the premium rewards and the bank were booked.
+    private static string LateClaimAnswer(Dictionary<string, long> granted, Dictionary<string, long> bank, bool premium) => JsonText.BuildString(writer =>
+    {
+        writer.WriteStartObject();
+        foreach (var (name, amounts) in new[] { ("granted", granted), ("bank", bank) })
+        {
+            writer.WriteStartObject(name);
+            foreach (var (code, amount) in amounts)
+            {
+                writer.WriteNumber(code, amount);
+            }
+            writer.WriteEndObject();
+        }
+        writer.WriteBoolean("premium", premium);
+        writer.WriteEndObject();
+    });
 
     // The player declined: the ended pass is offered no more; its bank stays where it is.
     private static async ValueTask<string> CompleteAsync(RpcContext context, string payload)
@@ -264,29 +286,27 @@ internal static class SeasonPassRpcs
         Enumerable.Range(0, Math.Min(completed, definition.RewardBars)).Where(bar => !claimed.Contains(definition.BarId(bar), StringComparer.Ordinal));
 
     private static void GrantUnclaimed(RpcContext context, StoreTransaction store, SeasonPassDefinition definition, SeasonPassRecord record, int completed,
-        bool premium)
+        bool premium, Dictionary<string, long> granted)
     {
         var claimed = premium ? record.PremiumClaimed : record.FreeClaimed;
         foreach (int bar in Unclaimed(definition, claimed, completed).ToList())
         {
-            GrantReward(context, store, definition, bar, premium);
+            foreach (var (code, amount) in GrantReward(context, store, definition, bar, premium).Currencies)
+            {
+                granted[code] = granted.GetValueOrDefault(code) + amount;
+            }
             claimed.Add(definition.BarId(bar));
         }
     }
 
-    private static void GrantReward(RpcContext context, StoreTransaction store, SeasonPassDefinition definition, int bar, bool premium)
+    private static PrizeGrant GrantReward(RpcContext context, StoreTransaction store, SeasonPassDefinition definition, int bar, bool premium)
     {
         var rewards = definition.Rewards[bar];
         var target = new PrizeTarget(store, context.UserId, context.Content);
         long level = PlayerFacts.Level(store, context.UserId);
-        if (premium)
-        {
-            PrizeRoutine.Grant(target, rewards.Premium, rewards.PremiumBackup, definition.Track.MultiplierId, level, 1);
-        }
-        else
-        {
-            PrizeRoutine.Grant(target, rewards.Free, rewards.FreeBackup, definition.Track.MultiplierId, level, 1);
-        }
+        return premium
+            ? PrizeRoutine.Grant(target, rewards.Premium, rewards.PremiumBackup, definition.Track.MultiplierId, level, 1)
+            : PrizeRoutine.Grant(target, rewards.Free, rewards.FreeBackup, definition.Track.MultiplierId, level, 1);
     }
 
     private static int BarsCompleted(SeasonPassDefinition definition, int score) => TrackPosition.Place(definition.Track, score).Mission;

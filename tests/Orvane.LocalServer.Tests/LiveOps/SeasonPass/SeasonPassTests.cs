@@ -64,6 +64,16 @@ public sealed class SeasonPassTests : IAsyncLifetime
 
     private Task GiveAsync(ISession session, string itemId) => _server.GiveItemAsync(session.UserId, itemId, 1);
 
+    // Past the last reward bar with a bank of 500 "SB" (the turn fills it), free bar 0 claimed, and the pass then ended.
+    private async Task EndPastTheLastBarAsync(ISession session)
+    {
+        await SetPointsAsync(session, RewardBarsTotal + 290);
+        await TurnAsync(session, 1);
+        await RpcAsync(session, "ClaimSeasonPassReward", Claim(0, premium: false));
+        _server.EndSeasonPass();
+        _clock.Advance(TimeSpan.FromSeconds(1));
+    }
+
     [Fact]
     public async Task Fetch_RunningPass_AnswersTheServersPointsEveryRewardBarUnclaimedAndItsTime()
     {
@@ -169,11 +179,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
         var session = await PlayerAsync();
         await GiveAsync(session, SeasonPassRpcs.PremiumTicket);
         await RpcAsync(session, "ConvertToSeasonPassPremium");
-        await SetPointsAsync(session, RewardBarsTotal + 290);
-        await TurnAsync(session, 1);
-        await RpcAsync(session, "ClaimSeasonPassReward", Claim(0, premium: false));
-        _server.EndSeasonPass();
-        _clock.Advance(TimeSpan.FromSeconds(1));
+        await EndPastTheLastBarAsync(session);
 
         Assert.Equal(JsonValueKind.Null, (await FetchAsync(session)).GetProperty("active_event").ValueKind);
         var facts = (await _server.SeasonPassAsync(session.UserId))!;
@@ -230,5 +236,50 @@ public sealed class SeasonPassTests : IAsyncLifetime
         Assert.Equal(500, await BalanceAsync(decliner, "SB"));
         Assert.Equal(string.Empty, await RpcAsync(decliner, "GetCompletedSeasonPass"));
         Assert.Equal(9, (await RefusedAsync(decliner, "GrantCompletedSeasonPass")).GrpcStatusCode);
+    }
+
+    // The answer names what the claim booked, so the device pays exactly that: every currency the server moved is the
+    // rewards' "granted" plus the bank's payout, the bank currency spent; a retry under the claim's id replays it.
+    [Theory]
+    [InlineData("premium pass", true)]
+    [InlineData("last-chance ticket", true)]
+    [InlineData("no ticket", false)]
+    public async Task LateClaim_AnswersWhatItBooked_AndARetryUnderItsIdGetsTheSameAnswer(string holds, bool premiumBooked)
+    {
+        var session = await PlayerAsync();
+        if (holds == "premium pass")
+        {
+            await GiveAsync(session, SeasonPassRpcs.PremiumTicket);
+            await RpcAsync(session, "ConvertToSeasonPassPremium");
+        }
+        await EndPastTheLastBarAsync(session);
+        if (holds == "last-chance ticket")
+        {
+            await GiveAsync(session, SeasonPassRpcs.LastChanceTicket);
+        }
+        string[] codes = ["CN", "GM", "ST", "SB"];
+        var before = new Dictionary<string, long>();
+        foreach (var code in codes)
+        {
+            before[code] = await BalanceAsync(session, code);
+        }
+
+        string answer = await RpcAsync(session, "GrantCompletedSeasonPass", """{"TransactionId":"late-1"}""");
+
+        using var reply = JsonDocument.Parse(answer);
+        var root = reply.RootElement;
+        long Named(string map, string code) => root.GetProperty(map).TryGetProperty(code, out var amount) ? amount.GetInt64() : 0;
+        Assert.Equal(premiumBooked, root.GetProperty("premium").GetBoolean());
+        Assert.Equal(premiumBooked ? 500 : 0, Named("bank", "CN"));
+        foreach (var code in codes)
+        {
+            long moved = await BalanceAsync(session, code) - before[code];
+            Assert.Equal((code, code == "SB" ? -Named("bank", "CN") : Named("granted", code) + Named("bank", code)), (code, moved));
+        }
+        // Free bars 1 to 9 always, and the premium bars' coins only when the premium rewards were booked.
+        Assert.Equal(1000 + 1500 + 2000 + 3000 + (premiumBooked ? 2000 + 3000 + 4000 + 5000 + 8000 : 0), Named("granted", "CN"));
+        var after = await BalanceAsync(session, "CN");
+        Assert.Equal(answer, await RpcAsync(session, "GrantCompletedSeasonPass", """{"TransactionId":"late-1"}"""));
+        Assert.Equal(after, await BalanceAsync(session, "CN"));
     }
 }

@@ -49,7 +49,7 @@ public sealed class CompletedSeasonPass : SeasonPass
     public bool IsNotClaimable() =>
         !GetRewards(false).Concat(GetRewards(true)).Any(reward => !reward.is_locked && !reward.is_claimed) && Bank.IsBankEmpty(player);
 
-    public Task Grant(string transactionId) => Calls().GrantCompletedSeasonPass(transactionId);
+    public Task<Client.LateClaimGrant?> Grant(string transactionId) => Calls().GrantCompletedSeasonPass(transactionId);
 
     public Task Complete() => Calls().CompleteSeasonPass();
 

@@ -8,12 +8,15 @@ public interface ICompletedSeasonPassView
     /// <summary>The claim popup "Your Unclaimed Rewards", rendered and not yet opened.</summary>
     Task<RewardClaimPopup?> RenderCompletedPopup(Dictionary<string, object?> prizeDict, bool isLastChancePrizes);
 
-    /// <summary>Grants the claimed items on the device, with their fly-in, less what a balance load since the mark brought in.</summary>
-    Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince);
+    /// <summary>
+    /// Grants on the device the currencies the server booked, with their fly-in, less what a balance load since the
+    /// mark brought in, and the other bundle items of the claimed rewards.
+    /// </summary>
+    Task GrantPrizes(List<CatalogItem> catalogItems, Dictionary<string, long> granted, BalanceMark bookedSince);
 
     /// <summary>
-    /// Shows the bank the server paid with the late claim; completes once the popup is closed, by its claim or not,
-    /// and the bank is paid out on the device.
+    /// Shows the bank the server paid out with the late claim (by payout code); completes once the popup is closed, by
+    /// its claim or not, and the bank is paid out on the device.
     /// </summary>
-    Task OpenBankPopup(BalanceMark bookedSince);
+    Task OpenBankPopup(Dictionary<string, long> paidOut, BalanceMark bookedSince);
 }

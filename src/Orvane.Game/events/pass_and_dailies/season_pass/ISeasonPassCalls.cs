@@ -7,7 +7,7 @@ public interface ISeasonPassCalls
 
     Task ConvertToSeasonPassPremium();
 
-    Task GrantCompletedSeasonPass(string transactionId);
+    Task<Client.LateClaimGrant?> GrantCompletedSeasonPass(string transactionId);
 
     Task CompleteSeasonPass();
 }

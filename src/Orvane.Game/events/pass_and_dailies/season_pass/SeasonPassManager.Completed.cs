@@ -113,7 +113,7 @@ public sealed partial class SeasonPassManager
             PopupQueue?.Continue();
             return null;
         }
-        return await SetupCompletedPopup(rewards, prizeDict, isLastChanceBought, grantPremium, withBank);
+        return await SetupCompletedPopup(prizeDict, isLastChanceBought);
     }
 
     /// <summary>The items' prizes at the player's level, with one bank entry of the pass's art when the bank is paid with them.</summary>
@@ -128,8 +128,7 @@ public sealed partial class SeasonPassManager
         return prizes;
     }
 
-    private async Task<PopUp?> SetupCompletedPopup(List<CatalogItem> catalogItems, Dictionary<string, object?> prizeDict, bool isLastChancePrizes,
-        bool grantPremium, bool grantBank)
+    private async Task<PopUp?> SetupCompletedPopup(Dictionary<string, object?> prizeDict, bool isLastChancePrizes)
     {
         SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM_POPUP_OPENED, isLastChancePrizes: isLastChancePrizes).Forget(Host);
         if (await completedSeasonPassView!.RenderCompletedPopup(prizeDict, isLastChancePrizes) is not { } popup)
@@ -150,7 +149,7 @@ public sealed partial class SeasonPassManager
             undo();
             SendEvent(completedSeasonPass, ANALYTICS_EVENT_END_REWARD_CLAIM, isLastChancePrizes: isLastChancePrizes).Forget(Host);
             PopupQueue?.Close(popup);
-            Claim(catalogItems, grantPremium, grantBank).Forget(Host);
+            Claim().Forget(Host);
         };
         // Closed without the claim: nothing was granted anywhere, and the badge offers the claim again.
         dismissed = () =>
@@ -169,8 +168,9 @@ public sealed partial class SeasonPassManager
     // The late claim lives until it is paid or refused: a retry after a lost answer keeps its balance mark.
     private ServerClaim? lateClaim;
 
-    // The server grants at the tap; the device pays only what it granted, the bank with it.
-    private async Task Claim(List<CatalogItem> catalogItems, bool grantPremium, bool grantBank)
+    // The server decides at the tap what it books (the popup shows what the device expects); the device pays what it
+    // answered: the rewards' currencies and, when it booked them, the premium rewards' items and the bank.
+    private async Task Claim()
     {
         var completed = completedSeasonPass;
         var view = completedSeasonPassView;
@@ -180,11 +180,18 @@ public sealed partial class SeasonPassManager
             return;
         }
         var claim = lateClaim ??= new ServerClaim(player, "the late claim of the ended pass");
-        var outcome = await claim.Run(completed.Grant, async mark =>
+        Client.LateClaimGrant? answer = null;
+        var outcome = await claim.Run(async transactionId => answer = await completed.Grant(transactionId), async mark =>
         {
-            await view.GrantPrizes(catalogItems, mark);
-            if (grantBank)
-                await view.OpenBankPopup(mark);
+            if (answer is null)
+            {
+                // Answered as done with nothing named: the server's balances hold what it booked.
+                await player.TryLoadVirtualCurrencies("the late claim of the ended pass");
+                return;
+            }
+            await view.GrantPrizes(completed.GetClaimableRewards(true, answer.premium), answer.granted ?? [], mark);
+            if (answer.bank is { Count: > 0 } bank)
+                await view.OpenBankPopup(bank, mark);
         });
         if (claim.Failure is { } failure)
             SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, failure).Forget(Host);
@@ -195,7 +202,8 @@ public sealed partial class SeasonPassManager
             return;
         }
         lateClaim = null;
-        if (grantPremium)
+        // Nothing the premium pass pays is left once the server booked it, or for a premium holder.
+        if (answer?.premium == true || completed.IsUserPremium)
         {
             ReleaseSeasonPass();
             PopupQueue?.Continue();

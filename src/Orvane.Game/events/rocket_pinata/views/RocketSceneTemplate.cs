@@ -258,7 +258,7 @@ public static class RocketSceneTemplate
         queueObject.SetActive(true);
         var host = root.Host;
         queue.AddScenePopup(RocketPopupTemplates.BuildInfoPopup(host, queueObject, utils));
-        queue.AddScenePopup(BetPopupTemplates.BuildUpdateBetPopup(host, queueObject));
+        queue.AddScenePopup(RoadPopupTemplates.BuildUpdateBetPopup(host, queueObject));
         queue.AddScenePopup(RocketPopupTemplates.BuildHigherBetPopup(host, queueObject));
         return queue;
     }

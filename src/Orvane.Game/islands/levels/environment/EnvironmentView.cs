@@ -8,8 +8,11 @@ public sealed class EnvironmentView
 {
     public const string ENV_TAG = "EnvironmentAssetRender";
 
+    private readonly GameHost host;
+
     public EnvironmentView(GameHost host)
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         foreach (var tagged in host.FindGameObjectsWithTag(ENV_TAG))
             environmentAssetRenders.AddRange(tagged.GetComponents<EnvironmentAssetRender>());
     }
@@ -20,7 +23,7 @@ public sealed class EnvironmentView
     public void Render(IReadOnlyList<AssetInfo> assetInfos)
     {
         foreach (var render in environmentAssetRenders)
-            _ = Dropped(() => render.Render(assetInfos));
+            Dropped(() => render.Render(assetInfos)).Forget(host);
     }
 
     // A renderer that finds nothing to draw fails on its own; the others draw on.

@@ -10,11 +10,11 @@ public static class NoticePopup
 
     private static readonly Rect Panel = new(140f, 760f, 800f, 460f);
 
-    /// <summary>Registers a notice template under its id, with its title.</summary>
-    public static void Register(AssetRegistry registry, string id, string title)
+    /// <summary>Registers a notice template under its id, with its title and, for a notice that always says the same, its text.</summary>
+    public static void Register(AssetRegistry registry, string id, string title, string? text = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.RegisterPrefab(id, (host, parent) => Build(host, parent, id, title));
+        registry.RegisterPrefab(id, (host, parent) => Build(host, parent, id, title, text));
     }
 
     /// <summary>Shows the notice with the id on the queue, with the text.</summary>
@@ -26,13 +26,15 @@ public static class NoticePopup
         await popups.Open(popup);
     }
 
-    /// <summary>Builds the notice under the parent with its id and title.</summary>
-    public static GameObject Build(GameHost host, GameObject? parent, string id, string title)
+    /// <summary>Builds the notice under the parent with its id, title and optional fixed text.</summary>
+    public static GameObject Build(GameHost host, GameObject? parent, string id, string title, string? text = null)
     {
         var frame = PopupFrameBuilder.Build<PopUp>(host, parent, id, Panel);
         var popup = frame.Popup;
         popup.isCanBeOverlay = true;
         frame.Header.Value = title;
+        if (text is not null)
+            frame.Body.Value = text;
         frame.ActionLabel.Value = OkLabel;
         popup.OnActionButtonClicked += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));

@@ -144,6 +144,40 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         FramesUntil(() => _rig.Log.Any(line => line.StartsWith("last-chance offer", StringComparison.Ordinal)));
     }
 
+    // The device expects other rewards than the server books: a premium ticket it still sees was spent on another device
+    // (the server books the free rewards only, the popup showed premium and bank too), or a last-chance ticket whose
+    // popup shows the premium rewards only while free rewards are still due (the server books them too). The device
+    // pays what the server answered, and the flow ends.
+    [Theory]
+    [InlineData("stale premium ticket")]
+    [InlineData("last-chance ticket, free still due")]
+    public async Task TheLateClaim_PaysWhatTheServerBooked_NotWhatThePopupShowed(string ticket)
+    {
+        await EndPassWithBank(banked: 1500, premium: false);
+        if (ticket == "stale premium ticket")
+        {
+            _rig.Inventory.Add(SeasonPassManager.PREMIUM_TICKET_CLASS);
+            TapLateClaim();
+        }
+        else
+        {
+            await _harness.Host.Server.GiveItemAsync(_server.UserId, "ticket_season_pass_last_chance", 1);
+            _rig.Inventory.Add(SeasonPassManager.LAST_CHANCE_TICKET_CLASS);
+            _rig.Ui.Run(() => _rig.Manager.OnLastChanceTicketReceived(new PrizeGrantRequest()));
+            FramesUntil(() => Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)?.claim?.IsInteractable() == true);
+            var popup = Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)!;
+            _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
+        }
+        FramesUntil(() => Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null || _rig.Manager.completedSeasonPass is null);
+        if (Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is { } bank)
+            _rig.Ui.Run(() => bank.claim!.OnClick.Invoke());
+        FramesUntil(() => _rig.Manager.completedSeasonPass is null);
+        _rig.Ui.Frames(5);
+
+        await AssertDeviceOnServer("CN", "SB", "GM", "ST");
+        Assert.Equal(ticket == "stale premium ticket" ? 1500 : 0, _rig.Player.GetCurrency("SB"));
+    }
+
     // Two taps on one reward while its claim is at the server: one claim is sent, and the reward is collected once.
     [Fact]
     public async Task TwoClaimsOfOneReward_WhileTheFirstIsAtTheServer_SendOneClaim()

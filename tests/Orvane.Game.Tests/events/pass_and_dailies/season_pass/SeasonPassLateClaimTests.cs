@@ -66,6 +66,7 @@ public sealed class SeasonPassLateClaimTests : IDisposable
     {
         var offer = Offer();
         EndWith(_rig.Ended(3, 1, PassData.Progress(3), 20));
+        _rig.Calls.LateClaim = new([], [], premium: false);
 
         TapEndedBadge();
         Claim();

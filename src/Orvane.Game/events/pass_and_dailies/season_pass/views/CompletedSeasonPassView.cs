@@ -38,24 +38,28 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         return popup;
     }
 
-    public async Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince)
+    public async Task GrantPrizes(List<CatalogItem> catalogItems, Dictionary<string, long> granted, BalanceMark bookedSince)
     {
         OnClaimClicked?.Invoke();
-        if (prizeManager is not null)
-            await prizeManager.GrantPrizes(catalogItems, completedSeasonPass.Gae.VCMultipliersId ?? "", RewardGainSource.SeasonPass, null,
-                SeasonPassView.PRIZE_SOURCE, "", bookedSince: bookedSince);
+        if (prizeManager is null)
+            return;
+        // The currencies are the server's answer, not the items' own amounts: the server decided which rewards it booked.
+        await prizeManager.GrantVirtualCurrencies(player.NotTakenSince(granted, bookedSince), RewardGainSource.SeasonPass, null, null,
+            SeasonPassView.PRIZE_SOURCE, "", null, []);
+        string multipliers = completedSeasonPass.Gae.VCMultipliersId ?? "";
+        foreach (var item in catalogItems)
+            await prizeManager.GrantNonVCBundleItems(item, RewardGainSource.SeasonPass, multipliers, null, SeasonPassView.PRIZE_SOURCE, "", null);
     }
 
     /// <summary>
     /// Shows the bank and pays it out when the popup closes, by its claim or not: the server paid it with the late
-    /// claim and offers no later one. The balance then is what is paid, and the bank is emptied on the device.
+    /// claim and offers no later one. What the server paid out is paid, and the bank is emptied on the device.
     /// </summary>
-    public async Task OpenBankPopup(BalanceMark bookedSince)
+    public async Task OpenBankPopup(Dictionary<string, long> paidOut, BalanceMark bookedSince)
     {
         var popups = router.popUps ?? throw new InvalidOperationException("the bank popup needs the scene's popup queue");
         var popup = await ClaimPopup(COLLECT_BANK_POPUP_ID);
-        var prizes = completedSeasonPass.Bank.GetBankBalance(player)
-            .ToDictionary(entry => entry.Key, entry => (object?)new Dictionary<string, object?> { ["text"] = entry.Value });
+        var prizes = paidOut.ToDictionary(entry => entry.Key, entry => (object?)new Dictionary<string, object?> { ["text"] = entry.Value });
         await popup.Render(prizes, null, false, completedSeasonPass.DynamicImages, "", "");
         var paid = new TaskCompletionSource();
         Action? claim = null;
@@ -64,7 +68,7 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         {
             popup.OnClaimClick -= claim;
             popup.OnDeactivate -= closed;
-            GrantBank(paid, bookedSince).Forget(popup.Host);
+            GrantBank(paid, paidOut, bookedSince).Forget(popup.Host);
         }
         claim = () =>
         {
@@ -78,11 +82,11 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         await paid.Task;
     }
 
-    private async Task GrantBank(TaskCompletionSource paid, BalanceMark bookedSince)
+    private async Task GrantBank(TaskCompletionSource paid, Dictionary<string, long> paidOut, BalanceMark bookedSince)
     {
         try
         {
-            var balance = player.NotTakenSince(completedSeasonPass.Bank.GetBankBalance(player), bookedSince);
+            var balance = player.NotTakenSince(paidOut, bookedSince);
             completedSeasonPass.Bank.ResetBank(player);
             if (prizeManager is not null)
                 await prizeManager.GrantVirtualCurrencies(balance, RewardGainSource.SeasonPass, null, null, SeasonPassView.PRIZE_SOURCE, null, null, []);

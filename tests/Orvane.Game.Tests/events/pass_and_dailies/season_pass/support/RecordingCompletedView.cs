@@ -17,13 +17,13 @@ public sealed class RecordingCompletedView(GameHost host, GameObject root, List<
         return Task.FromResult<RewardClaimPopup?>(Popup);
     }
 
-    public Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince)
+    public Task GrantPrizes(List<CatalogItem> catalogItems, Dictionary<string, long> granted, BalanceMark bookedSince)
     {
         log.Add($"granted {catalogItems.Count}");
         return Task.CompletedTask;
     }
 
-    public Task OpenBankPopup(BalanceMark bookedSince)
+    public Task OpenBankPopup(Dictionary<string, long> paidOut, BalanceMark bookedSince)
     {
         log.Add("bank popup");
         return Task.CompletedTask;

@@ -14,7 +14,14 @@ public sealed class RecordingPassCalls(List<string> log) : ISeasonPassCalls
 
     public Task ConvertToSeasonPassPremium() => Call("ConvertToSeasonPassPremium");
 
-    public Task GrantCompletedSeasonPass(string transactionId) => Call("GrantCompletedSeasonPass");
+    /// <summary>What the late claim answers it booked: the premium rewards and a bank unless a test says otherwise.</summary>
+    public Client.LateClaimGrant LateClaim { get; set; } = new([], new() { ["CN"] = 500 }, premium: true);
+
+    public async Task<Client.LateClaimGrant?> GrantCompletedSeasonPass(string transactionId)
+    {
+        await Call("GrantCompletedSeasonPass");
+        return LateClaim;
+    }
 
     public Task CompleteSeasonPass() => Call("CompleteSeasonPass");
 

@@ -5,10 +5,10 @@ using Orvane.Tessary;
 namespace Orvane.Vireo;
 
 /// <summary>
-/// The bet's popups: the short notice of the new bet (the main screen's and the rocket scene's), the locked button's
-/// unlock level, the higher maximum bet and the feature's intro.
+/// The road's own popups: the short notice of the new bet (the main screen's and the rocket scene's), the locked bet
+/// button's unlock level, the higher maximum bet, and the intros of bets and of auto-play.
 /// </summary>
-public static class BetPopupTemplates
+public static class RoadPopupTemplates
 {
     public const string UpdateBetTemplate = "Bet x{0}";
     public const string LockedBetTemplate = "Bets open at level {0}";
@@ -16,6 +16,8 @@ public static class BetPopupTemplates
     public const string HigherBetTemplate = "A higher bet is open. You bet x{0}: tap the bet button to raise it.";
     public const string IntroTitle = "Bets";
     public const string IntroText = "Tap the bet button to raise your bet: a turn takes more steps and pays that many times the coins.";
+    public const string AutoPlayTitle = "Auto-play";
+    public const string AutoPlayText = "Keep holding the play button and it plays turn after turn by itself. Tap it to stop.";
 
     // Long enough to be read, short enough not to hold the road.
     private const float NoticeSeconds = 1f;
@@ -25,9 +27,8 @@ public static class BetPopupTemplates
 
     private static readonly Rect NoticePanel = new(290f, 860f, 500f, 200f);
     private static readonly Rect MessagePanel = new(140f, 800f, 800f, 320f);
-    private static readonly Rect IntroPanel = new(140f, 700f, 800f, 520f);
 
-    /// <summary>Registers the main screen's bet popups under their ids.</summary>
+    /// <summary>Registers the road's popups under their ids.</summary>
     public static void Register(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -35,7 +36,8 @@ public static class BetPopupTemplates
         registry.RegisterPrefab(BetManager.LOCKED_BET_POPUP_ID, (host, parent) => BuildMessage(host, parent, BetManager.LOCKED_BET_POPUP_ID, "", LockedBetTemplate).GameObject);
         registry.RegisterPrefab(BetManager.HIGHER_BET_AVA_POPUP_ID,
             (host, parent) => BuildMessage(host, parent, BetManager.HIGHER_BET_AVA_POPUP_ID, HigherBetText, HigherBetTemplate).GameObject);
-        registry.RegisterPrefab(BetManager.BET_INTRO_POPUP_ID, (host, parent) => BuildIntroPopup(host, parent).GameObject);
+        NoticePopup.Register(registry, BetManager.BET_INTRO_POPUP_ID, IntroTitle, IntroText);
+        NoticePopup.Register(registry, AutoPlayManager.AUTO_PLAY_INTRO_POPUP_ID, AutoPlayTitle, AutoPlayText);
     }
 
     /// <summary>The short bet notice that closes by itself, drawn over the screen without a backdrop.</summary>
@@ -76,17 +78,5 @@ public static class BetPopupTemplates
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         frame.Finish();
         return popup;
-    }
-
-    private static PopUp BuildIntroPopup(GameHost host, GameObject? parent)
-    {
-        var frame = PopupFrameBuilder.Build<PopUp>(host, parent, BetManager.BET_INTRO_POPUP_ID, IntroPanel);
-        var popup = frame.Popup;
-        frame.Header.Value = IntroTitle;
-        frame.Body.Value = IntroText;
-        frame.ActionLabel.Value = NoticePopup.OkLabel;
-        popup.OnActionButtonClicked += popup.Close;
-        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-        return frame.Finish();
     }
 }

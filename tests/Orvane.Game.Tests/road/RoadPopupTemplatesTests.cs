@@ -2,15 +2,15 @@ using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.road.bets;
+namespace Orvane.Game.Tests.road;
 
-// The main screen's bet popups were found by id and none was registered: a bet click, the locked button, the higher
-// bet and the feature's intro showed nothing.
-public sealed class BetPopupTemplatesTests : IDisposable
+// The road's popups were found by id and none was registered: a bet click, the locked bet button, the higher bet and
+// the intros of bets and auto-play showed nothing.
+public sealed class RoadPopupTemplatesTests : IDisposable
 {
     private readonly PopupHost _host = new();
 
-    public BetPopupTemplatesTests() => GameAssets.Register(_host.Registry);
+    public RoadPopupTemplatesTests() => GameAssets.Register(_host.Registry);
 
     public void Dispose() => _host.Dispose();
 
@@ -26,7 +26,7 @@ public sealed class BetPopupTemplatesTests : IDisposable
     [InlineData(BetManager.UPDATE_BET_POPUP_ID, "5", "Bet x5")]
     [InlineData(BetManager.LOCKED_BET_POPUP_ID, "7", "Bets open at level 7")]
     [InlineData(BetManager.HIGHER_BET_AVA_POPUP_ID, "3", "A higher bet is open. You bet x3: tap the bet button to raise it.")]
-    [InlineData(BetManager.HIGHER_BET_AVA_POPUP_ID, null, BetPopupTemplates.HigherBetText)]
+    [InlineData(BetManager.HIGHER_BET_AVA_POPUP_ID, null, RoadPopupTemplates.HigherBetText)]
     public void TextPopup_ShowsItsMessage_AndClosesByItself(string id, string? rendered, string shown)
     {
         var popup = (TextPopup)Found(id);
@@ -45,10 +45,13 @@ public sealed class BetPopupTemplatesTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
-    [Fact]
-    public void IntroPopup_ClosesOnItsButton()
+    [Theory]
+    [InlineData(BetManager.BET_INTRO_POPUP_ID, RoadPopupTemplates.IntroText)]
+    [InlineData(AutoPlayManager.AUTO_PLAY_INTRO_POPUP_ID, RoadPopupTemplates.AutoPlayText)]
+    public void IntroPopup_SaysWhatTheFeatureDoes_AndClosesOnItsButton(string id, string text)
     {
-        var popup = Found(BetManager.BET_INTRO_POPUP_ID);
+        var popup = Found(id);
+        Assert.Equal(text, popup.bodyTextHolder!.textEl!.Value);
         _host.Run(() => _host.Queue.Open(popup).Forget(_host.Host));
         _host.Frames(1);
         Assert.True(popup.GameObject.ActiveInHierarchy);
