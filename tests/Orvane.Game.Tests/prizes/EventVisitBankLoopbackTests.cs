@@ -53,7 +53,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
     {
         harness = await EconomyHarness.StartAsync();
         await harness.SetLevelAsync(5);
-        player = EconomyLoopbackTests.PlayerOver(harness).Player;
+        player = harness.NewPlayer("fox", "owl").Player;
         await harness.Run(_ => player.SetLevel(5));
         foreach (var code in CurrencyCodes.All)
             player.catalog.AddVcHandler(new Orvane.Game.Tests.model.support.EventCurrency(code));

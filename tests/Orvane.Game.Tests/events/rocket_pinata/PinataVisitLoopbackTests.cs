@@ -31,7 +31,7 @@ public sealed class PinataVisitLoopbackTests : IAsyncLifetime
     {
         harness = await EconomyHarness.StartAsync();
         await harness.SetLevelAsync(Level);
-        player = EconomyLoopbackTests.PlayerOver(harness).Player;
+        player = harness.NewPlayer("fox", "owl").Player;
         await harness.Run(_ => player.SetLevel(Level));
         foreach (var code in CurrencyCodes.All)
             player.catalog.AddVcHandler(new EventCurrency(code));

@@ -25,7 +25,7 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
     {
         harness = await EconomyHarness.StartAsync(contentEdit: contentEdit);
         await harness.SetLevelAsync(4);
-        player = EconomyLoopbackTests.PlayerOver(harness).Player;
+        player = harness.NewPlayer("fox", "owl").Player;
         await harness.Run(_ => player.SetLevel(4));
         // The shell and the live-ops hub register every currency the trail's prizes name with the catalogue.
         foreach (var code in CurrencyCodes.All)

@@ -211,6 +211,28 @@ public sealed class EconomyHarness : IAsyncDisposable
         Events.Clear();
     }
 
+    /// <summary>A fresh device player over the real client, on an empty catalogue, with its own preferences.</summary>
+    public (Orvane.Tessary.Player Player, model.support.MemoryPreferences Preferences) NewPlayer(params string[] characters)
+    {
+        var preferences = new model.support.MemoryPreferences();
+        var player = new Orvane.Tessary.Player(
+            Client,
+            new Orvane.Tessary.Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
+            new Orvane.Tessary.PlayerServices
+            {
+                Host = Engine.Host,
+                Preferences = preferences,
+                Credentials = new model.support.MemoryCredentials(),
+                ContentHost = Server.BaseAddress,
+                LoadSprite = (_, fallback) => Task.FromResult(fallback),
+                SpriteLocations = _ => [],
+                DownloadDependencies = _ => Task.CompletedTask,
+                AppVersion = "1.0.0",
+            },
+            new Orvane.Tessary.PlayerNeighbours { NewIsland = _ => new model.support.Island(), Characters = new model.support.StandInCharacters(characters) });
+        return (player, preferences);
+    }
+
     public async ValueTask DisposeAsync()
     {
         Engine.OnMain(Client.Dispose);

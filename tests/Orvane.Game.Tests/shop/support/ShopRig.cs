@@ -51,22 +51,7 @@ public sealed class ShopRig : IAsyncDisposable
     {
         var clock = new ShopClock();
         var harness = await EconomyHarness.StartAsync(serverClock: serverOnTheShopClock ? clock : null);
-        var preferences = new MemoryPreferences();
-        var player = new Orvane.Tessary.Player(
-            harness.Client,
-            new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
-            new PlayerServices
-            {
-                Host = harness.Engine.Host,
-                Preferences = preferences,
-                Credentials = new MemoryCredentials(),
-                ContentHost = harness.Server.BaseAddress,
-                LoadSprite = (_, fallback) => Task.FromResult(fallback),
-                SpriteLocations = _ => [],
-                DownloadDependencies = _ => Task.CompletedTask,
-                AppVersion = "1.0.0",
-            },
-            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox") });
+        var (player, preferences) = harness.NewPlayer("fox");
         var rig = new ShopRig(harness, player, preferences, clock);
         await harness.Run(_ => player.SetLoginResult(harness.Login));
         var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());

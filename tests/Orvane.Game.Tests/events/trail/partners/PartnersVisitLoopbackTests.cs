@@ -37,7 +37,7 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         await harness.Run(c => c.SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
         await harness.Run(_ => partner.RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, harness.UserId, true));
         await harness.Server.SetPartnershipScoresAsync(partnerId, harness.UserId, 10, 0);
-        player = EconomyLoopbackTests.PlayerOver(harness).Player;
+        player = harness.NewPlayer("fox", "owl").Player;
         await harness.Run(_ => player.SetLevel(4));
         foreach (var code in CurrencyCodes.All)
             player.catalog.AddVcHandler(new EventCurrency(code));

@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json.Nodes;
+using Orvane.Game.Tests.events.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Pellion;
@@ -10,19 +11,13 @@ namespace Orvane.Game.Tests.events.trail.support;
 /// <summary>The trail events manager over the prize fixture's player and catalogue, with no game scene and no shop offers.</summary>
 public sealed class TrailManagerRig
 {
-    public const string Ladder = """
-        {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
-          {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 3, "stepOpens": 0, "type": 1}]}]}
-        """;
+    public const string Ladder = TwoBetRoad.Ladder;
 
     public TrailManagerRig(int roadBet = 1)
     {
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [Tessary.Game.BetPerLevelKey] = Ladder, [Trail.BET_CONFIG_KEY] = Ladder });
-        Game = new Tessary.Game(titleData, new MemoryPreferences());
-        Game.LoadNewBet(100, 3, false);
-        while (Game.bet!.value != roadBet)
-            Game.bet.Increase(100, false);
+        Game = TwoBetRoad.Start(titleData, roadBet);
         Prizes.Catalog.AddVcHandler(new EventCurrency("TS"));
         Manager = new TrailEventsManager(VisitServices.For(Prizes.Player, titleData, Prizes.Players.Preferences, Prizes.Manager, Game), new NoOffers())
         {
