@@ -38,17 +38,7 @@ public static class CardViewParts
     /// <summary>A mover of pooled stars from the face to a counter; each star flies half a second.</summary>
     public static ParticleMove Stars(UiHost ui)
     {
-        var pool = ui.Add<PoolableManager>("Pool");
-        var template = new GameObject("Star", pool.GameObject).AddComponent<PoolableSceneObject>();
-        template.SetId("star");
-        template.GameObject.SetActive(false);
-        template.Builder = (host, parent) =>
-        {
-            var star = new GameObject("Star", parent!);
-            star.AddComponent<PoolableSceneObject>();
-            return star;
-        };
-        pool.poolAbles.Add(template);
+        var pool = ui.Pool("Pool", "star", "Star");
         var mover = ui.Add<ParticleMove>("Stars");
         mover.poolManage = pool;
         mover.origin = ui.Child("From");

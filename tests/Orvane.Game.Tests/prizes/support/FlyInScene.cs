@@ -65,17 +65,7 @@ public sealed class FlyInScene : IDisposable
 
     private UiMove Mover(string name)
     {
-        var pool = Ui.Add<PoolableManager>("Pool " + name);
-        var template = new GameObject("Item", pool.GameObject).AddComponent<PoolableSceneObject>();
-        template.SetId(name);
-        template.GameObject.SetActive(false);
-        template.Builder = (host, parent) =>
-        {
-            var item = new GameObject("Item", parent!);
-            item.AddComponent<PoolableSceneObject>();
-            return item;
-        };
-        pool.poolAbles.Add(template);
+        var pool = Ui.Pool("Pool " + name, name, "Item");
         var mover = Ui.Add<UiMove>("Mover " + name);
         mover.id = name;
         mover.poolManage = pool;

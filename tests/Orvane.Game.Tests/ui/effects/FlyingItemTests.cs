@@ -15,17 +15,7 @@ public sealed class FlyingItemTests : IDisposable
 
     private UiMove Mover(long count)
     {
-        var pool = _ui.Add<PoolableManager>("Pool");
-        var template = new GameObject("Coin", pool.GameObject).AddComponent<PoolableSceneObject>();
-        template.SetId("coin");
-        template.GameObject.SetActive(false);
-        template.Builder = (host, parent) =>
-        {
-            var coin = new GameObject("Coin", parent!);
-            coin.AddComponent<PoolableSceneObject>();
-            return coin;
-        };
-        pool.poolAbles.Add(template);
+        var pool = _ui.Pool("Pool", "coin", "Coin");
         var mover = _ui.Add<UiMove>("Mover");
         mover.poolManage = pool;
         mover.origin = _ui.Child("From");

@@ -27,6 +27,23 @@ public sealed class UiHost : IDisposable
 
     public T Add<T>(string name, GameObject? parent = null) where T : Component, new() => Child(name, parent).AddComponent<T>();
 
+    /// <summary>A pool of one poolable template under the id, each copy a bare object of the name.</summary>
+    public Orvane.Vireo.PoolableManager Pool(string poolName, string id, string itemName)
+    {
+        var pool = Add<Orvane.Vireo.PoolableManager>(poolName);
+        var template = new GameObject(itemName, pool.GameObject).AddComponent<Orvane.Vireo.PoolableSceneObject>();
+        template.SetId(id);
+        template.GameObject.SetActive(false);
+        template.Builder = (_, parent) =>
+        {
+            var copy = new GameObject(itemName, parent!);
+            copy.AddComponent<Orvane.Vireo.PoolableSceneObject>();
+            return copy;
+        };
+        pool.poolAbles.Add(template);
+        return pool;
+    }
+
     public void Frames(int count, float seconds = Frame) => Host.StepFrames(count, seconds);
 
     /// <summary>Runs work inside a frame, so its waits resume on the main thread.</summary>
