@@ -28,16 +28,15 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
 
     private GameManager? root;
     private int rollsAsked;
-    private bool turnRunning;
-    private DiceSceneManager? watchedScene;
     private float boardWait;
     private float pressWait;
-    private long diceAtPress;
     private bool rollTaken;
     private float goldenWait;
 
     // Seconds of settling the board's entry and a press are given before the next step.
     private const float EnterSeconds = 3f;
+
+    private readonly BoardTurns turns = new(EnterSeconds);
 
     public void Setup(int rolls, bool golden)
     {
@@ -55,7 +54,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
     /// <summary>Raised with the player's id as the badge is tapped, before the board's match is made.</summary>
     public event Action<string>? OnEntering;
 
-    public int RollsEnded { get; private set; }
+    public int RollsEnded => turns.Ended;
 
     public int Claims { get; private set; }
 
@@ -97,8 +96,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
         ? "before the game started"
         : $"rolls {RollsEnded}/{Rolls}, popups open: " + string.Join(" ", OpenPopups().Select(p => p.id));
 
-    private IEnumerable<PopUp> OpenPopups() =>
-        (root?.router?.popUps?.openPopups ?? []).Concat(GamePlay?.canvas?.popups?.openPopups ?? []).Where(p => p.GameObject.ActiveInHierarchy);
+    private IEnumerable<PopUp> OpenPopups() => ShownPopups(root?.router?.popUps, GamePlay?.canvas?.popups);
 
     private DiceGamePlay? GamePlay => root?.diceEventsManager?.View?.SceneManager?.GamePlay;
 
@@ -106,15 +104,8 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
     {
         if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
-        if (root?.diceEventsManager?.View?.SceneManager is { } scene && !ReferenceEquals(scene, watchedScene))
-        {
-            watchedScene = scene;
-            scene.OnTurnEnded += () =>
-            {
-                RollsEnded++;
-                turnRunning = false;
-            };
-        }
+        var scene = root?.diceEventsManager?.View?.SceneManager;
+        turns.Watch(scene, ended => scene!.OnTurnEnded += ended);
     }
 
     protected override bool CloseInterruptions() =>
@@ -165,7 +156,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 Roll(dice);
                 break;
             case Phase.Leaving:
-                if (GamePlay?.canvas?.backButton is { Interactable: true } back && !turnRunning)
+                if (GamePlay?.canvas?.backButton is { Interactable: true } back && !turns.Running)
                 {
                     TileAfter = dice.Model?.GetCurrentLocation() ?? -1;
                     OnBoardShown?.Invoke();
@@ -220,7 +211,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
         if (ClaimAny())
             return;
         var canvas = GamePlay?.canvas;
-        if (IsGoldenRun && rollsAsked >= 1 && (rollTaken || dice.View?.SceneManager?.TurnInProgress == true || root!.player!.GetDiceSpinTokens() != diceAtPress))
+        if (IsGoldenRun && rollsAsked >= 1 && (rollTaken || dice.View?.SceneManager?.TurnInProgress == true || root!.player!.GetDiceSpinTokens() != turns.TokensAtPress))
         {
             rollTaken = true;
             // The completing roll leaves the board by itself, after its grand prize.
@@ -236,14 +227,10 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
             phase = Phase.Leaving;
             return;
         }
-        // A press the board did not take (still locked) started no turn: it is pressed again.
-        if (turnRunning && dice.View?.SceneManager?.TurnInProgress != true && root!.player!.GetDiceSpinTokens() == diceAtPress && (pressWait += Time.DeltaTime) > EnterSeconds)
-            turnRunning = false;
-        if (turnRunning || canvas?.spinButton is not { IsInteractable: true } roll || dice.View?.SceneManager?.TurnInProgress == true)
+        if (!turns.MayPress(dice.View?.SceneManager?.TurnInProgress == true, root!.player!.GetDiceSpinTokens(), Time.DeltaTime)
+            || canvas?.spinButton is not { IsInteractable: true } roll)
             return;
-        pressWait = 0f;
-        diceAtPress = root!.player!.GetDiceSpinTokens();
-        turnRunning = true;
+        turns.Pressed(root.player.GetDiceSpinTokens());
         rollsAsked++;
         Tap(roll);
     }

@@ -33,7 +33,6 @@ internal sealed class GuessingScript : SettledTapScript
     private int step;
     private int level;
     private bool completed;
-    private bool scrolled;
     private bool introTapped;
     private bool rewardsShown;
     private bool rewardsShot;
@@ -120,15 +119,7 @@ internal sealed class GuessingScript : SettledTapScript
                 phase = Phase.OpeningTab;
                 break;
             // The packs sit in the lowest section: the page is brought to it as a swipe would.
-            case Phase.Opening when ShownStoreItem(root, ShopItemId) is { clickButton: { } item }:
-                if (!scrolled && root!.router!.storePage is { } page)
-                {
-                    page.GoToStoreSection(PackSection, false);
-                    scrolled = true;
-                    wait = SettleSeconds;
-                    break;
-                }
-                Tap(item);
+            case Phase.Opening when TapStoreItemInSection(root!, ShopItemId, PackSection):
                 phase = Phase.Confirming;
                 break;
             // A price in coins may go straight through, without the confirmation.

@@ -80,8 +80,7 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
 
     private PartnersGamePlay? GamePlay => root?.Host.SceneManager.ActiveScene.Roots.Select(r => r.GetComponent<PartnersGamePlay>()).FirstOrDefault(v => v is not null);
 
-    private IEnumerable<PopUp> OpenPopups() =>
-        (root?.router?.popUps?.openPopups ?? []).Concat(GamePlay?.miniGameCanvas?.popups?.openPopups ?? []).Where(p => p.GameObject.ActiveInHierarchy);
+    private IEnumerable<PopUp> OpenPopups() => ShownPopups(root?.router?.popUps, GamePlay?.miniGameCanvas?.popups);
 
     protected override void Observe()
     {

@@ -13,6 +13,8 @@ internal abstract class SettledTapScript : TapScript
     // Counts down to the next step.
     protected float wait;
 
+    private bool sectionShown;
+
     /// <summary>
     /// Whether this frame takes the flow's next step: last frame's press let go, nothing in the way (what
     /// <paramref name="closeInterruptions"/> closes takes the frame) and the last tap settled.
@@ -53,6 +55,25 @@ internal abstract class SettledTapScript : TapScript
         root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
             ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == itemId && v.GameObject.ActiveInHierarchy)
             : null;
+
+    /// <summary>
+    /// Taps the store item once its view shows, the page brought to the item's section first as a swipe would (once a
+    /// flow); true when it tapped.
+    /// </summary>
+    protected bool TapStoreItemInSection(GameManager root, string itemId, string sectionId)
+    {
+        if (ShownStoreItem(root, itemId) is not { clickButton: { } item })
+            return false;
+        if (!sectionShown && root.router!.storePage is { } page)
+        {
+            page.GoToStoreSection(sectionId, false);
+            sectionShown = true;
+            wait = SettleSeconds;
+            return false;
+        }
+        Tap(item);
+        return true;
+    }
 
     /// <summary>The game once its scene has loaded with the store's items.</summary>
     protected static GameManager? StartedWithStore() =>

@@ -57,6 +57,10 @@ internal abstract class TapScript : Behaviour
         return true;
     }
 
+    /// <summary>The popups shown over the game and over an event's board, the board's own queue beside the game's.</summary>
+    protected static IEnumerable<Vireo.PopUp> ShownPopups(Vireo.Popups? game, Vireo.Popups? board) =>
+        (game?.openPopups ?? []).Concat(board?.openPopups ?? []).Where(p => p.GameObject.ActiveInHierarchy);
+
     /// <summary>Lets go of the last frame's press; true when it did, so that frame does nothing more.</summary>
     protected bool ReleasePress()
     {

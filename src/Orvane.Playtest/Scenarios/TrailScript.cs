@@ -20,19 +20,18 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
     }
 
     private GameManager? root;
-    private TrailSceneManager? watchedScene;
-    private bool turnRunning;
     private float boardWait;
     private float pressWait;
-    private long tokensAtPress;
 
     private const float EnterSeconds = 3f;
+
+    private readonly BoardTurns turns = new(EnterSeconds);
 
     public void Setup(int spins) => Spins = spins;
 
     public int Spins { get; private set; }
 
-    public int SpinsEnded { get; private set; }
+    public int SpinsEnded => turns.Ended;
 
     public bool Completed { get; private set; }
 
@@ -62,8 +61,7 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
         ? "before the game started"
         : $"spins {SpinsEnded}/{Spins}, popups open: " + string.Join(" ", OpenPopups().Select(p => p.id));
 
-    private IEnumerable<PopUp> OpenPopups() =>
-        (root?.router?.popUps?.openPopups ?? []).Concat(GamePlay?.canvas?.popups?.openPopups ?? []).Where(p => p.GameObject.ActiveInHierarchy);
+    private IEnumerable<PopUp> OpenPopups() => ShownPopups(root?.router?.popUps, GamePlay?.canvas?.popups);
 
     private TrailSceneManager? Scene => root?.trailEventsManager?.View?.SceneManager;
 
@@ -73,16 +71,9 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
     {
         if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
-        if (Scene is { } scene && !ReferenceEquals(scene, watchedScene))
-        {
-            watchedScene = scene;
-            scene.OnTurnEnded += () =>
-            {
-                SpinsEnded++;
-                turnRunning = false;
-            };
-            scene.OnTrailCompleted += () => Completed = true;
-        }
+        var scene = Scene;
+        if (turns.Watch(scene, ended => scene!.OnTurnEnded += ended))
+            scene!.OnTrailCompleted += () => Completed = true;
     }
 
     protected override bool CloseInterruptions() =>
@@ -139,7 +130,7 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
             case Phase.Leaving:
                 if (ClaimAny())
                     return;
-                if (GamePlay?.canvas?.backButton is { Interactable: true } back && !turnRunning)
+                if (GamePlay?.canvas?.backButton is { Interactable: true } back && !turns.Running)
                 {
                     SquareAfter = trail.Model?.GetCurrentLocation() ?? -1;
                     OnBoardShown?.Invoke();
@@ -177,9 +168,8 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
             return;
         }
         var canvas = GamePlay?.canvas;
-        if (turnRunning && Scene?.TurnInProgress != true && root!.player!.GetTrailSpinTokens() == tokensAtPress && (pressWait += Time.DeltaTime) > EnterSeconds)
-            turnRunning = false;
-        if (turnRunning || canvas?.spinButton is not { IsInteractable: true } spin || Scene?.TurnInProgress == true)
+        if (!turns.MayPress(Scene?.TurnInProgress == true, root!.player!.GetTrailSpinTokens(), Time.DeltaTime)
+            || canvas?.spinButton is not { IsInteractable: true } spin)
             return;
         // Out of tokens: the run stops spinning and leaves.
         if (root!.player!.GetTrailSpinTokens() < (Scene?.Bet.value ?? 1))
@@ -187,9 +177,7 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
             phase = Phase.Leaving;
             return;
         }
-        pressWait = 0f;
-        tokensAtPress = root.player.GetTrailSpinTokens();
-        turnRunning = true;
+        turns.Pressed(root.player.GetTrailSpinTokens());
         Tap(spin);
     }
 

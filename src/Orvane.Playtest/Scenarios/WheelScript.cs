@@ -28,7 +28,6 @@ internal sealed class WheelScript : SettledTapScript
     public const string PackSection = StorePageTemplate.TicketsSectionId;
 
     private Phase phase = Phase.Booting;
-    private bool scrolled;
     private WheelOfFortunePopup? spun;
 
     public string ShopItemId { get; set; } = "";
@@ -90,15 +89,7 @@ internal sealed class WheelScript : SettledTapScript
                 phase = Phase.OpeningTab;
                 break;
             // The ticket pack sits beside the steps: the page is brought to that section as a swipe would.
-            case Phase.Opening when ShownStoreItem(Root, ShopItemId) is { clickButton: { } item }:
-                if (!scrolled && Root!.router!.storePage is { } page)
-                {
-                    page.GoToStoreSection(PackSection, false);
-                    scrolled = true;
-                    wait = SettleSeconds;
-                    break;
-                }
-                Tap(item);
+            case Phase.Opening when TapStoreItemInSection(Root!, ShopItemId, PackSection):
                 phase = Phase.Confirming;
                 break;
             // A price in coins may go straight through, without the confirmation.

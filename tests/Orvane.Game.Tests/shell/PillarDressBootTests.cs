@@ -15,16 +15,7 @@ public sealed class PillarDressBootTests
     [Fact]
     public async Task Boot_TheRunningEventsCollectables_ShowTheirEventsPillarPicture()
     {
-        BootHarness? rig = null;
-        async Task Login(GameManager root)
-        {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            await rig!.Server.Handle.SetLevelAsync(root.client!.session!.UserId, EventsLevel);
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        }
-        await using var boot = rig = await BootHarness.CreateAsync(loginStep: Login);
+        await using var boot = await BootHarness.CreatePreparedAsync((server, userId) => server.SetLevelAsync(userId, EventsLevel));
         // The view layer's own utility object loads the pillars' pictures, as the desktop sets it up.
         Vireo.Utils.Instance.Addressables = new RegistryAssets(boot.Registry);
         boot.Start();

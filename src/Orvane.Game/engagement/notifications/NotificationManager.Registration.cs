@@ -110,7 +110,7 @@ public sealed partial class NotificationManager
         void ConfirmPressed()
         {
             Unwire();
-            AllowLogged().Forget(parts.Host);
+            AllowOpenNotificationSetting().Forget(parts.Host);
         }
 
         void ClosePressed()
@@ -126,18 +126,6 @@ public sealed partial class NotificationManager
             popup.OnConfirmButton.RemoveListener(ConfirmPressed);
             popup.OnCloseButton.RemoveListener(ClosePressed);
             popup.OnClose.RemoveListener(Closed);
-        }
-    }
-
-    private async Task AllowLogged()
-    {
-        try
-        {
-            await AllowOpenNotificationSetting();
-        }
-        catch (Exception e)
-        {
-            GameLog.Engagement.LogError("Update ingame notification failed! {Reason}", e.Message);
         }
     }
 

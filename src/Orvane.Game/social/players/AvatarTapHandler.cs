@@ -31,7 +31,7 @@ public sealed class AvatarTapHandler
         var popup = await popUps.FindAsync(id) as AvatarPopup ?? throw new InvalidOperationException($"there is no avatar popup \"{id}\"");
         popup.Render(data);
         await popUps.Open(popup);
-        _ = popup.MoveAvatar(data);
+        popup.MoveAvatar(data).Forget(popUps.Host);
         return popup;
     }
 }

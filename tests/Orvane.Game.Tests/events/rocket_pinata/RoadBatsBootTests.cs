@@ -14,18 +14,11 @@ public sealed class RoadBatsBootTests
     [Fact]
     public async Task Boot_ALandingOnTheBatCollectable_IsReportedAndCountedOnThePinataBadge()
     {
-        BootHarness? rig = null;
-        async Task Login(GameManager root)
+        await using var boot = await BootHarness.CreatePreparedAsync(async (server, userId) =>
         {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            await rig!.Server.Handle.SetLevelAsync(userId, Level);
-            await rig.Server.Handle.FillDrawAsync(userId, GameManager.PINATA_BAT_COLLECTABLE);
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        }
-        await using var boot = rig = await BootHarness.CreateAsync(loginStep: Login, serverAnalytics: true);
+            await server.SetLevelAsync(userId, Level);
+            await server.FillDrawAsync(userId, GameManager.PINATA_BAT_COLLECTABLE);
+        }, serverAnalytics: true);
         bool chainEnded = false;
         boot.Start();
         boot.BootToGame();

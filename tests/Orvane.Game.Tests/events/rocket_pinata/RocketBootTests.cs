@@ -13,16 +13,7 @@ public sealed class RocketBootTests
     [Fact]
     public async Task Start_AtTheRocketLevel_AppLoadShowsTheRocketPopup_ItsCloseLetsTheChainEnd()
     {
-        BootHarness? rig = null;
-        async Task Login(GameManager root)
-        {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            await rig!.Server.Handle.SetLevelAsync(root.client!.session!.UserId, Level);
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        }
-        await using var boot = rig = await BootHarness.CreateAsync(loginStep: Login);
+        await using var boot = await BootHarness.CreatePreparedAsync((server, userId) => server.SetLevelAsync(userId, Level));
         boot.CloseStartOffers = false;
         bool chainEnded = false;
         boot.Start();

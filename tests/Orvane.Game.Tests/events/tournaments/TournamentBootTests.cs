@@ -13,21 +13,13 @@ public sealed class TournamentBootTests
     [Fact]
     public async Task Restart_WithAnEndedUncollectedTournament_AppLoadOffersItsResultFirst_TheCollectPaysWhatTheServerGranted()
     {
-        BootHarness? rig = null;
-        async Task Login(GameManager root)
+        await using var boot = await BootHarness.CreatePreparedAsync(async (server, userId) =>
         {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            var server = rig!.Server.Handle;
             // The last run joined slot A's tournament; it ended while the game was closed.
             await server.SetLevelAsync(userId, Level);
             Assert.True(await server.GrantTournamentPointsAsync(userId, TournamentManager.TOURN_A_LIVEOPS, 2000));
             Assert.True(await server.EndTournamentAsync(userId, TournamentManager.TOURN_A_LIVEOPS));
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        }
-        await using var boot = rig = await BootHarness.CreateAsync(loginStep: Login);
+        });
         boot.Start();
         boot.BootToGame();
         var root = boot.Root;

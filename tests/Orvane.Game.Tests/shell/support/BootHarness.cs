@@ -173,6 +173,25 @@ public sealed class BootHarness : IAsyncDisposable
         Func<ShellServices, ShellServices>? servicesEdit = null) =>
         new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics, facebookIdentity, servicesEdit);
 
+    /// <summary>
+    /// A boot whose new player is set up on the server before the start reads it: the device logs in,
+    /// <paramref name="prepare"/> sets the player's server state (its level, what a last run left), and the device logs
+    /// in again, the login then going on.
+    /// </summary>
+    public static async Task<BootHarness> CreatePreparedAsync(Func<Orvane.LocalServer.LocalServerHandle, string, Task> prepare, bool serverAnalytics = false)
+    {
+        BootHarness? rig = null;
+        async Task Login(GameManager root)
+        {
+            string device = root.services.Device.DeviceUniqueIdentifier;
+            await root.player!.AnonymousLogin(device);
+            await prepare(rig!.Server.Handle, root.client!.session!.UserId);
+            await root.player.AnonymousLogin(device);
+            root.OnPlayerLogin();
+        }
+        return rig = await CreateAsync(loginStep: Login, serverAnalytics: serverAnalytics);
+    }
+
     /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
     public async Task<IReadOnlyList<string>> KeptEventNames()
     {
