@@ -204,8 +204,10 @@ public sealed partial class CharacterSelectionManager
     {
         SendCharacterEvent(CharacterSelectedEvent, id);
         charactersAnalytics.SendCharacterSelectedEvent();
-        player.SetCharacter(id);
+        // The road asks for the chosen model before the choice is saved: a refusal, however soon it comes, then asks
+        // for the kept one after it, and the later ask is the one the road shows.
         LoadRoadModel(player.characters.ById(id)?.modelAssetName).Forget(host);
+        player.SetCharacter(id);
         if (player.IsInTutorial || router is not { } hub)
             return;
         var page = hub.characterSelectionPage;
