@@ -21,7 +21,7 @@ public sealed class IslandBootTests
     {
         await using var boot = await BootHarness.CreateAsync();
         boot.Start();
-        SignInAsGuest(boot);
+        boot.SignInAsGuest();
         boot.BootToGame();
         boot.RunUntil(() => boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
         var root = boot.Root;
@@ -151,21 +151,5 @@ public sealed class IslandBootTests
 
     private static MenuTab Tab(GameManager root, string id) => root.router!.menuTabs!.tabs.Single(t => t.id == id);
 
-    // The new player accepts the privacy policy, then signs in as a guest past the Facebook reminder, each by a tap.
-    private static void SignInAsGuest(BootHarness boot)
-    {
-        boot.RunUntil(() => PrivacyPopup(boot) is { GameObject.ActiveInHierarchy: true });
-        boot.RunFor(1f);
-        boot.Tap(PrivacyPopup(boot)!.confirmButton!);
-        var panel = boot.Root.loginManager!.login!;
-        boot.RunUntil(() => Ready(panel.GuestButton));
-        boot.Tap(panel.GuestButton!);
-        boot.RunUntil(() => Ready(panel.GuestSecondButton));
-        boot.Tap(panel.GuestSecondButton!);
-    }
-
     private static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
-
-    private static DynamicPopup? PrivacyPopup(BootHarness boot) =>
-        boot.Root.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 }

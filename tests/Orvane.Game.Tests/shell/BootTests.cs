@@ -16,7 +16,7 @@ public sealed class BootTests(ITestOutputHelper output)
         await using var boot = await BootHarness.CreateAsync(serverAnalytics: true);
         boot.Start();
 
-        SignInAsGuest(boot);
+        boot.SignInAsGuest();
         var wall = System.Diagnostics.Stopwatch.StartNew();
         boot.BootToGame();
         output.WriteLine($"guest tap to the wired game scene on loopback: {wall.ElapsedMilliseconds} ms");
@@ -34,22 +34,4 @@ public sealed class BootTests(ITestOutputHelper output)
         Assert.All(GameScene.TabLabels, label => Assert.Contains(label, drawn));
         Assert.Contains(root.router.topPanel.coins.text!.Value, drawn);
     }
-
-    // The new player accepts the privacy policy, then signs in as a guest past the Facebook reminder, each by a tap.
-    private static void SignInAsGuest(BootHarness boot)
-    {
-        boot.RunUntil(() => PrivacyPopup(boot) is { GameObject.ActiveInHierarchy: true });
-        boot.RunFor(1f);
-        boot.Tap(PrivacyPopup(boot)!.confirmButton!);
-        var panel = boot.Root.loginManager!.login!;
-        boot.RunUntil(() => Ready(panel.GuestButton));
-        boot.Tap(panel.GuestButton!);
-        boot.RunUntil(() => Ready(panel.GuestSecondButton));
-        boot.Tap(panel.GuestSecondButton!);
-    }
-
-    private static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
-
-    private static DynamicPopup? PrivacyPopup(BootHarness boot) =>
-        boot.Root.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 }

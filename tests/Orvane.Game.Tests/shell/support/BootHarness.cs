@@ -266,6 +266,27 @@ public sealed class BootHarness : IAsyncDisposable
         Assert.False(Root.BootFailed, "the boot failed: " + string.Join(" | ", Events.Sent.Select(e => e.Payload.GetValueOrDefault(GameManager.ERROR_KEY)).OfType<string>()));
     }
 
+    /// <summary>
+    /// Signs a new player in as a guest by taps: the privacy policy accepted, then the login panel's guest button and the
+    /// second one past the Facebook reminder.
+    /// </summary>
+    public void SignInAsGuest()
+    {
+        RunUntil(() => PrivacyPopup() is { GameObject.ActiveInHierarchy: true });
+        RunFor(1f);
+        Tap(PrivacyPopup()!.confirmButton!);
+        var panel = Root.loginManager!.login!;
+        RunUntil(() => Ready(panel.GuestButton));
+        Tap(panel.GuestButton!);
+        RunUntil(() => Ready(panel.GuestSecondButton));
+        Tap(panel.GuestSecondButton!);
+    }
+
+    private static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    private DynamicPopup? PrivacyPopup() =>
+        Root.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
+
     /// <summary>A login step of the device login alone, which runs the root's login handler as the login would.</summary>
     public static async Task DeviceLogin(GameManager root)
     {
