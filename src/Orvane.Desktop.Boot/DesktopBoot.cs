@@ -221,6 +221,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private static void DrawAhead(string data)
     {
         Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        // Not a picture, but start work that waits on nothing either: the serializer's models the start reads.
+        Task.Run(Pellion.StartJson.Prepare).ContinueWith(made => made.Exception, TaskContinuationOptions.OnlyOnFaulted);
         StartPictures.DrawAhead(data, GameSprites.Factory).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
