@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Platform.Device;
 using Orvane.Tessary;
 
@@ -43,6 +45,8 @@ public class EventsManagerBenchmark
 
     private sealed class InlineDispatcher : IAnalyticsDispatcher
     {
+        public GameHost Host { get; } = new(new HeadlessBackend());
+
         public void Enqueue(Action action) => action();
     }
 

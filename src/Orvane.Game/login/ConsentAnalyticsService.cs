@@ -1,7 +1,7 @@
 namespace Orvane.Tessary;
 
 /// <summary>The consent layers' analytics events: a layer opened, and the player's answer on it.</summary>
-public sealed class ConsentAnalyticsService(Func<Dictionary<string, string?>, Task> sendEvent)
+public sealed class ConsentAnalyticsService(Action<Dictionary<string, string?>> sendEvent)
 {
     private const string SourceKey = "source";
     private const string ConfigurationIdKey = "configuration_id";
@@ -14,7 +14,7 @@ public sealed class ConsentAnalyticsService(Func<Dictionary<string, string?>, Ta
         Send(ConsentConstants.ANALYTICS_EVENT_POPUP_INTERACTION, ActionTakenKey, interaction, configId);
 
     private void Send(string eventName, string key, string value, string configId) =>
-        _ = sendEvent(new Dictionary<string, string?>
+        sendEvent(new Dictionary<string, string?>
         {
             ["table"] = ConsentConstants.ANALYTICS_TABLE_NAME,
             ["event"] = eventName,

@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
+using Orvane.Vireo;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Preferences;
 
@@ -20,20 +22,25 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
     private const int NotAllowed = 0;
 
     private readonly IPreferenceStore _preferences;
+    private readonly GameHost _host;
     private readonly Func<Dictionary<string, string?>, Task> _sendEvent;
     private readonly TrackingService _trackingService;
     private readonly ConsentAnalyticsService _analyticsService;
     private readonly UserCentricsConsentService _userCentricsConsentService;
 
-    /// <summary>Makes the three services and reads the stored consent; its analytics go to the given sink.</summary>
-    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, Func<Dictionary<string, string?>, Task> sendEvent,
-        ConsentSettings? settings = null)
+    /// <summary>
+    /// Makes the three services and reads the stored consent; its analytics go to the given sink, and what runs in the
+    /// background reports its failures to the host.
+    /// </summary>
+    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, GameHost host,
+        Func<Dictionary<string, string?>, Task> sendEvent, ConsentSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         _preferences = preferences;
+        _host = host ?? throw new ArgumentNullException(nameof(host));
         _sendEvent = sendEvent ?? throw new ArgumentNullException(nameof(sendEvent));
         _trackingService = new TrackingService();
-        _analyticsService = new ConsentAnalyticsService(_sendEvent);
+        _analyticsService = new ConsentAnalyticsService(map => _sendEvent(map).Forget(_host));
         _userCentricsConsentService = new UserCentricsConsentService(platform, preferences, _analyticsService, settings ?? new ConsentSettings());
         GetConsentFromCache();
     }
@@ -62,10 +69,10 @@ public sealed class ConsentsManager : IConsentCollector, IConsentChanges
     }
 
     /// <summary>Opens the detailed preferences in the background; a changed answer is applied.</summary>
-    public void ConsentUpdateRequested() => _ = ApplyConsentUpdate();
+    public void ConsentUpdateRequested() => ApplyConsentUpdate().Forget(_host);
 
     /// <summary>Sends the consent analytics event without waiting for it.</summary>
-    public void SendEvent(bool adsConsent) => _ = SendEventAsync(adsConsent);
+    public void SendEvent(bool adsConsent) => SendEventAsync(adsConsent).Forget(_host);
 
     internal async Task ApplyConsentUpdate()
     {

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         var service = services.Ads;
         if (service is AdMediationStandIn standIn)
             adOverlay = AdOverlay.Build(Host, standIn);
-        return new AdsManager(service, map => SendAnalytics(map).Forget(Host), delay => Host.DelayUnscaled(delay.TotalSeconds));
+        return new AdsManager(service, Host, map => SendAnalytics(map).Forget(Host), delay => Host.DelayUnscaled(delay.TotalSeconds));
     }
 
     // Right after the server time: bounded, so a service that never reports back leaves the game without ads.

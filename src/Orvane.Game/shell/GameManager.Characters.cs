@@ -13,7 +13,7 @@ public sealed partial class GameManager
     // The screen lists the characters and chooses among them; the animal challenge runs on it.
     private void CreateCharacters(Pellion.Client facade, Player signedIn)
     {
-        charactersAnalytics = new CharactersAnalyticsManager(SendAnalytics);
+        charactersAnalytics = new CharactersAnalyticsManager(map => SendAnalytics(map).Forget(Host));
         charactersAnalytics.Init(animalChallengeManager, prizeManager, catalog);
         animalChallengeManager.Analytics = charactersAnalytics;
         characterSelectionManager = new CharacterSelectionManager(new CharacterSelectionSetup

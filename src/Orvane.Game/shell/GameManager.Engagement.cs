@@ -21,7 +21,7 @@ public sealed partial class GameManager
             achievementsOverlay = AchievementsOverlay.Build(Host, standIn);
             achievementsOverlay.maxLevel = () => maxLevel > 0 ? maxLevel : null;
         }
-        return new GooglePlayGamesManager(services.PlayGames);
+        return new GooglePlayGamesManager(services.PlayGames, Host);
     }
 
     // Before the login, the game's events reach the achievements; the managers are new at each wiring, so each subscribes once.

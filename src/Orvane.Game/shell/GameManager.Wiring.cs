@@ -214,7 +214,7 @@ public sealed partial class GameManager
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
         RegisterTournamentAssets();
-        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences,
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, Host,
             payload => services.Analytics.Instance.SendEvent(payload), services.Consent);
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
             () => loginManager?.isFacebookAvailable ?? false);

@@ -28,7 +28,7 @@ public sealed record ShopManagerParts
     public Func<bool> IsOnGameScene { get; init; } = () => true;
 
     public required ICalderisPaymentsManager Calderis { get; init; }
-    public IAdsManager Ads { get; init; } = AdsManager.Off();
+    public IAdsManager Ads { get; init; } = NoAds.Instance;
     /// <summary>The store page to drive; none drives the game scene's own.</summary>
     public IStorePage? StorePage { get; init; }
     public IShopView ShopView { get; init; } = new Vireo.ShopView();

@@ -119,6 +119,11 @@ public static class Migrations
         CREATE INDEX users_by_update ON users(update_time);
         CREATE INDEX player_state_logins ON player_state(update_time) WHERE key = 'account.last_login';
         """,
+        // Nothing to change: a board match's kept answers now keep their board apart, which an older server would
+        // replay without it, so from here an older server refuses the file. Answers kept before still replay.
+        """
+        -- board answers with their board apart
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.login.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.transport.support;
@@ -6,16 +8,20 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.login;
 
-public class ConsentsManagerTests
+public sealed class ConsentsManagerTests : IDisposable
 {
     private const string ConsentKey = "usercentrics_consent_key";
     private const string AdsKey = "ads_consent";
     private const string World = ConsentStandInSettings.RestOfTheWorldSettingsId;
 
     private readonly TestLoop _loop = new();
+    private readonly GameHost _host = new(new HeadlessBackend());
+    private readonly List<Exception> _reported = [];
     private readonly MemoryPreferences _preferences = new();
     private readonly List<Dictionary<string, string?>> _sent = [];
     private readonly List<bool> _changes = [];
+
+    public ConsentsManagerTests() => _host.UnhandledException += _reported.Add;
 
     public sealed record LaunchRow(string Name, ConsentStandInSettings Platform, ConsentInteraction Choice, bool Shown, bool KeyStored,
         int AdsConsent, string[] Events)
@@ -152,6 +158,23 @@ public class ConsentsManagerTests
         Assert.Empty(_changes);
     }
 
+    [Fact]
+    public void ConsentUpdateRequested_SinkFails_TheAnswerStillAppliesAndTheLayerEventsFailureReachesTheHost()
+    {
+        _preferences.SetInt(AdsKey, 0);
+        var failure = new InvalidOperationException("analytics down");
+        var manager = NewManager(new(), new ScriptedConsentPresenter(ConsentInteraction.AcceptAll), sink: _ => Task.FromException(failure));
+
+        _loop.Start(manager.ConsentUpdateRequested);
+        _loop.RunUntilIdle();
+        _host.StepFrames(1, 0.1f);
+
+        Assert.True(manager.IsConsentAllowed);
+        Assert.Equal([true], _changes);
+        // The layer's two events are handed off; the consent event catches and logs its own failure.
+        Assert.Equal([failure, failure], _reported);
+    }
+
     [Theory]
     [InlineData(ConsentStandInSettings.UsaStatesSettingsId, ConsentRegionType.UsaStates)]
     [InlineData(ConsentStandInSettings.EuropeTcfSettingsId, ConsentRegionType.EuropeTcf)]
@@ -169,17 +192,20 @@ public class ConsentsManagerTests
         Assert.Equal(region, manager.RegionType);
     }
 
+    public void Dispose() => _host.Dispose();
+
     private static string Describe(Dictionary<string, string?> e) =>
         e["event"] + " " + (e.GetValueOrDefault("source") ?? e.GetValueOrDefault("action_taken") ?? e.GetValueOrDefault("consent_given"));
 
-    private ConsentsManager NewManager(ConsentStandInSettings platform, ScriptedConsentPresenter presenter, ConsentProcessFlag? process = null)
+    private ConsentsManager NewManager(ConsentStandInSettings platform, ScriptedConsentPresenter presenter, ConsentProcessFlag? process = null,
+        Func<Dictionary<string, string?>, Task>? sink = null)
     {
-        var manager = new ConsentsManager(new StandInConsentPlatform(platform, presenter, process ?? new ConsentProcessFlag()), _preferences,
-            payload =>
+        var manager = new ConsentsManager(new StandInConsentPlatform(platform, presenter, process ?? new ConsentProcessFlag()), _preferences, _host,
+            sink ?? (payload =>
             {
                 _sent.Add(payload);
                 return Task.CompletedTask;
-            });
+            }));
         manager.OnConsentChanged += _changes.Add;
         return manager;
     }

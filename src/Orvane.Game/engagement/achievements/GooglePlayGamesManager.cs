@@ -1,14 +1,16 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Platform.PlayGames;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
 /// <summary>
 /// Keeps the games service's achievements in step with the game: unlocks and advances them as events happen while
 /// signed in, and at a synchronisation catches up the ones the player's state tells (Facebook, tutorial, level).
-/// Events while signed out are not queued.
+/// Events while signed out are not queued. A sign-in nobody waits for reports its failure to the host.
 /// </summary>
-public sealed class GooglePlayGamesManager(IPlayGames service) : IGooglePlayGamesManager, IPlayGamesSignIn
+public sealed class GooglePlayGamesManager(IPlayGames service, GameHost host) : IGooglePlayGamesManager, IPlayGamesSignIn
 {
     public const string WinTournamentsKey = "win_tournaments";
     public const int MiniGameAttack = 0;
@@ -28,7 +30,7 @@ public sealed class GooglePlayGamesManager(IPlayGames service) : IGooglePlayGame
     /// <summary>The last synchronisation, for those who wait for it.</summary>
     public Task LastSync { get; private set; } = Task.CompletedTask;
 
-    public void Authenticate() => _ = SignIn(false);
+    public void Authenticate() => SignIn(false).Forget(host);
 
     public Task<bool> ManuallyAuthenticate() => SignIn(true);
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Ads;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -24,6 +26,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
     public static readonly TimeSpan InitTimeout = TimeSpan.FromSeconds(10);
 
     private readonly IAdMediation service;
+    private readonly GameHost host;
     private readonly Action<Dictionary<string, string?>> sendEvent;
     private readonly Func<TimeSpan, Task> wait;
 
@@ -37,15 +40,14 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
     private List<string>? opportunisticAdIds;
     private bool initStarted;
 
-    public AdsManager(IAdMediation service, Action<Dictionary<string, string?>> sendEvent, Func<TimeSpan, Task> wait)
+    /// <summary>A manager on the mediation service; the loads it starts in the background report their failures to the host.</summary>
+    public AdsManager(IAdMediation service, GameHost host, Action<Dictionary<string, string?>> sendEvent, Func<TimeSpan, Task> wait)
     {
         this.service = service;
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.sendEvent = sendEvent;
         this.wait = wait;
     }
-
-    /// <summary>A manager that is never set up: every watch answers false, as without ads.</summary>
-    public static AdsManager Off() => new(new AdMediationStandIn(), _ => { }, _ => Task.CompletedTask);
 
     /// <summary>A shown ad was closed.</summary>
     public event Action<AdInfo>? OnAdView;
@@ -91,8 +93,8 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
         service.Hidden += OnHidden;
         service.Rewarded += OnRewarded;
         service.RevenuePaid += OnRevenuePaid;
-        _ = InitializeUnits(adsConfig.ad_rewarded_units_android ?? [], UNIT_TYPE_RV);
-        _ = InitializeUnits(adsConfig.ad_interstitial_units_android ?? [], UNIT_TYPE_INTR);
+        InitializeUnits(adsConfig.ad_rewarded_units_android ?? [], UNIT_TYPE_RV).Forget(host);
+        InitializeUnits(adsConfig.ad_interstitial_units_android ?? [], UNIT_TYPE_INTR).Forget(host);
     }
 
     /// <summary>Passes a changed consent on to the service.</summary>
@@ -193,7 +195,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
             preloadAdsStatus[unit] = info.Revenue;
     }
 
-    private void OnLoadFailed(string unit, string error) => _ = Reload(unit);
+    private void OnLoadFailed(string unit, string error) => Reload(unit).Forget(host);
 
     private async Task Reload(string unit)
     {
@@ -284,4 +286,18 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
 
         public string? Record { get; set; }
     }
+}
+
+/// <summary>No ads, for a feature built without the game's: every watch answers false, as a manager never set up does.</summary>
+public sealed class NoAds : IAdsManager, IIslandAds
+{
+    public static NoAds Instance { get; } = new();
+
+    private NoAds()
+    {
+    }
+
+    public Task<AdWatch> WatchAd(PrizeSource source, string offerId, string reward) => Task.FromResult(AdWatch.NotWatched);
+
+    public Task<bool> WatchAd(int source, string offerId, string reward) => Task.FromResult(false);
 }

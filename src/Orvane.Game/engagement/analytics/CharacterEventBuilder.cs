@@ -94,7 +94,7 @@ public sealed class CharacterEventBuilder
     public CharacterEventBuilder AddCharacterData(string characterName) => Step(() => Add("character_name", characterName));
 
     /// <summary>Hands the payload to the game's analytics.</summary>
-    public void SendEvent() => _ = manager.SendPayload(eventData);
+    public void SendEvent() => manager.SendPayload(eventData);
 
     private void Add(string key, string? value) => eventData.TryAdd(key, value);
 

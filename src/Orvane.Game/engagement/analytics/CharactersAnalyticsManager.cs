@@ -7,7 +7,7 @@ namespace Orvane.Tessary;
 /// Builds and sends every event of the "character" table: the character screen, unlocks and the animal challenge.
 /// Each event starts from the challenge's snapshot and adds only the groups of keys that suit it.
 /// </summary>
-public sealed class CharactersAnalyticsManager(Func<Dictionary<string, string?>, Task> sendEvent) : ICharactersAnalyticsManager
+public sealed class CharactersAnalyticsManager(Action<Dictionary<string, string?>> sendEvent) : ICharactersAnalyticsManager
 {
     public const string TABLE_NAME = "character";
     public const string FREE_PRIZE_TYPE = "Free";
@@ -36,7 +36,7 @@ public sealed class CharactersAnalyticsManager(Func<Dictionary<string, string?>,
     private Catalog? catalog;
 
     /// <summary>Where the finished payloads go.</summary>
-    internal Func<Dictionary<string, string?>, Task> SendPayload { get; } = sendEvent ?? throw new ArgumentNullException(nameof(sendEvent));
+    internal Action<Dictionary<string, string?>> SendPayload { get; } = sendEvent ?? throw new ArgumentNullException(nameof(sendEvent));
 
     internal Catalog? Catalog => catalog;
 
@@ -127,7 +127,7 @@ public sealed class CharactersAnalyticsManager(Func<Dictionary<string, string?>,
         {
             try
             {
-                _ = SendPayload(new Dictionary<string, string?>
+                SendPayload(new Dictionary<string, string?>
                 {
                     ["table"] = "quality",
                     ["event"] = ExceptionEvent,

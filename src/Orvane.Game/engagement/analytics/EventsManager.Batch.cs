@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Platform.Device;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -32,7 +33,7 @@ public sealed partial class EventsManager
         if (_state.Batch.Count == BatchSize)
         {
             _state.StartTimer();
-            _ = DispatchBatch();
+            DispatchBatch().Forget(session.Dispatcher.Host);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -24,7 +25,7 @@ public sealed partial class EventsManager
         _state.Failed.Clear();
         foreach (var payload in parked)
             CompletePayload(session, payload);
-        _ = DispatchBatch();
+        DispatchBatch().Forget(session.Dispatcher.Host);
     }
 
     private Task DispatchBatch() => DoDispatch(GetBatchAndReset());

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -70,10 +71,7 @@ public sealed partial class EventsManager
     public Task SendEvent(Dictionary<string, string?> payload)
     {
         ArgumentNullException.ThrowIfNull(payload);
-        var session = _session;
-        if (session is null)
-            return Task.CompletedTask;
-        session.Dispatcher.Enqueue(() => Guarded(() => AddAndFlushWhenFull(session, payload)));
+        Queue(payload);
         return Task.CompletedTask;
     }
 
@@ -88,7 +86,7 @@ public sealed partial class EventsManager
         {
             _state.StartTimer();
             AddPayloadToBatch(session, payload);
-            _ = DispatchBatch();
+            DispatchBatch().Forget(session.Dispatcher.Host);
         }));
         return Task.CompletedTask;
     }
@@ -105,7 +103,7 @@ public sealed partial class EventsManager
             try
             {
                 _state.StartTimer();
-                _ = CompleteAfter(DispatchBatch(), done);
+                CompleteAfter(DispatchBatch(), done).Forget(session.Dispatcher.Host);
             }
             catch (Exception e)
             {
@@ -124,7 +122,7 @@ public sealed partial class EventsManager
         var copy = new Dictionary<string, string?>(payload.Count);
         foreach (var (key, value) in payload)
             copy[key] = value;
-        SendEvent(copy);
+        Queue(copy);
     }
 
     /// <summary>Stops taking events and ticks; what is queued stays for the next initialisation.</summary>
@@ -137,6 +135,13 @@ public sealed partial class EventsManager
         foreach (var hook in session.Environment.Hooks)
             hook.Detach(_onHookEvent);
         _state.Deactivate(session, _onTimerElapsed);
+    }
+
+    // Queuing only hands the payload to the main thread: there is no task to wait for.
+    private void Queue(Dictionary<string, string?> payload)
+    {
+        var session = _session;
+        session?.Dispatcher.Enqueue(() => Guarded(() => AddAndFlushWhenFull(session, payload)));
     }
 
     private static async Task CompleteAfter(Task dispatch, TaskCompletionSource<bool> done)

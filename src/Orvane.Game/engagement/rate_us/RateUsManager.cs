@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -72,11 +73,13 @@ public sealed class RateUsManager(RateUs rateUs, Func<int> getLevel, Action<Dict
             shown.Close();
     }
 
+    // Only the popup rendered last is listened to, so it is the one that rated.
     private void RateSelected(int rating)
     {
-        if (popup is { } shown)
-            shown.OnRateSelected -= RateSelected;
-        _ = OnRateSelected(rating);
+        if (popup is not { } shown)
+            return;
+        shown.OnRateSelected -= RateSelected;
+        OnRateSelected(rating).Forget(shown.Host);
     }
 
     /// <summary>The popup closed with a rating (0 without a star): recorded; high enough, the store's review starts.</summary>

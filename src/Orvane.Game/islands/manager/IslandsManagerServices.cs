@@ -17,7 +17,7 @@ public sealed record IslandsManagerServices
     /// <summary>Loads one asset (a data asset or a template) by address.</summary>
     public Func<string, Task<object?>> LoadAsset { get; init; } = key => Pellion.Utils.Instance.LoadAssetFromAddressable<object>(key);
 
-    public IIslandAds Ads { get; init; } = AdsManager.Off();
+    public IIslandAds Ads { get; init; } = NoAds.Instance;
 
     /// <summary>The shop; none until it lands, so no repair promotion is offered.</summary>
     public IIslandShop? Shop { get; init; }

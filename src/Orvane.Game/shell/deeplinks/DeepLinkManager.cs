@@ -36,11 +36,7 @@ public class DeepLinkManager : ISingularLinkHandler
     /// <summary>Routes one resolved link; a destination that names no handler is dropped.</summary>
     public Task ProcessDeeplink(string destination, string token)
     {
-        if (GetManager(destination) is not { } manager)
-            return Task.CompletedTask;
-        manager.ResolvedToken = token;
-        manager.OnDeeplinkResolved(destination, token);
-        resolvedLinkType = destination;
+        Route(destination, token);
         return Task.CompletedTask;
     }
 
@@ -48,7 +44,7 @@ public class DeepLinkManager : ISingularLinkHandler
     public virtual void OnSingularLinkResolved(SingularLinkParams linkParams)
     {
         ArgumentNullException.ThrowIfNull(linkParams);
-        ProcessDeeplink(linkParams.Deeplink, linkParams.Passthrough);
+        Route(linkParams.Deeplink, linkParams.Passthrough);
     }
 
     /// <summary>The widget service's link listener.</summary>
@@ -56,7 +52,7 @@ public class DeepLinkManager : ISingularLinkHandler
     {
         try
         {
-            ProcessDeeplink(DeeplinkType.widget.ToString(), token);
+            Route(DeeplinkType.widget.ToString(), token);
         }
         catch (Exception e)
         {
@@ -69,6 +65,16 @@ public class DeepLinkManager : ISingularLinkHandler
     {
         if (GetManager(resolvedLinkType) is { } manager)
             manager.OnSceneLoaded(router);
+    }
+
+    // Routing is synchronous: the listeners call it directly, with no task to lose.
+    private void Route(string destination, string token)
+    {
+        if (GetManager(destination) is not { } manager)
+            return;
+        manager.ResolvedToken = token;
+        manager.OnDeeplinkResolved(destination, token);
+        resolvedLinkType = destination;
     }
 
     /// <summary>Passes a return from the background to the handler of the last resolved kind.</summary>

@@ -19,6 +19,9 @@ internal sealed record BoardAnswer(byte[] Reply, bool Refused = false, bool Ends
     /// <summary>Sent after the answer: a player the message concerns hears of it.</summary>
     public BoardNotice? Notice { get; init; }
 
+    /// <summary>A part of the reply the content holds, which its kept copy stores apart.</summary>
+    public ReplyPart? Part { get; init; }
+
     /// <summary>A reply written by the rules.</summary>
     public static BoardAnswer Of(Action<Utf8JsonWriter> write, bool endsVisit = false) => new(JsonText.Build(writer =>
     {

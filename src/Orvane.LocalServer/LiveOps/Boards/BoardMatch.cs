@@ -110,7 +110,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
         var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module, ref _answers);
         if (kept?.Find(turn.Store, turn.UserId, setup.Module, message.MessageId!) is { } earlier)
         {
-            return new BoardAnswer(Encoding.UTF8.GetBytes(earlier.Reply), EndsVisit: earlier.EndsVisit);
+            return new BoardAnswer(earlier.Reply, EndsVisit: earlier.EndsVisit);
         }
         BoardAnswer answer;
         if (rules.Op(message.OpCode) is { } op)

@@ -34,7 +34,10 @@ internal sealed class DiceBoards
     internal sealed record Board(IReadOnlyDictionary<int, Tile> Tiles, JsonElement Raw)
     {
         /// <summary>The configuration as a reply writes it, made once: most of every roll's answer.</summary>
-        public byte[] Written { get; } = JsonText.Build(writer => Raw.WriteTo(writer));
+        public byte[] Written => Part.Bytes;
+
+        /// <summary>The configuration as a kept roll's answer stores it apart.</summary>
+        public Boards.ReplyPart Part { get; } = new(JsonText.Build(writer => Raw.WriteTo(writer)));
     }
 
     private DiceBoards(int length, Board regular, Board golden, PointsTrack regularBar, PointsTrack goldenBar, PrizeBundle grandPrize,

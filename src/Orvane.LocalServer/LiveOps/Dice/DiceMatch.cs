@@ -60,6 +60,6 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
             writer.WritePropertyName("board_config");
             writer.WriteRawValue(roll.Board.Written, skipInputValidation: true);
             writer.WriteBoolean("board_completed", roll.BoardCompleted);
-        });
+        }) with { Part = roll.Board.Part };
     }
 }

@@ -35,11 +35,7 @@ public sealed class CharacterScreenRig : IDisposable
         Catalog.AddVcHandler(new CurrencyManager("AT"));
         Loop.Start(() => Catalog.Init(new List<CatalogSourceItem>()));
         Prizes = new PrizeManager(Player, Catalog);
-        Analytics = new CharactersAnalyticsManager(payload =>
-        {
-            CharacterEvents.Add(payload);
-            return Task.CompletedTask;
-        });
+        Analytics = new CharactersAnalyticsManager(CharacterEvents.Add);
         Analytics.Init(challenge, Prizes, Catalog);
         Manager = new CharacterSelectionManager(new CharacterSelectionSetup
         {

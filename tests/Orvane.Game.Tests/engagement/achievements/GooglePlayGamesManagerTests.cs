@@ -1,15 +1,20 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Platform.PlayGames;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.engagement.achievements;
 
 /// <summary>The achievements kept in step with the game over the desktop's games service.</summary>
-public sealed class GooglePlayGamesManagerTests
+public sealed class GooglePlayGamesManagerTests : IDisposable
 {
     private readonly Recording _service = new(new PlayGamesStandIn(AchievementIds.All));
+    private readonly GameHost _host = new(new HeadlessBackend());
     private readonly GooglePlayGamesManager _manager;
 
-    public GooglePlayGamesManagerTests() => _manager = new GooglePlayGamesManager(_service) { Player = () => (7, false, true) };
+    public GooglePlayGamesManagerTests() => _manager = new GooglePlayGamesManager(_service, _host) { Player = () => (7, false, true) };
+
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(3, 10, false, 4)]

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Pellion;
 using Orvane.Platform.Ads;
 using Orvane.Tessary;
@@ -5,7 +7,7 @@ using Orvane.Tessary;
 namespace Orvane.Game.Tests.engagement.ads;
 
 /// <summary>The ads against the scripted mediation stand-in: which ad shows, what a watch answers, reloads and the status.</summary>
-public sealed class AdsManagerTests
+public sealed class AdsManagerTests : IDisposable
 {
     private const string Config = """
         {"retry_delay_seconds":10,"retry_break_delay_seconds":300,"ad_load_delay_seconds":0,
@@ -17,11 +19,14 @@ public sealed class AdsManagerTests
         """;
 
     private readonly AdMediationStandIn _service = new();
+    private readonly GameHost _host = new(new HeadlessBackend());
     private readonly List<Dictionary<string, string?>> _events = [];
     private readonly List<TimeSpan> _waits = [];
     private readonly AdsManager _ads;
 
-    public AdsManagerTests() => _ads = new AdsManager(_service, _events.Add, d => { _waits.Add(d); return Task.CompletedTask; });
+    public AdsManagerTests() => _ads = new AdsManager(_service, _host, _events.Add, d => { _waits.Add(d); return Task.CompletedTask; });
+
+    public void Dispose() => _host.Dispose();
 
     private async Task Start(string? config = Config)
     {

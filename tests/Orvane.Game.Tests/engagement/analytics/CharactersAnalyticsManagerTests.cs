@@ -14,11 +14,7 @@ public sealed class CharactersAnalyticsManagerTests
 
     private CharactersAnalyticsManager Manager(bool withCatalogue = true)
     {
-        var manager = new CharactersAnalyticsManager(payload =>
-        {
-            _sent.Add(payload);
-            return Task.CompletedTask;
-        });
+        var manager = new CharactersAnalyticsManager(_sent.Add);
         manager.Init(new Snapshots(() => _snapshot), null, withCatalogue ? _catalogue.Catalog : null);
         return manager;
     }

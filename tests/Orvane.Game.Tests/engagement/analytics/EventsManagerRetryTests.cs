@@ -22,6 +22,9 @@ public class EventsManagerRetryTests
         Assert.All(rig.Poster.Attempts, a => Assert.Equal(2, a.Events.Count));
         rig.Advance(EventsManagerTestTimes.TickMs * 6);
         Assert.Equal(3, rig.Poster.Attempts.Count);
+        // The failed posts stay inside the pipeline: nothing reaches the host's report.
+        rig.Dispatcher.Host.StepFrames(1, 0.1f);
+        Assert.Empty(rig.Dispatcher.Reported);
     }
 
     [Fact]

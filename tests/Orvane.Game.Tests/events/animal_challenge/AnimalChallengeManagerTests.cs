@@ -93,11 +93,7 @@ public sealed class AnimalChallengeManagerTests : IDisposable
     {
         var sent = new List<Dictionary<string, string?>>();
         var manager = Manager();
-        var analytics = new CharactersAnalyticsManager(payload =>
-        {
-            sent.Add(payload);
-            return Task.CompletedTask;
-        });
+        var analytics = new CharactersAnalyticsManager(sent.Add);
         analytics.Init(manager, null, fixture.Catalog);
         manager.Analytics = analytics;
         var before = manager.GetCurrentAnalyticsDataSnapshot();

@@ -191,7 +191,7 @@ public sealed class LoginLaunch : IDisposable
         {
             var dispatcher = new GameObject(Engine.Host, "Dispatcher").AddComponent<MainThreadDispatcher>();
             return Manager.Login(Client, Player, _deviceId, new EmptyDeeplinkRouter(), dispatcher, new SilentFacebookManager(), false,
-                collaborators, new EmptyNotificationManager(), new GooglePlayGamesManager(new Orvane.Platform.PlayGames.PlayGamesStandIn([]) { SignsIn = false }), collaborators, shouldShowId: true);
+                collaborators, new EmptyNotificationManager(), new GooglePlayGamesManager(new Orvane.Platform.PlayGames.PlayGamesStandIn([]) { SignsIn = false }, Engine.Host), collaborators, shouldShowId: true);
         });
         Engine.RunUntil(() => Login.IsCompleted || Manager.login!.GameObject.ActiveSelf);
         return Login;

@@ -76,7 +76,7 @@ public sealed class ShopManagerRig
         var router = rig.BuildScene(withLoader);
         // A watched ad is reported to the server by the network's verification, never by the device.
         rig.AdService.VerifyReward = shop.Harness.Server.IssueAdRewardAsync;
-        rig.Ads = new AdsManager(rig.AdService, map => rig.AdEvents.Add(map), _ => Task.CompletedTask);
+        rig.Ads = new AdsManager(rig.AdService, rig.Host, map => rig.AdEvents.Add(map), _ => Task.CompletedTask);
         rig.Ads.SetUserId(shop.Harness.UserId);
         rig.AdService.Shown += _ =>
         {

@@ -25,6 +25,7 @@ public sealed class ViewEventsAnalyticsTests : IDisposable
     public void Dispose()
     {
         _state.Instance.Dispose();
+        _dispatcher.Dispose();
         _preferences.Dispose();
         _folder.Dispose();
     }

@@ -137,7 +137,8 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
         Assert.Equal(dice, await fixture.BalanceAsync(player.Session, "DS"));
         // The oldest answers went as the newer came: the earlier form's and the first roll's.
         using var index = JsonDocument.Parse(kept!);
-        Assert.Equal(ids.Skip(1), index.RootElement.GetProperty("Entries").EnumerateArray().Select(e => e.GetProperty("MessageId").GetString()));
+        Assert.False(index.RootElement.TryGetProperty("Entries", out _));
+        Assert.Equal(ids.Skip(1).Order(), index.RootElement.GetProperty("Ids").EnumerateArray().Select(e => e.GetString()).Order());
         await player.DisposeAsync();
     }
 
@@ -230,6 +231,6 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
         using var kept = JsonDocument.Parse(again!);
         Assert.Equal(location, kept.RootElement.GetProperty("Location").GetInt32());
         using var answered = JsonDocument.Parse(answers!);
-        Assert.Equal("m1", answered.RootElement.GetProperty("Entries")[0].GetProperty("MessageId").GetString());
+        Assert.Contains("m1", answered.RootElement.GetProperty("Ids").EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString() : null));
     }
 }

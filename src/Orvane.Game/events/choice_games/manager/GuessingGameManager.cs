@@ -71,7 +71,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
     public string? gameType { get; protected init; }
 
     /// <summary>The ads service of the retry; the stand-in answers at once.</summary>
-    public IAdsManager Ads { get; set; } = AdsManager.Off();
+    public IAdsManager Ads { get; set; } = NoAds.Instance;
 
     /// <summary>The analytics sink of the table "guessing".</summary>
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }

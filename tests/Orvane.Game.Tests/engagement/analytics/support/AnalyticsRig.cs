@@ -75,6 +75,7 @@ public sealed class AnalyticsRig : IDisposable
     public void Dispose()
     {
         Manager.Dispose();
+        Dispatcher.Dispose();
         Preferences.Dispose();
         _folder.Dispose();
     }

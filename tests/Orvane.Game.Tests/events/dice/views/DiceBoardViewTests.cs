@@ -87,13 +87,14 @@ public sealed class DiceBoardViewTests : IDisposable
         pawn.OnStartLand.AddListener(() => hooks.Add("land"));
         Board.steppingStones[3].OnWinPrize.AddListener(() => hooks.Add("reveal"));
 
-        var move = pawn.JumpUpToPrize(Prizes(3)[3], 3);
-        // Some of the move's waits finish off the frame loop: frames go on until it ends, a busy machine included.
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!move.IsCompleted && wall.Elapsed < TimeSpan.FromSeconds(20))
+        // Started on the frame loop, as the scene starts it: its continuations come back to the loop, not to the
+        // test runner's threads, where they raced the frames and a hop's landing could be missed.
+        Task? move = null;
+        _host.Post(() => move = pawn.JumpUpToPrize(Prizes(3)[3], 3));
+        for (int frame = 0; frame < 600 && move is not { IsCompleted: true }; frame++)
             _host.StepFrames(1, Frame);
 
-        Assert.True(move.IsCompletedSuccessfully);
+        Assert.True(move?.IsCompletedSuccessfully);
         Assert.Equal(["jump", "land", "jump", "land", "last", "land", "reveal"], hooks);
         Assert.Equal(3, pawn.CurrentLocation);
         Assert.Empty(_errors);
