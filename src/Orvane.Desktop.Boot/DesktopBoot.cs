@@ -221,6 +221,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private static void DrawAhead(string data)
     {
         Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        // Not a picture, but start work that waits on nothing either: the serializer's models the start reads.
+        Task.Run(Pellion.StartJson.Prepare).ContinueWith(made => made.Exception, TaskContinuationOptions.OnlyOnFaulted);
         StartPictures.DrawAhead(data, GameSprites.Factory).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
@@ -230,6 +232,15 @@ internal sealed class DesktopBoot : IPlaytestBoot
             Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
                 .ContinueWith(kept => GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", kept.Exception!.InnerException!.Message),
                     TaskContinuationOptions.OnlyOnFaulted));
+
+    // Once the start's popups are over, the native memory its burst of threads freed goes back to the system, and so
+    // from then on does what each full collection's quiet leaves free.
+    private static void ReleaseStartMemory(GameManager root) =>
+        root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+            NativeHeap.TrimAfterFullCollections();
+        });
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)
@@ -268,6 +279,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
             var root = GameManager.Create(scene, services, login);
             KeepStartPictures(root);
+            ReleaseStartMemory(root);
             if (StartupTrace.IsOn)
                 TraceStart(root);
         });

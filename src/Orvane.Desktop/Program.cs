@@ -1,5 +1,6 @@
 using Orvane.Desktop;
 
+NativeHeap.LimitArenas();
 if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? error))
 {
     Console.Error.WriteLine($"error: {error}");

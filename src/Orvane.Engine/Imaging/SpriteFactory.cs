@@ -21,6 +21,11 @@ public sealed class SpriteFactory
 
     private readonly ConcurrentDictionary<(string Address, int Width, int Height), Lazy<Sprite>> _cache = new();
 
+    // A third of the pictures come out the same for different addresses (an album's card and its twin in a later
+    // album, a badge and its collectable, an item and its unlock): those share one bitmap, and so one texture, by
+    // their pixels' hash; the factory's bitmaps are never written once drawn.
+    private readonly Dictionary<int, List<Bitmap>> _drawn = [];
+
     /// <summary>A factory that draws only what the addresses' words tell.</summary>
     public SpriteFactory()
     {
@@ -71,10 +76,32 @@ public sealed class SpriteFactory
     private Sprite Draw(string address, int width, int height)
     {
         if (_icons?.Invoke(address) is { } icon)
-            return new(address, SpriteArtist.DrawIcon(icon, width, height));
+            return new(address, Shared(SpriteArtist.DrawIcon(icon, width, height)));
         var parsed = new SpriteAddress(address);
         if (parsed.Kind == SpriteKind.Tile && _monograms.TryAdd(address, true))
             OnMonogram?.Invoke(address);
-        return new(address, SpriteArtist.Draw(parsed, width, height));
+        return new(address, Shared(SpriteArtist.Draw(parsed, width, height)));
+    }
+
+    // The bitmap drawn before with the same size and pixels, or this one, kept for the next.
+    private Bitmap Shared(Bitmap drawn)
+    {
+        var hash = new HashCode();
+        hash.Add(drawn.Width);
+        hash.Add(drawn.Height);
+        hash.AddBytes(drawn.Rgba);
+        int key = hash.ToHashCode();
+        lock (_drawn)
+        {
+            if (!_drawn.TryGetValue(key, out var same))
+                _drawn[key] = same = new List<Bitmap>(1);
+            foreach (var bitmap in same)
+            {
+                if (bitmap.Width == drawn.Width && bitmap.Height == drawn.Height && bitmap.Rgba.AsSpan().SequenceEqual(drawn.Rgba))
+                    return bitmap;
+            }
+            same.Add(drawn);
+            return drawn;
+        }
     }
 }

@@ -129,11 +129,12 @@ public sealed partial class Client
     }
 
     /// <summary>The inner player-account call: a completion source completed by the service's callbacks.</summary>
-    internal Task<T> PlayFabRequest<TResult, T>(string operation, object request, Func<TResult, T> keep)
+    internal async Task<T> PlayFabRequest<TResult, T>(string operation, object request, Func<TResult, T> keep)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _playFab.Call<TResult>(operation, request, result => Keep(result, keep, done), error => OnPlayFabFailed(error, done));
-        return done.Task;
+        // A transport failure that reaches no callback fails the call here instead of leaving it waiting.
+        await _playFab.Call<TResult>(operation, request, result => Keep(result, keep, done), error => OnPlayFabFailed(error, done));
+        return await done.Task;
     }
 
     // A reply the reader cannot use fails the call; left to the service's callback it would never end.

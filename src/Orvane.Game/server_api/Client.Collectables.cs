@@ -1,4 +1,6 @@
 using System.Text.Json.Serialization;
+using Orvane.Vireo;
+
 namespace Orvane.Pellion;
 
 public sealed partial class Client
@@ -101,7 +103,8 @@ public sealed partial class Client
             sent = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             _characterSender = sent.Task;
         }
-        _ = SendCharacterUpdates(sent);
+        // Its outcome is the caller's through the completion source; the sender itself ends without fault.
+        SendCharacterUpdates(sent).Forget(_services.Host);
         return sent.Task;
     }
 

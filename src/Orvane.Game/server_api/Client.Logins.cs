@@ -222,7 +222,7 @@ public sealed partial class Client
         _reauthenticate = reauthenticate ?? authenticate;
         socketWrapper?.Dispose();
         socketWrapper = _services.WrapRealtimeSocket is { } wrap
-            ? new SocketWrapper(() => wrap(NakamaRealtimeSocket.Create(client, _services.Host)), _services.Clock)
+            ? new SocketWrapper(() => wrap(NakamaRealtimeSocket.Create(client, _services.Host)), _services.Host, _services.Clock)
             : new SocketWrapper(client, _services.Host, _services.Clock);
         try
         {

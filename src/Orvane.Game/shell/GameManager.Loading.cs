@@ -202,7 +202,7 @@ public sealed partial class GameManager
     private void StartPing()
     {
         pingUpdatedCts = new CancellationTokenSource();
-        BackendUtils.Ping = new TcpPing(serverConf[(int)hostType].PORT);
+        BackendUtils.Ping = new TcpPing(serverConf[(int)hostType].PORT, Host);
         BackendUtils.PingUpdate(pingUpdatedCts.Token, hosts[(int)hostType]).Forget(Host);
     }
 

@@ -56,12 +56,7 @@ internal sealed partial class PointsBarGallery
                 end_time = ServerTime.AddSeconds(ExtraPrizeSeconds).ToString(GaeExtraReward.EndTimeFormat, CultureInfo.InvariantCulture),
             }), true);
             await track.InitMissionBase();
-            handler = new GaeBarHandler(new GaeBarEvent(CurrencyCodes.GaePoints, EventId)
-            {
-                DynamicImages = EventImages(),
-                TimerTextColor = TimeColor,
-                StartingLevelAvailable = UnlockLevel,
-            }, new GaeBarSetup
+            handler = new GaeBarHandler(new GaeBarEvent(CurrencyCodes.GaePoints, EventId, EventImages(), TimeColor, UnlockLevel), new GaeBarSetup
             {
                 Host = bar.Host,
                 GaeBase = track,

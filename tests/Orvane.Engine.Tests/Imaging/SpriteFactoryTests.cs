@@ -165,4 +165,21 @@ public class SpriteFactoryTests
         Assert.Equal(["zz_unknown"], reported);
         Assert.Equal(["zz_unknown"], factory.Monograms);
     }
+
+    [Fact]
+    public void Get_AddressesDrawnAlike_ShareOneBitmapUnderTheirOwnNames()
+    {
+        var coin = new SpriteIcon(IconShape.Coin, Color.Yellow);
+        var factory = new SpriteFactory(address => address.StartsWith("coin", StringComparison.Ordinal) ? coin : null);
+
+        Sprite badge = factory.Get("coin_badge", 32, 32);
+        Sprite collectable = factory.Get("coin_collectable", 32, 32);
+
+        Assert.Same(badge.Bitmap, collectable.Bitmap);
+        Assert.Equal(("coin_badge", "coin_collectable"), (badge.Name, collectable.Name));
+        // Another size, or other pixels, is a bitmap of its own.
+        Assert.NotSame(badge.Bitmap, factory.Get("coin_large", 48, 48).Bitmap);
+        Assert.NotSame(badge.Bitmap, factory.Get("star", 32, 32).Bitmap);
+        Assert.Equal(SpriteArtist.DrawIcon(coin, 32, 32).Rgba, collectable.Bitmap.Rgba);
+    }
 }

@@ -140,13 +140,15 @@ public sealed class FacadeRulesTests(HarnessFixture fixture) : IClassFixture<Har
         Assert.Equal("Keys is wrong.", Harness.Events.Single("Load_title_data_failed")["error_message"]);
     }
 
-    [Fact]
-    public async Task PlayerAccountCall_ReplyItsReaderCannotUse_FailsTheCallInsteadOfHanging()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task PlayerAccountCall_ReplyItsReaderCannotUseOrATransportThatThrows_FailsTheCallInsteadOfHanging(bool transportThrows)
     {
-        Harness.Web.Script = request => request.Url.EndsWith("/GetPlayerStatistics", StringComparison.Ordinal)
-            ? new Orvane.Platform.WebRequests.WebResponse(Orvane.Platform.WebRequests.WebRequestResult.Success, 200,
-                Encoding.UTF8.GetBytes("""{"code":200,"status":"OK","data":null}"""), "")
-            : null;
+        Harness.Web.Script = request => !request.Url.EndsWith("/GetPlayerStatistics", StringComparison.Ordinal) ? null
+            : transportThrows ? throw new IOException("connection reset")
+            : new Orvane.Platform.WebRequests.WebResponse(Orvane.Platform.WebRequests.WebRequestResult.Success, 200,
+                Encoding.UTF8.GetBytes("""{"code":200,"status":"OK","data":null}"""), "");
         try
         {
             var error = await Assert.ThrowsAnyAsync<Exception>(() => Harness.Run(c => c.ReadPlayerStatistics(["Level"])));

@@ -265,12 +265,7 @@ public sealed partial class CollectionManager
         var gae = new MissionHandler(season.GaeBase, cardsCollection?.GetNumberOfUniqueCollectedCards() ?? 0);
         await gae.InitMissionBase();
         season.Gae = gae;
-        gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", season.Id)
-        {
-            DynamicImages = season.DynamicImages,
-            TimerTextColor = season.TimerTextColor,
-            StartingLevelAvailable = season.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", season.Id, season.DynamicImages, season.TimerTextColor, season.StartingLevelAvailable), new GaeBarSetup
         {
             Host = host,
             GaeBase = gae,

@@ -31,7 +31,7 @@ public sealed partial class RocketManager
         data["score"] = model.GaeBase.Score;
         data["avatar"] = player.Avatar;
         data["entryPopupViewModel"] = new EntryPopupViewModel { gaeData = gaeBarHandler?.FillGaeDataForGaeBar() ?? [] };
-        var match = await model.CreateRocketMiniGame(player, vcMultipliersData);
+        var match = await model.CreateRocketMiniGame(player, vcMultipliersData, Host);
         rocketMiniGame = match;
         match.OnMatchTerminate += OnMatchTerminate;
         data["initPrizes"] = model.MaxPrizes.ToDictionary(prize => prize.Key, prize => (object?)PrizeCard(prize.Key, prize.Value));
@@ -157,6 +157,7 @@ public sealed partial class RocketManager
         () => rocketMiniGame is null ? Task.CompletedTask : SceneQuit())
     {
         Post = PostToMainThread,
+        Host = Host,
         Loading = open => rocketView?.ToggleLoading(open),
     };
 
@@ -165,11 +166,7 @@ public sealed partial class RocketManager
     private async Task BuildBar(Pellion.Rocket model, RocketCanvas? canvas)
     {
         var popup = canvas is not null ? await canvas.GetGaePopup() : null;
-        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(ROCKET_CURRENCY + ROCKET_GAE_KEY, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(ROCKET_CURRENCY + ROCKET_GAE_KEY, model.Id, model.DynamicImages, null, model.StartingLevelAvailable), new GaeBarSetup
         {
             Host = Host,
             GaeBase = model.GaeBase,
@@ -181,26 +178,21 @@ public sealed partial class RocketManager
             PrizeManager = prizeManager,
             PopupGaeBar = popup?.gaeBar,
             SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
+            Listeners = new()
+            {
+                OnGaePrizeClaimed = GaePrizeClaimed,
+                OnGaePrizeGrantStart = GaePrizeGrantStart,
+                OnNewMilestoned = NewMilestoned,
+                OnMilestoneCompleted = MilestoneCompleted,
+                OnFinalMissionCompleted = FinalMissionCompleted,
+                OnMiniGameRewardRecieved = MiniGameRewardRecieved,
+            },
         });
-        gaeBarHandler.OnGaePrizeClaimed += GaePrizeClaimed;
-        gaeBarHandler.OnGaePrizeGrantStart += GaePrizeGrantStart;
-        gaeBarHandler.OnNewMilestoned += NewMilestoned;
-        gaeBarHandler.OnMilestoneCompleted += MilestoneCompleted;
-        gaeBarHandler.OnFinalMissionCompleted += FinalMissionCompleted;
-        gaeBarHandler.OnMiniGameRewardRecieved += MiniGameRewardRecieved;
     }
 
     private void DestroyBar()
     {
-        if (gaeBarHandler is not { } bar)
-            return;
-        bar.OnGaePrizeClaimed -= GaePrizeClaimed;
-        bar.OnGaePrizeGrantStart -= GaePrizeGrantStart;
-        bar.OnNewMilestoned -= NewMilestoned;
-        bar.OnMilestoneCompleted -= MilestoneCompleted;
-        bar.OnFinalMissionCompleted -= FinalMissionCompleted;
-        bar.OnMiniGameRewardRecieved -= MiniGameRewardRecieved;
-        bar.Dispose();
+        gaeBarHandler?.Dispose();
         gaeBarHandler = null;
     }
 

@@ -119,12 +119,7 @@ public sealed partial class TournamentManager
         DestroyGaeBarHandler();
         var model = tournament ?? throw new InvalidOperationException("no tournament is held");
         var badge = liveopsID == TOURN_A_LIVEOPS ? router?.tournamentABadge : router?.tournamentBBadge;
-        var handler = new GaeBarHandler(new GaeBarEvent(currencyID, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(currencyID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), new GaeBarSetup
         {
             Host = Host,
             GaeBase = model.Gae,
@@ -135,21 +130,13 @@ public sealed partial class TournamentManager
             PrizeGranter = prize,
             PrizeManager = prizeManager,
             SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
+            Listeners = new() { OnMiniGameRewardRecieved = MiniGameRewardRecieved, OnNewBarStarted = NewBarStarted, OnBarEnded = BarEnded },
         });
-        handler.OnMiniGameRewardRecieved += MiniGameRewardRecieved;
-        handler.OnNewBarStarted += NewBarStarted;
-        handler.OnBarEnded += BarEnded;
-        gaeBarHandler = handler;
     }
 
     public void DestroyGaeBarHandler()
     {
-        if (gaeBarHandler is not { } handler)
-            return;
-        handler.OnMiniGameRewardRecieved -= MiniGameRewardRecieved;
-        handler.OnNewBarStarted -= NewBarStarted;
-        handler.OnBarEnded -= BarEnded;
-        handler.Dispose();
+        gaeBarHandler?.Dispose();
         gaeBarHandler = null;
     }
 

@@ -15,7 +15,7 @@ public sealed class EventRoadBar(Action<Mission?, int> ended, Action<Mission?, M
 
     /// <summary>The bar's event: its points currency and the event's id, pictures, timer colour and opening level.</summary>
     public static GaeBarEvent Event(string currency, string eventId, List<Dictionary<string, object?>> images, string timerTextColor, int startingLevel) =>
-        new(currency, eventId) { DynamicImages = images, TimerTextColor = timerTextColor, StartingLevelAvailable = startingLevel };
+        new(currency, eventId, images, timerTextColor, startingLevel);
 
     /// <summary>Makes the bar in place of an open one, in the game scene it is shown in.</summary>
     public GaeBarHandler Open(EventVisitServices services, EventGameScene scene, GaeBarEvent bar, MissionHandler gae, GaeBar? widget)
@@ -34,11 +34,8 @@ public sealed class EventRoadBar(Action<Mission?, int> ended, Action<Mission?, M
             PrizeGranter = scene.PrizeGranter,
             PrizeManager = services.PrizeManager,
             SendAnalytics = services.Analytics,
+            Listeners = new() { OnBarEnded = ended, OnNewBarStarted = started, OnGaePrizeGrantStart = grantStarted },
         });
-        handler.OnBarEnded += ended;
-        handler.OnNewBarStarted += started;
-        if (grantStarted is not null)
-            handler.OnGaePrizeGrantStart += grantStarted;
         Handler = handler;
         return handler;
     }
@@ -49,10 +46,6 @@ public sealed class EventRoadBar(Action<Mission?, int> ended, Action<Mission?, M
         if (Handler is not { } handler)
             return;
         Handler = null;
-        handler.OnBarEnded -= ended;
-        handler.OnNewBarStarted -= started;
-        if (grantStarted is not null)
-            handler.OnGaePrizeGrantStart -= grantStarted;
         handler.Dispose();
     }
 }

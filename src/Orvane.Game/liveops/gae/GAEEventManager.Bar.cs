@@ -112,12 +112,7 @@ public sealed partial class GAEEventManager
     {
         DestroyGaeBarHandler();
         var model = gae ?? throw new InvalidOperationException("no GAE run is held");
-        var handler = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), new GaeBarSetup
         {
             Host = Host,
             GaeBase = model.GaeBase,
@@ -128,29 +123,22 @@ public sealed partial class GAEEventManager
             PrizeGranter = prize,
             PrizeManager = prizeManager,
             SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
+            Listeners = new()
+            {
+                OnGaePrizeGrantStart = GaePrizeGrantStart,
+                OnNewBarStarted = NewBarStarted,
+                OnMilestoneCompleted = MilestoneCompleted,
+                OnNewMilestoned = NewMilestoneStarted,
+                OnBarEnded = BarEnded,
+                OnOpenBoosterPopup = OpenBoosterPopup,
+                OnBoosterTimerEnded = BoosterTimerEnded,
+            },
         });
-        handler.OnGaePrizeGrantStart += GaePrizeGrantStart;
-        handler.OnNewBarStarted += NewBarStarted;
-        handler.OnMilestoneCompleted += MilestoneCompleted;
-        handler.OnNewMilestoned += NewMilestoneStarted;
-        handler.OnBarEnded += BarEnded;
-        handler.OnOpenBoosterPopup += OpenBoosterPopup;
-        handler.OnBoosterTimerEnded += BoosterTimerEnded;
-        gaeBarHandler = handler;
     }
 
     public void DestroyGaeBarHandler()
     {
-        if (gaeBarHandler is not { } handler)
-            return;
-        handler.OnGaePrizeGrantStart -= GaePrizeGrantStart;
-        handler.OnNewBarStarted -= NewBarStarted;
-        handler.OnMilestoneCompleted -= MilestoneCompleted;
-        handler.OnNewMilestoned -= NewMilestoneStarted;
-        handler.OnBarEnded -= BarEnded;
-        handler.OnOpenBoosterPopup -= OpenBoosterPopup;
-        handler.OnBoosterTimerEnded -= BoosterTimerEnded;
-        handler.Dispose();
+        gaeBarHandler?.Dispose();
         gaeBarHandler = null;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class GaeBarHandler : IDisposable
     private readonly string? gaeId;
     private readonly Orvane.Engine.GameHost host;
     private readonly SemaphoreSlim semaphore = new(1, 1);
+    private readonly GaeBarListeners? listeners;
     private GaeBar? gaeBar;
     private GaeBar? popupGaeBar;
 
@@ -86,6 +87,8 @@ public sealed partial class GaeBarHandler : IDisposable
         prizeManager = setup.PrizeManager;
         popupGaeBar = setup.PopupGaeBar;
         SendAnalytics = setup.SendAnalytics ?? throw new ArgumentException("a points bar needs its analytics", nameof(setup));
+        listeners = setup.Listeners;
+        listeners?.Attach(this);
         RegisterEvents();
     }
 
@@ -167,7 +170,12 @@ public sealed partial class GaeBarHandler : IDisposable
 
     public void SetPopupGaeBar(GaeBar? bar) => popupGaeBar = bar;
 
-    public void Dispose() => UnregisterEvents();
+    /// <summary>Takes the owner's listeners off and lets go of the catalogue and the widget.</summary>
+    public void Dispose()
+    {
+        listeners?.Detach(this);
+        UnregisterEvents();
+    }
 
     private Mission CurrentBar => gaeBase.CurrentMission ?? throw new InvalidOperationException("the points track is not loaded");
 

@@ -45,11 +45,11 @@ public sealed class PlayFabClient
     /// <summary>The ticket of the last login; sent with every call after it.</summary>
     public string? SessionTicket { get; private set; }
 
-    /// <summary>Runs an operation; exactly one of the callbacks is called, on the thread that finished the request.</summary>
-    public void Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onError) =>
-        _ = RunAsync(operation, request, onSuccess, onError);
-
-    private async Task RunAsync<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onError)
+    /// <summary>
+    /// Runs an operation; exactly one of the callbacks is called, on the thread that finished the request, and the
+    /// task ends after it. A failure no reply explains fails the task without a callback, so the caller awaits it.
+    /// </summary>
+    public async Task Call<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onError)
     {
         (TResult? Result, PlayFabError? Error) outcome;
         try

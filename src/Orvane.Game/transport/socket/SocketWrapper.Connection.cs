@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Nakama;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -152,7 +153,7 @@ public sealed partial class SocketWrapper
         webSocketAdapter = null;
     }
 
-    private void OnSocketClosed(string reason) => _ = HandleSocketClosed(reason);
+    private void OnSocketClosed(string reason) => HandleSocketClosed(reason).Forget(host);
 
     private async Task HandleSocketClosed(string reason)
     {

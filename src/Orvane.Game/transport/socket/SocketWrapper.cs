@@ -1,5 +1,6 @@
 using Nakama;
 using Orvane.Engine;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -33,6 +34,7 @@ public sealed partial class SocketWrapper : IDisposable
     internal const string LANG_TAG = "en";
 
     private readonly Func<IRealtimeSocket> socketFactory;
+    private readonly GameHost host;
     private readonly ITransportClock clock;
     private readonly Func<Random> randomFactory;
     private readonly Dictionary<string, ReplyListener> sentMessages = [];
@@ -61,13 +63,15 @@ public sealed partial class SocketWrapper : IDisposable
 
     /// <summary>A wrapper whose sockets talk to the client's server through engine adapters on the host.</summary>
     public SocketWrapper(IClient client, GameHost host, ITransportClock clock, Func<Random>? randomFactory = null)
-        : this(() => NakamaRealtimeSocket.Create(client, host), clock, randomFactory)
+        : this(() => NakamaRealtimeSocket.Create(client, host), host, clock, randomFactory)
     {
     }
 
-    internal SocketWrapper(Func<IRealtimeSocket> socketFactory, ITransportClock clock, Func<Random>? randomFactory = null)
+    /// <summary>A wrapper on sockets of the factory; the host reports what its handlers start and nobody awaits.</summary>
+    internal SocketWrapper(Func<IRealtimeSocket> socketFactory, GameHost host, ITransportClock clock, Func<Random>? randomFactory = null)
     {
         this.socketFactory = socketFactory;
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.clock = clock;
         this.randomFactory = randomFactory ?? (() => new Random());
     }
@@ -126,7 +130,7 @@ public sealed partial class SocketWrapper : IDisposable
         UnregisterSocket();
         DisposeWebSocketAdapter();
         if (socket is { } closing)
-            _ = CloseQuietly(closing);
+            CloseQuietly(closing).Forget(host);
         socket = null;
         notifications = null;
         heldNotifications.Clear();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
+using Orvane.Engine;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -12,13 +14,16 @@ public sealed class TcpPing : IPing
     public const int NoReply = -1;
 
     private readonly int _port;
+    private readonly GameHost _host;
 
-    public TcpPing(int port)
+    /// <summary>Pings the port; a measurement that fails in a way no closed port explains is reported to the host.</summary>
+    public TcpPing(int port, GameHost host)
     {
         _port = port;
+        _host = host ?? throw new ArgumentNullException(nameof(host));
     }
 
-    public IPingReply Start(string address) => new Reply(address, _port);
+    public IPingReply Start(string address) => new Reply(address, _port, _host);
 
     private sealed class Reply : IPingReply
     {
@@ -26,9 +31,9 @@ public sealed class TcpPing : IPing
         private readonly CancellationTokenSource _stop = new();
         private volatile int _time = NoReply;
 
-        public Reply(string address, int port)
+        public Reply(string address, int port, GameHost host)
         {
-            _ = MeasureAsync(address, port);
+            MeasureAsync(address, port).Forget(host);
         }
 
         public int Time => _time;

@@ -79,6 +79,28 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
     }
 
     [Fact]
+    public void SetupListeners_HearTheGrantsUntilTheBarIsDisposed()
+    {
+        var heard = new List<string>();
+        _rig.Load(20, false, WorkedExample(), listeners: new GaeBarListeners
+        {
+            OnBarEnded = (mission, points) => heard.Add($"bar ended {Name(mission)} {points}"),
+            OnNewBarStarted = (current, last, points) => heard.Add($"new bar {Name(current)} {Name(last)} {points}"),
+            OnNewMilestoned = points => heard.Add($"new milestone {points}"),
+        });
+
+        _rig.Until(_rig.Grant(100));
+        Assert.Equal(["new milestone 30", "bar ended bar100 40", "new bar bar200 bar100 20", "new milestone 20"], heard);
+
+        _rig.Handler.Dispose();
+        int raised = _rig.Events.Count;
+        _rig.Until(_rig.Grant(200));
+
+        Assert.Contains("bar ended bar200 150", _rig.Events.Skip(raised));
+        Assert.Equal(4, heard.Count);
+    }
+
+    [Fact]
     public void Grant_OnARepeatingBarOfNoPoints_EndsWithThePointsInTheTotalOnly()
     {
         _rig.Load(15, true, [BarOf(10, 1), BarOf(0, 2)]);

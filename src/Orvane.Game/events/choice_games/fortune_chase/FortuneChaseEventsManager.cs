@@ -322,12 +322,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         DestroyGaeBarHandler();
         if (router is null)
             return;
-        var handler = new GaeBarHandler(new GaeBarEvent(properties.GaeScoreId, model.Id)
-        {
-            DynamicImages = model.DynamicImages,
-            TimerTextColor = model.TimerTextColor,
-            StartingLevelAvailable = model.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(properties.GaeScoreId, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), new GaeBarSetup
         {
             Host = host,
             GaeBase = model.Gae,
@@ -338,23 +333,13 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             PrizeGranter = prize,
             PrizeManager = prizeManager,
             SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
+            Listeners = new() { OnGaePrizeClaimed = PrizeClaimed, OnGaePrizeGrantStart = PrizeGrantStart, OnNewBarStarted = NewBarStarted, OnBarEnded = BarEnded },
         });
-        handler.OnGaePrizeClaimed += PrizeClaimed;
-        handler.OnGaePrizeGrantStart += PrizeGrantStart;
-        handler.OnNewBarStarted += NewBarStarted;
-        handler.OnBarEnded += BarEnded;
-        gaeBarHandler = handler;
     }
 
     private void DestroyGaeBarHandler()
     {
-        if (gaeBarHandler is not { } handler)
-            return;
-        handler.OnGaePrizeClaimed -= PrizeClaimed;
-        handler.OnGaePrizeGrantStart -= PrizeGrantStart;
-        handler.OnNewBarStarted -= NewBarStarted;
-        handler.OnBarEnded -= BarEnded;
-        handler.Dispose();
+        gaeBarHandler?.Dispose();
         gaeBarHandler = null;
     }
 

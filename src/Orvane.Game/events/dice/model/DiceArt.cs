@@ -1,7 +1,7 @@
 namespace Orvane.Pellion;
 
 /// <summary>The dice event's art: its id, the board asset's address and the event's pictures.</summary>
-public sealed class DiceArt
+public sealed class DiceArt : IEventArt
 {
     public string? id { get; set; }
 

@@ -1,7 +1,7 @@
 namespace Orvane.Pellion;
 
 /// <summary>The dice event's settings: the common head, the board length, both boards, the grand prize and the popup switches.</summary>
-public sealed class DiceConfig : LiveopsStructure
+public sealed class DiceConfig : LiveopsStructure, IBoardEventSettings
 {
     public int trail_length { get; set; }
 

@@ -9,7 +9,7 @@ namespace Orvane.Pellion;
 /// board the player is on, the grand prize and, while the board scene is open, the board match. It alone tells which
 /// board is current: the open match's flag, else its own.
 /// </summary>
-public sealed class DiceEvent : LiveopsEvent<DiceEvent>
+public sealed class DiceEvent : BoardEvent<DiceEvent>
 {
     public const string DICE_TICKET_ID = "dice_event";
     public const string REGULAR_BET_CONFIG_KEY = "dice_bet_per_level";
@@ -34,11 +34,6 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public string GemsId => DICE_GEMS_ID;
     public string SocialGameId => SOCIAL_GAME_ID;
 
-    /// <summary>The dice the server holds for the player.</summary>
-    public int InitialSpinTokenAmount { get; private set; }
-
-    public List<Dictionary<string, object?>> DynamicImages { get; private set; } = [];
-
     /// <summary>The open board match; none outside the board scene.</summary>
     public DiceMiniGame? DiceMiniGame { get; private set; }
 
@@ -49,8 +44,6 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public MissionHandler EventSceneGae { get; private set; } = null!;
 
     public DiceEventGrandPrize DiceEventGrandPrize { get; private set; } = new();
-
-    public string TimerTextColor { get; private set; } = "";
 
     /// <summary>Points on the current board's bar, used when the board bar is built.</summary>
     public int SceneScore { get; private set; }
@@ -86,27 +79,13 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
             throw new InvalidDataException("the dice event's state has no custom data");
         customData = JsonSerializer.Deserialize<DiceCustomData>(JsonTextOf(config.custom_data), ModelJson.Options)
             ?? throw new InvalidDataException("the dice event's custom data is empty");
-        var settings = eventData.config ?? throw new InvalidDataException("the dice configuration has no \"config\"");
-        var art = eventData.art ?? throw new InvalidDataException("the dice configuration has no \"art\"");
-        var schedule = eventData.schedule ?? throw new InvalidDataException("the dice configuration has no \"schedule\"");
-        Id = settings.id + "_" + art.id;
-        StartDate = ServerDate(schedule.start_time, "start_time");
-        EndDate = ServerDate(schedule.client_end_time, "client_end_time");
-        StartingLevelAvailable = settings.starting_level_available;
-        LockStartingLevel = settings.starting_level_lock;
-        UnlockPopupButtonLabel = settings.unlock_popup_button_label;
-        TimerTextColor = settings.timer_text_color ?? "";
-        IsLocked = config.playerLevel < settings.starting_level_available;
-        DynamicImages = art.images ?? [];
-        InitialSpinTokenAmount = config.virtualCurrency ?? 0;
+        ReadHead("dice", eventData.config, eventData.art, eventData.schedule, config);
         isCompleted = config.isComplete ?? false;
-        Triggers = new Triggers(settings.triggers);
-        Status = config.status;
         isGoldenBoard = customData.is_golden_board;
         DiceEventGrandPrize = new DiceEventGrandPrize
         {
-            GrandPrizeBundle = settings.grand_prize_bundle ?? new PrizeBundle(),
-            BackupGrandPrizeBundle = settings.backup_grand_prize_bundle ?? new PrizeBundle(),
+            GrandPrizeBundle = Config.grand_prize_bundle ?? new PrizeBundle(),
+            BackupGrandPrizeBundle = Config.backup_grand_prize_bundle ?? new PrizeBundle(),
         };
         LobbyGae = new MissionHandler(eventData.gae_lobby ?? new GaeBaseServerData(), config.userGaeScore ?? 0);
         await Task.WhenAll(LobbyGae.InitMissionBase(), RefreshEventSceneGaeAsync());
@@ -192,18 +171,6 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
 
     public void UpdateStatus(int status) => Status = status;
 
-    /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
-        new()
-        {
-            ["id"] = Id,
-            ["title"] = Config.title,
-            ["dynamicImages"] = DynamicImages,
-            ["timerTextColor"] = Config.timer_text_color,
-            ["isComplete"] = isCompleted,
-        },
-        base.ConvertToDictionary(),
-        LobbyGae.ConvertToDictionary());
+    public override Dictionary<string, object?> ConvertToDictionary() => BoardFields(Config, isCompleted, LobbyGae);
 
-    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the dice schedule's \"{key}\"");
 }

@@ -1,7 +1,7 @@
 namespace Orvane.Pellion;
 
 /// <summary>The dice event's dates in the server date form.</summary>
-public sealed class DiceSchedule
+public sealed class DiceSchedule : IEventSchedule
 {
     public string? start_time { get; set; }
 

@@ -160,12 +160,7 @@ public sealed partial class DiceSceneManager
     private void SetupGaeBar()
     {
         DetachGaeBar();
-        var bar = new GaeBarHandler(new GaeBarEvent(gaeCurrencyId, diceEvent.Id)
-        {
-            DynamicImages = diceEvent.DynamicImages,
-            TimerTextColor = diceEvent.TimerTextColor,
-            StartingLevelAvailable = diceEvent.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(gaeCurrencyId, diceEvent.Id, diceEvent.DynamicImages, diceEvent.TimerTextColor, diceEvent.StartingLevelAvailable), new GaeBarSetup
         {
             Host = host,
             GaeBase = diceEvent.EventSceneGae,
@@ -174,22 +169,20 @@ public sealed partial class DiceSceneManager
             Router = router,
             GaeBar = Canvas.ProgressPanel?.GaeBar,
             SendAnalytics = sendAnalytics,
+            Listeners = new()
+            {
+                OnBarEnded = InvokeOnBarEnded,
+                OnNewBarStarted = InvokeOnNewBarStarted,
+                OnMilestoneCompleted = InvokeOnMilestoneEnded,
+                OnNewMilestoned = InvokeOnNewMilestoneStarted,
+            },
         });
-        bar.OnBarEnded += InvokeOnBarEnded;
-        bar.OnNewBarStarted += InvokeOnNewBarStarted;
-        bar.OnMilestoneCompleted += InvokeOnMilestoneEnded;
-        bar.OnNewMilestoned += InvokeOnNewMilestoneStarted;
-        gaeBarHandler = bar;
     }
 
     private void DetachGaeBar()
     {
         if (gaeBarHandler is not { } bar)
             return;
-        bar.OnBarEnded -= InvokeOnBarEnded;
-        bar.OnNewBarStarted -= InvokeOnNewBarStarted;
-        bar.OnMilestoneCompleted -= InvokeOnMilestoneEnded;
-        bar.OnNewMilestoned -= InvokeOnNewMilestoneStarted;
         bar.SetupGaeBar(null);
         bar.Dispose();
         gaeBarHandler = null;

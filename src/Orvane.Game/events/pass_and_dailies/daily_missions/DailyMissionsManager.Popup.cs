@@ -55,12 +55,8 @@ public sealed partial class DailyMissionsManager
         gaeBarHandler = null;
         if (dailyMissionGaeManager.IsConfigFetched)
         {
-            gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", dailyMissionGaeManager.Id)
-            {
-                DynamicImages = dailyMissionGaeManager.GetDynamicImages(),
-                TimerTextColor = dailyMissionGaeManager.TimerTextColor,
-                StartingLevelAvailable = dailyMissionGaeManager.StartingLevelAvailable,
-            }, new GaeBarSetup
+            gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", dailyMissionGaeManager.Id, dailyMissionGaeManager.GetDynamicImages(),
+                dailyMissionGaeManager.TimerTextColor, dailyMissionGaeManager.StartingLevelAvailable), new GaeBarSetup
             {
                 Host = Host,
                 GaeBase = dailyMissionGaeManager.GaeBase,

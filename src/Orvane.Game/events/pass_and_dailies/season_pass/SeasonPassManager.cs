@@ -301,12 +301,7 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
     {
         if (seasonPass is not { } pass || gaeBarHandler is not null)
             return;
-        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(SP_BANK_CURRENCY_ID, pass.Id)
-        {
-            DynamicImages = pass.DynamicImages,
-            TimerTextColor = pass.timerTextColor,
-            StartingLevelAvailable = pass.StartingLevelAvailable,
-        }, new GaeBarSetup
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(SP_BANK_CURRENCY_ID, pass.Id, pass.DynamicImages, pass.timerTextColor, pass.StartingLevelAvailable), new GaeBarSetup
         {
             Host = Host,
             GaeBase = pass.Gae,
@@ -317,18 +312,13 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
             PrizeGranter = prize,
             PrizeManager = prizeManager,
             SendAnalytics = SendAnalytics ?? GaeBarSetup.NoAnalytics,
+            Listeners = new() { OnBarEnded = BarEnded, OnNewBarStarted = NewBarStarted },
         });
-        gaeBarHandler.OnBarEnded += BarEnded;
-        gaeBarHandler.OnNewBarStarted += NewBarStarted;
     }
 
     private void DestroyGaeBarHandler()
     {
-        if (gaeBarHandler is not { } handler)
-            return;
-        handler.OnBarEnded -= BarEnded;
-        handler.OnNewBarStarted -= NewBarStarted;
-        handler.Dispose();
+        gaeBarHandler?.Dispose();
         gaeBarHandler = null;
     }
 

@@ -8,7 +8,7 @@ namespace Orvane.Pellion;
 /// The model of one running trail event: its configuration, the player's completion, the road bar and, while the
 /// trail scene is open, the trail match.
 /// </summary>
-public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
+public sealed class Trail : BoardEvent<Trail>, ITrailEvent
 {
     public const string EMPTY_PRIZE = "empty";
     public const string DOUBLE_PRIZE = "double";
@@ -25,17 +25,11 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     private ITrailMatchMaker? client;
     private bool isCompleted;
 
-    public int InitialSpinTokenAmount { get; private set; }
-
-    public List<Dictionary<string, object?>> DynamicImages { get; private set; } = [];
-
     /// <summary>The open trail match; none outside the scene.</summary>
     public TrailMiniGame? TrailMiniGame { get; private set; }
 
     /// <summary>The road bar.</summary>
     public MissionHandler Gae { get; private set; } = null!;
-
-    public string TimerTextColor { get; private set; } = "";
 
     public TrailStructure EventConfig => eventData;
 
@@ -62,22 +56,8 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
         client = matchMaker;
         eventData = JsonSerializer.Deserialize<TrailStructure>(JsonTextOf(res), ModelJson.Options)
             ?? throw new InvalidDataException("the trail configuration is empty");
-        var settings = eventData.config ?? throw new InvalidDataException("the trail configuration has no \"config\"");
-        var art = eventData.art ?? throw new InvalidDataException("the trail configuration has no \"art\"");
-        var schedule = eventData.schedule ?? throw new InvalidDataException("the trail configuration has no \"schedule\"");
-        Id = settings.id + "_" + art.id;
-        StartDate = ServerDate(schedule.start_time, "start_time");
-        EndDate = ServerDate(schedule.client_end_time, "client_end_time");
-        LockStartingLevel = settings.starting_level_lock;
-        StartingLevelAvailable = settings.starting_level_available;
-        UnlockPopupButtonLabel = settings.unlock_popup_button_label;
-        TimerTextColor = settings.timer_text_color ?? "";
-        IsLocked = config.playerLevel < settings.starting_level_available;
-        DynamicImages = art.images ?? [];
-        InitialSpinTokenAmount = config.virtualCurrency ?? 0;
+        ReadHead("trail", eventData.config, eventData.art, eventData.schedule, config);
         isCompleted = (config.score ?? 0) >= eventData.trail_length - 1;
-        Triggers = new Triggers(settings.triggers);
-        Status = config.status;
         Gae = new MissionHandler(eventData.GaeBase ?? new GaeBaseServerData(), config.userGaeScore ?? 0);
         await Gae.InitMissionBase();
         return config.serverTime;
@@ -137,18 +117,6 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
 
     public long GetSpinTokens(Player player) => player.GetTrailSpinTokens();
 
-    /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
-        new()
-        {
-            ["id"] = Id,
-            ["title"] = Config.title,
-            ["dynamicImages"] = DynamicImages,
-            ["timerTextColor"] = Config.timer_text_color,
-            ["isComplete"] = isCompleted,
-        },
-        base.ConvertToDictionary(),
-        Gae.ConvertToDictionary());
+    public override Dictionary<string, object?> ConvertToDictionary() => BoardFields(Config, isCompleted, Gae);
 
-    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the trail schedule's \"{key}\"");
 }

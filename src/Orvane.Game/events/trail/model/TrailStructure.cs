@@ -25,7 +25,7 @@ public sealed class TrailStructure
 }
 
 /// <summary>The trail event's art: its id and its pictures, handed to the views as they are.</summary>
-public sealed class TrailArt
+public sealed class TrailArt : IEventArt
 {
     public string? id { get; set; }
 
@@ -33,7 +33,7 @@ public sealed class TrailArt
 }
 
 /// <summary>The trail event's dates in the server date form.</summary>
-public sealed class TrailSchedule
+public sealed class TrailSchedule : IEventSchedule
 {
     public string? start_time { get; set; }
 
@@ -41,7 +41,7 @@ public sealed class TrailSchedule
 }
 
 /// <summary>The trail event's settings: the common head, the board and the popup switches.</summary>
-public sealed class TrailConfig : LiveopsStructure
+public sealed class TrailConfig : LiveopsStructure, IBoardEventSettings
 {
     public string? unlock_popup_button_label { get; set; }
 

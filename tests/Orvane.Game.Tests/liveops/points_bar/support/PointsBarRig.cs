@@ -93,7 +93,7 @@ public sealed class PointsBarRig : IDisposable
 
     /// <summary>Loads the track at the total, builds the engine over the bar (the recording one unless given) and draws it.</summary>
     public void Load(int total, bool loop, Mission[] missions, GaeBar? bar = null, GaeBar? popupBar = null, string? promotionId = null,
-        MissionExtraReward? extraReward = null)
+        MissionExtraReward? extraReward = null, GaeBarListeners? listeners = null)
     {
         Track = new MissionHandler(new GaeBaseServerData { missions = [.. missions], loopLastMission = loop, vcmultipliers_id = "" }, total);
         if (extraReward is not null)
@@ -118,6 +118,7 @@ public sealed class PointsBarRig : IDisposable
                 PrizeManager = Prizes.Manager,
                 PopupGaeBar = popupBar,
                 SendAnalytics = RecordAnalytics,
+                Listeners = listeners,
             })
             : new GaeBarHandler(new GaeBarSetup
             {

@@ -1,4 +1,6 @@
 using Nakama;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
@@ -17,13 +19,16 @@ public sealed class ScriptedHarness
             script?.Invoke(socket);
             Sockets.Add(socket);
             return socket;
-        }, Loop.Clock, () => new Random(Seed))
+        }, Host, Loop.Clock, () => new Random(Seed))
         {
             EventSink = Events.Add,
         };
     }
 
     public TestLoop Loop { get; } = new();
+
+    /// <summary>The host that reports what the wrapper's handlers start and nobody awaits.</summary>
+    public GameHost Host { get; } = new(new HeadlessBackend());
 
     public SocketWrapper Wrapper { get; }
 

@@ -8,7 +8,7 @@ namespace Orvane.Pellion;
 /// The model of one running partners event: the trail played once per partnership, at the sum of the player's and
 /// the partner's scores. Complete once "partners_count" partnerships have all reached the end.
 /// </summary>
-public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
+public sealed class Partners : BoardEvent<Partners>, ITrailEvent
 {
     public const string PARTNERS_TICKET_ID = "partners_event";
     public const string BET_CONFIG_KEY = "partners_bet_per_level";
@@ -24,17 +24,11 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
 
     public PartnersConfig Config => FullConfig.config ?? new PartnersConfig();
 
-    public int InitialSpinTokenAmount { get; private set; }
-
-    public List<Dictionary<string, object?>> DynamicImages { get; private set; } = [];
-
     public PartnershipScoresHandler PartnershipScoresHandler { get; set; } = new(null);
 
     public List<string> PartnerUserIdsAtInit { get; set; } = [];
 
     public MissionHandler Gae { get; set; } = null!;
-
-    public string TimerTextColor { get; set; } = "";
 
     public bool ShowFriendSuggestions { get; set; }
 
@@ -63,26 +57,12 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
         client = matchMaker;
         FullConfig = JsonSerializer.Deserialize<PartnersFullConfig>(JsonTextOf(res), ModelJson.Options)
             ?? throw new InvalidDataException("the partners configuration is empty");
-        var settings = FullConfig.config ?? throw new InvalidDataException("the partners configuration has no \"config\"");
-        var art = FullConfig.art ?? throw new InvalidDataException("the partners configuration has no \"art\"");
-        var schedule = FullConfig.schedule ?? throw new InvalidDataException("the partners configuration has no \"schedule\"");
-        Id = settings.id + "_" + art.id;
+        ReadHead("partners", FullConfig.config, FullConfig.art, FullConfig.schedule, config);
         SecondsRemaining = FullConfig.seconds_remaining;
-        StartDate = ServerDate(schedule.start_time, "start_time");
-        EndDate = ServerDate(schedule.client_end_time, "client_end_time");
-        LockStartingLevel = settings.starting_level_lock;
-        StartingLevelAvailable = settings.starting_level_available;
-        UnlockPopupButtonLabel = settings.unlock_popup_button_label;
-        TimerTextColor = settings.timer_text_color ?? "";
-        ShowFriendSuggestions = settings.show_friend_suggestions;
-        IsLocked = config.playerLevel < settings.starting_level_available;
-        DynamicImages = art.images ?? [];
-        InitialSpinTokenAmount = config.virtualCurrency ?? 0;
-        var board = settings.trail_config ?? new TrailGameConfig();
+        ShowFriendSuggestions = Config.show_friend_suggestions;
+        var board = Config.trail_config ?? new TrailGameConfig();
         TrailProgress = new TrailProgress(FullConfig.trail_length, FullConfig.pattern_length, board.path_pattern, board.trail_milestones);
         PartnerUserIdsAtInit = config.partnershipScoreEventState?.partner_user_ids?.ToList() ?? [];
-        Triggers = new Triggers(settings.triggers);
-        Status = config.status;
         PartnershipScoresHandler = new PartnershipScoresHandler(config.partnershipScoreEventState?.partnership_scores);
         Gae = new MissionHandler(FullConfig.GaeBase ?? new GaeBaseServerData(), config.userGaeScore ?? 0);
         await Gae.InitMissionBase();
@@ -115,19 +95,8 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
         return match;
     }
 
-    /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
-        new()
-        {
-            ["id"] = Id,
-            ["dynamicImages"] = DynamicImages,
-            ["timerTextColor"] = Config.timer_text_color,
-            ["isComplete"] = IsCompleted(),
-        },
-        base.ConvertToDictionary(),
-        Gae?.ConvertToDictionary());
+    public override Dictionary<string, object?> ConvertToDictionary() => BoardFields(Config, IsCompleted(), Gae);
 
-    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the partners schedule's \"{key}\"");
 }
 
 /// <summary>What the partners model needs of the backend to open its match.</summary>

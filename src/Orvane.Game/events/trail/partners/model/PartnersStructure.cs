@@ -25,7 +25,7 @@ public sealed class PartnersFullConfig
 }
 
 /// <summary>The partners event's settings, with the board every partnership plays.</summary>
-public sealed class PartnersConfig
+public sealed class PartnersConfig : IBoardEventSettings
 {
     public string? id { get; set; }
 
@@ -56,7 +56,7 @@ public sealed class PartnersConfig
     public List<Trigger>? triggers { get; set; }
 }
 
-public sealed class PartnersSchedule
+public sealed class PartnersSchedule : IEventSchedule
 {
     public string? start_time { get; set; }
 
@@ -64,7 +64,7 @@ public sealed class PartnersSchedule
 }
 
 /// <summary>The partners event's art: pictures and the asset addresses of the wheel and the lobby's slots.</summary>
-public sealed class PartnersArt
+public sealed class PartnersArt : IEventArt
 {
     public string? id { get; set; }
 
