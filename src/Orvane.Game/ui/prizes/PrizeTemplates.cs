@@ -39,6 +39,8 @@ public static class PrizeTemplates
     private static readonly Rect ClaimPanel = new(90f, 560f, 900f, 760f);
     private static readonly Rect BodyArea = new(40f, 500f, 820f, 70f);
     private static readonly Rect RowArea = new(40f, 240f, 820f, PrizeSide);
+    // Over the prizes, where a popup rendered without body text leaves the panel empty.
+    private static readonly Rect PictureArea = new(380f, 425f, 140f, 140f);
     private static readonly Rect GiftPanel = new(90f, 460f, 900f, 1000f);
     private static readonly Rect GiftBoxArea = new(340f, 640f, GiftSide, GiftSide);
     private static readonly Color PrizeShade = new(240, 226, 190);
@@ -172,6 +174,20 @@ public static class PrizeTemplates
     /// <summary>The same popup under another id, for the flows that ask for it by that id.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id) =>
         BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils).Finish();
+
+    /// <summary>
+    /// The same popup with a picture slot over its prizes, for a flow that renders it with pictures of its own: the
+    /// picture whose "id" holds <paramref name="pictureId"/> shows there; without one the slot stays hidden.
+    /// </summary>
+    public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id, string pictureId)
+    {
+        var frame = BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils);
+        var picture = PopupFrameBuilder.Place(frame.Panel, "Picture", PictureArea);
+        frame.Popup.dynamicImageHolder = Pictures(picture, utils, (picture, pictureId));
+        picture.GetComponent<Image>()!.Enabled = false;
+        picture.GetComponent<UIImageChanger>()!.hideWithoutSprite = true;
+        return frame.Finish();
+    }
 
     /// <summary>
     /// Gives a claim popup its own title and line, for the flows that render it with none: the texts are the popup's,
