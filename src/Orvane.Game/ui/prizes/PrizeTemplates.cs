@@ -189,7 +189,7 @@ public static class PrizeTemplates
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id, string pictureId)
     {
         var frame = BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils);
-        var picture = PopupFrameBuilder.Place(frame.Panel, "Picture", PictureArea);
+        var picture = PopupFrameBuilder.Place(frame.Panel, "Own picture", PictureArea);
         frame.Popup.dynamicImageHolder = Pictures(picture, utils, (picture, pictureId));
         picture.GetComponent<Image>()!.Enabled = false;
         picture.GetComponent<UIImageChanger>()!.hideWithoutSprite = true;
