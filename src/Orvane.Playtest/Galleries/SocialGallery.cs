@@ -66,6 +66,8 @@ internal sealed class SocialGallery : IGallery
             foreach (var popup in popups)
                 popup.GameObject.SetActive(true);
             leaderboard.Render(Task.FromResult<Dictionary<string, object?>?>(Answer()), false);
+            collect.Render([new Dictionary<string, object?> { ["id"] = RewardLinkManager.COLLECT_PICTURE_ID, ["image_address"] = PrizeTemplates.GiftPicture }])
+                .Forget(host);
             collect.Render(LinkPrizes(), null, false, null, null, null).Forget(host);
             expired.Render(titleText: ExpiredText).Forget(host);
             ShowInboxAndAvatar(inbox, avatar).Forget(host);

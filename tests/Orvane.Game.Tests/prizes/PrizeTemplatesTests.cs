@@ -123,4 +123,27 @@ public sealed class PrizeTemplatesTests : IDisposable
         Assert.True(style.ActiveSelf);
         Assert.Equal("gift_title", style.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite?.Name);
     }
+
+    // The link-collect popup is rendered with the link's pictures: a template without their slot failed every render.
+    [Theory]
+    [InlineData("deeplink_image", "gift_title")]
+    [InlineData("another_slot", null)]
+    [InlineData(null, null)]
+    public void ClaimPopupWithAPictureSlot_RenderedWithPictures_DrawsTheOneForItsSlot_NoneLeavesTheSlotUndrawn(string? pictureId, string? drawn)
+    {
+        _h.Registry.RegisterSprite("gift_title");
+        var popup = PrizeTemplates.BuildRewardClaimPopup(_h.Host, _h.Queue.GameObject, _h.Utils, RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID,
+            RewardLinkManager.COLLECT_PICTURE_ID);
+        List<Dictionary<string, object?>> pictures = pictureId is null ? [] : [new() { ["id"] = pictureId, ["image_address"] = "gift_title" }];
+
+        var render = _h.Start(() => popup.Render(pictures));
+        _h.Frames(3);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(2);
+
+        Assert.True(render.IsCompletedSuccessfully, render.Exception?.ToString());
+        var image = popup.GameObject.FindInChildren("Own picture")!.GetComponent<Orvane.Engine.UI.Image>()!;
+        Assert.Equal(drawn, image is { Enabled: true, Sprite: { } sprite } ? sprite.Name : null);
+        Assert.Empty(_h.Errors);
+    }
 }
