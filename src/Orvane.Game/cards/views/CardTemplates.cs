@@ -58,13 +58,13 @@ public static class CardTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         var values = settings ?? CardViewSettings.Default;
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values, utils).GameObject);
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values, utils).GameObject);
-        Prefab(registry, ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
-        Prefab(registry, TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
-        Prefab(registry, JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
-        Prefab(registry, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP, (host, parent) => PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP).GameObject);
-        Prefab(registry, ENTRY_POPUP, (host, parent) => BuildMessagePopup(host, parent, ENTRY_POPUP, "A new album", "Collect the season's cards and complete its sets.", "Let's go").GameObject);
+        registry.RegisterPrefabOnce(CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values, utils).GameObject);
+        registry.RegisterPrefabOnce(CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values, utils).GameObject);
+        registry.RegisterPrefabOnce(ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
+        registry.RegisterPrefabOnce(TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
+        registry.RegisterPrefabOnce(JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
+        registry.RegisterPrefabOnce(Tessary.CollectionManager.ALBUM_COMPLETE_POPUP, (host, parent) => PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP).GameObject);
+        registry.RegisterPrefabOnce(ENTRY_POPUP, (host, parent) => BuildMessagePopup(host, parent, ENTRY_POPUP, "A new album", "Collect the season's cards and complete its sets.", "Let's go").GameObject);
     }
 
     /// <summary>A card face: border, art over its placeholder, name, five star slots, copies and a new badge.</summary>
@@ -385,11 +385,5 @@ public static class CardTemplates
         var gameObject = PopupFrameBuilder.Place(parent, name, area);
         gameObject.AddComponent<Image>().Color = color;
         return gameObject;
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder build)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, build);
     }
 }
