@@ -75,6 +75,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal SqliteCommand Command(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         var command = _connection.Connection.CreateCommand();
         command.CommandText = sql;
         for (var i = 0; i < values.Length; i++)
@@ -94,6 +95,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal StoreReader Query(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         return _connection.Query(sql, values);
     }
 
@@ -105,8 +107,12 @@ public sealed class StoreTransaction : IAsyncDisposable
         {
             throw new WriterNeededException();
         }
+        PlayerState.WritePending();
         return _connection.Execute(sql, values);
     }
+
+    /// <summary>Runs a statement of the stores' own that no pending write may come before (the pending writes themselves).</summary>
+    internal int ExecuteNow(string sql, object?[] values) => _connection.Execute(sql, values);
 
     /// <summary>The row id of the row this transaction inserted last.</summary>
     internal long LastInsertedRow => _connection.LastInsertedRow;
@@ -115,6 +121,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal object? Scalar(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         return _connection.Scalar(sql, values);
     }
 
@@ -122,6 +129,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        WritePendingOrUndo();
         _ended = true;
         if (ReadOnly)
         {
@@ -138,6 +146,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     public Task CommitAsync()
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        WritePendingOrUndo();
         _ended = true;
         if (ReadOnly)
         {
@@ -145,6 +154,21 @@ public sealed class StoreTransaction : IAsyncDisposable
             return Task.CompletedTask;
         }
         return _database.KeepAsync();
+    }
+
+    // A commit that fails leaves nothing open: its callers let go of the transaction once they commit.
+    private void WritePendingOrUndo()
+    {
+        try
+        {
+            PlayerState.WritePending();
+        }
+        catch
+        {
+            _ended = true;
+            _database.Undo();
+            throw;
+        }
     }
 
     /// <summary>Undoes the call's work unless committed, and lets the next call in.</summary>

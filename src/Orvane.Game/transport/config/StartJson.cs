@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orvane.Tessary;
@@ -24,14 +23,35 @@ public static class StartJson
         PopupChainConfig.PrepareFormat();
     }
 
+    // A model's reader is made with its own members' readers still to make: those are made on the first read, so
+    // each member's model (and a list's or a map's items) is made here too.
     private static void Prepare(JsonSerializerOptions options, Type list, params Type[] more)
     {
+        var made = new HashSet<Type>();
         foreach (var attribute in list.GetCustomAttributesData())
         {
             if (attribute.AttributeType == typeof(JsonSerializableAttribute) && attribute.ConstructorArguments is [{ Value: Type model }, ..])
-                options.GetTypeInfo(model);
+                Make(options, model, made);
         }
         foreach (var model in more)
-            options.GetTypeInfo(model);
+            Make(options, model, made);
+    }
+
+    private static void Make(JsonSerializerOptions options, Type model, HashSet<Type> made)
+    {
+        var pending = new Stack<Type>();
+        pending.Push(model);
+        while (pending.TryPop(out var next))
+        {
+            if (!made.Add(next))
+                continue;
+            var info = options.GetTypeInfo(next);
+            foreach (var member in info.Properties)
+                pending.Push(member.PropertyType);
+            if (info.ElementType is { } item)
+                pending.Push(item);
+            if (info.KeyType is { } key)
+                pending.Push(key);
+        }
     }
 }
