@@ -31,6 +31,7 @@ public static class AlbumPageTemplates
     public static readonly Color CompleteGold = new(0xE0, 0xB0, 0x40);
 
     private static readonly Color TileShade = new(246, 238, 214);
+    private static readonly Color CompleteRibbon = new(168, 44, 52);
     private static readonly Color ShelfShade = new(140, 96, 60);
     private static readonly Color TrackShade = new(190, 182, 166);
     private static readonly Color FillShade = new(60, 140, 230);
@@ -253,10 +254,11 @@ public static class AlbumPageTemplates
         badge.SetActive(false);
         tile.badge = badge;
         var ribbon = PopupFrameBuilder.Place(root, "Complete ribbon", new Rect(0f, area.Height - 70f, area.Width - 80f, 56f));
-        ribbon.AddComponent<Image>().Color = CompleteGold;
+        // The ribbon lies on the completed tile's gold, so it is a deep red with a light caption to stand out of it.
+        ribbon.AddComponent<Image>().Color = CompleteRibbon;
         var ribbonText = PopupFrameBuilder.Label(ribbon, "Caption", new Rect(0f, 0f, area.Width - 80f, 56f), SmallTextSize);
         ribbonText.Value = "Complete";
-        ribbonText.Color = Ink;
+        ribbonText.Color = Light;
         ribbon.SetActive(false);
         var unlocked = PopupFrameBuilder.Place(root, "Unlocked", new Rect(0f, area.Height - 70f, area.Width - 80f, 56f));
         unlocked.AddComponent<Image>().Color = UnlockShade;

@@ -256,16 +256,7 @@ public static class CardTemplates
         float width = area.Width - 60f;
         float listHeight = rows * rowHeight + (rows - 1) * RowGap;
         var view = PopupFrameBuilder.Place(frame.Panel, "Friends", new Rect(30f, top - listHeight, width, listHeight));
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = RowGap;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Vertical(view, RowGap);
         scroller.canSeeInOnce = rows;
         // The set-up puts the bottom row's edge at the view's middle; this keeps the rows where the layout put them,
         // so no row is recycled before the list snaps to its end.

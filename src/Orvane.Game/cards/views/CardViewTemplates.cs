@@ -208,16 +208,7 @@ public static class CardViewTemplates
     {
         var view = PopupFrameBuilder.Place(panel, "Sets", area);
         view.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = Padding / 4f;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, scroll, content, scroller) = RecycledList.Vertical(view, Padding / 4f);
         var list = view.AddComponent<JokerScroll>();
         list.scrollRect = scroll;
         list.Bind(scroller);

@@ -26,9 +26,11 @@ public static class PrizeTemplates
     /// <summary>Side of a prize card in the reference space.</summary>
     public const float PrizeSide = 180f;
 
-    private const float PictureSide = 130f;
-    private const float AmountHeight = 46f;
-    private const float AmountSize = 40f;
+    // The amount takes a third of the card: rows scale the card down, and a smaller amount could not be read there.
+    private const float PictureSide = 114f;
+    private const float AmountHeight = 62f;
+    private const float AmountSize = 56f;
+    private const int AmountMinSize = 30;
     private const float PrizeGap = 24f;
     private const float GiftSide = 220f;
     private const float InfoSide = 54f;
@@ -95,7 +97,12 @@ public static class PrizeTemplates
         card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
         // A prize that brings its own picture (a character's card) shows it where a currency's would stand.
         card.image = picture.GetComponent<Image>();
-        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), AmountSize);
+        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(4f, 0f, PrizeSide - 8f, AmountHeight), AmountSize);
+        // Long amounts shrink to stay on the card rather than run over its neighbours.
+        amount.WordWrap = false;
+        amount.BestFit = true;
+        amount.MinFontSize = AmountMinSize;
+        amount.MaxFontSize = (int)AmountSize;
         card.txt = amount.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = amount;
         view.card = card;
