@@ -78,37 +78,8 @@ public sealed class PlayerStateStore
         (_readPrefixes ??= []).Add((userId, prefix));
     }
 
-    /// <summary>
-    /// Reads several keys of the player in one query, so a call that looks at each of them (a roll: its kept answers,
-    /// its slot and its progress) asks the store once; a key this transaction knows already keeps its value.
-    /// </summary>
-    public void Read(string userId, IReadOnlyList<string> keys)
-    {
-        if (keys.Count == 0)
-        {
-            return;
-        }
-        var values = new object?[keys.Count + 1];
-        values[0] = userId;
-        var sql = new System.Text.StringBuilder("SELECT key, value FROM player_state WHERE user_id = $1 AND key IN (");
-        for (var i = 0; i < keys.Count; i++)
-        {
-            values[i + 1] = keys[i];
-            sql.Append(i == 0 ? "$" : ", $").Append(i + 2);
-        }
-        var found = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
-        using (var reader = _store.Query(sql.Append(')').ToString(), values))
-        {
-            while (reader.Read())
-            {
-                found[reader.GetString(0)] = reader.GetString(1);
-            }
-        }
-        foreach (var key in keys)
-        {
-            _known.TryAdd((userId, key), found.GetValueOrDefault(key));
-        }
-    }
+    /// <summary>A value read with others (see <see cref="StoreTransaction.ReadPlayer"/>); one this transaction knows already stays.</summary>
+    internal void Found(string userId, string key, string? value) => _known.TryAdd((userId, key), value);
 
     /// <summary>The keys and values this transaction knows of the player under any of the prefixes (none removed).</summary>
     internal List<(string Key, string Value)> KnownUnder(string userId, IReadOnlyList<string> prefixes)

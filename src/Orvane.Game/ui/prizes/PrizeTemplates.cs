@@ -94,7 +94,7 @@ public static class PrizeTemplates
         var picture = PopupFrameBuilder.Place(cardObject, "Picture", pictureArea);
         // Packs and tickets carry a pack picture rather than a currency one.
         var packPicture = PopupFrameBuilder.Place(cardObject, "PackPicture", pictureArea);
-        card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
+        card.dynamicImageHolder = DynamicImageHolder.AddTo(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
         // A prize that brings its own picture (a character's card) shows it where a currency's would stand.
         card.image = picture.GetComponent<Image>();
         var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(4f, 0f, PrizeSide - 8f, AmountHeight), AmountSize);
@@ -190,7 +190,7 @@ public static class PrizeTemplates
     {
         var frame = BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils);
         var picture = PopupFrameBuilder.Place(frame.Panel, "Own picture", PictureArea);
-        frame.Popup.dynamicImageHolder = Pictures(picture, utils, (picture, pictureId));
+        frame.Popup.dynamicImageHolder = DynamicImageHolder.AddTo(picture, utils, (picture, pictureId));
         picture.GetComponent<Image>()!.Enabled = false;
         picture.GetComponent<UIImageChanger>()!.hideWithoutSprite = true;
         return frame.Finish();
@@ -229,7 +229,7 @@ public static class PrizeTemplates
         }
         var dynamicPicture = new GameObject("Picture", styles[(int)GiftPopup.GiftEnum.DynamicGift]);
         dynamicPicture.RectTransform.StretchToParent();
-        popup.dynamicImageHolder = Pictures(styles[(int)GiftPopup.GiftEnum.DynamicGift], utils, (dynamicPicture, GiftBundle.TITLE_IMAGE_ID));
+        popup.dynamicImageHolder = DynamicImageHolder.AddTo(styles[(int)GiftPopup.GiftEnum.DynamicGift], utils, (dynamicPicture, GiftBundle.TITLE_IMAGE_ID));
         Show(popup.OnFirstGift, styles, GiftPopup.GiftEnum.FirstGift);
         Show(popup.OnSecondGift, styles, GiftPopup.GiftEnum.SecondGift);
         Show(popup.OnThirdGift, styles, GiftPopup.GiftEnum.ThirdGift);
@@ -272,21 +272,6 @@ public static class PrizeTemplates
         for (int i = 0; i < styles.Length; i++)
             styles[i].SetActive(i == (int)shown);
     });
-
-    private static DynamicImageHolder Pictures(GameObject owner, Utils? utils, params (GameObject Picture, string Id)[] pictures)
-    {
-        var holder = owner.AddComponent<DynamicImageHolder>();
-        holder.dynamicImages = [.. pictures.Select(entry =>
-        {
-            entry.Picture.AddComponent<Image>();
-            entry.Picture.AddComponent<UIImageChanger>();
-            var image = entry.Picture.AddComponent<DynamicImage>();
-            image.Id = entry.Id;
-            image.Utilities = utils;
-            return image;
-        })];
-        return holder;
-    }
 
     // The close button asks to close; the popups found by id answer it themselves, as no flow of theirs does.
     private static T Closable<T>(T popup) where T : PopUp
