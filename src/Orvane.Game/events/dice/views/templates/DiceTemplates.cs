@@ -46,25 +46,19 @@ public static class DiceTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(registry);
-        Prefab(registry, ClassicBoardAddress, (h, parent) => BuildBoard(h, parent, ClassicBoardTiles).GameObject);
-        Prefab(registry, DiceEventsView.ENTRY_POPUP_ID, (h, parent) => BuildEntryPopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.PRIZE_POPUP_ID, (h, parent) => BuildPrizePopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.GRAND_PRIZE_POPUP_ID, (h, parent) => BuildGrandPrizePopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.UNLOCK_GB_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.UNLOCK_GB_POPUP_ID, "Golden board!", "Play").GameObject);
-        Prefab(registry, DiceEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.COMPLETE_POPUP_ID, "Dice complete!", "OK").GameObject);
-        Prefab(registry, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, "The dice event has ended", "OK").GameObject);
-        Prefab(registry, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, (h, parent) => BuildMissionsPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(ClassicBoardAddress, (h, parent) => BuildBoard(h, parent, ClassicBoardTiles).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.ENTRY_POPUP_ID, (h, parent) => BuildEntryPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.PRIZE_POPUP_ID, (h, parent) => BuildPrizePopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.GRAND_PRIZE_POPUP_ID, (h, parent) => BuildGrandPrizePopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.UNLOCK_GB_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.UNLOCK_GB_POPUP_ID, "Golden board!", "Play").GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.COMPLETE_POPUP_ID, "Dice complete!", "OK").GameObject);
+        registry.RegisterPrefabOnce(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, "The dice event has ended", "OK").GameObject);
+        registry.RegisterPrefabOnce(DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, (h, parent) => BuildMissionsPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(DiceSceneManager.SCENE_ID))
         {
             registry.RegisterScene(DiceSceneManager.SCENE_ID, DiceSceneManager.SCENE_ID);
             host.SceneManager.Register(DiceSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
         }
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder builder)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, builder);
     }
 
     /// <summary>The badge's picture: the event's die.</summary>

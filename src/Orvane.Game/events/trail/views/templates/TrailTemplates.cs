@@ -51,21 +51,15 @@ public static class TrailTemplates
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var (address, stones) in TileStones)
-            Prefab(registry, address, (h, parent) => TilePrefab(h, parent, address, stones).GameObject);
-        Prefab(registry, TrailEventsView.ENTRY_POPUP_ID, (h, parent) => EntryPopup(h, parent, utils).GameObject);
-        Prefab(registry, TrailEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain(h, parent, TrailEventsView.COMPLETE_POPUP_ID, "Trail complete!", "OK").GameObject);
-        Prefab(registry, TrailSceneManager.GIFT_POPUP_ID, (h, parent) => PrizeTemplates.BuildGiftPopup(h, parent, utils).GameObject);
+            registry.RegisterPrefabOnce(address, (h, parent) => TilePrefab(h, parent, address, stones).GameObject);
+        registry.RegisterPrefabOnce(TrailEventsView.ENTRY_POPUP_ID, (h, parent) => EntryPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(TrailEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain(h, parent, TrailEventsView.COMPLETE_POPUP_ID, "Trail complete!", "OK").GameObject);
+        registry.RegisterPrefabOnce(TrailSceneManager.GIFT_POPUP_ID, (h, parent) => PrizeTemplates.BuildGiftPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(TrailSceneManager.SCENE_ID))
         {
             registry.RegisterScene(TrailSceneManager.SCENE_ID, TrailSceneManager.SCENE_ID);
             host.SceneManager.Register(TrailSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
         }
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder builder)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, builder);
     }
 
     private static TrailBackGroundTile TilePrefab(GameHost host, GameObject? parent, string name, int stones)
