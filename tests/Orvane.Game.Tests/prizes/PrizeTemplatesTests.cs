@@ -73,6 +73,29 @@ public sealed class PrizeTemplatesTests : IDisposable
         Assert.Same(fox, card.GameObject.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite);
     }
 
+    // Rows scale a card down, so its amount is drawn large; a long amount shrinks rather than run over the next card.
+    [Fact]
+    public void PrizeCard_ShortAndLongAmounts_EachStaysOnTheCard_TheShortOneDrawnLarger()
+    {
+        var card = PrizeTemplates.BuildPrizeCard(_h.Host, _h.Root, _h.Utils);
+        card.SetActive(true);
+        var amount = card.card!.txt!.textEl!;
+        (float Size, bool Overflows) Drawn(long value)
+        {
+            _h.Start(() => card.Render(new Dictionary<string, object?> { ["text"] = value, ["dynamicImages"] = new CurrencyManager("CN").Images }));
+            _h.Frames(3);
+            return (amount.ResolvedFontSize, amount.Overflows);
+        }
+
+        var small = Drawn(20L);
+        var large = Drawn(1_234_567_890L);
+
+        Assert.False(small.Overflows);
+        Assert.False(large.Overflows);
+        Assert.True(small.Size > large.Size, $"{small.Size} against {large.Size}");
+        Assert.Empty(_h.Errors);
+    }
+
     [Theory]
     [InlineData(RewardClaimPopup.REWARD_CLAIM_POPUP_ID)]
     [InlineData(PrizeManager.DAILY_GIFT_POPUP_ID)]
