@@ -39,7 +39,6 @@ public static class DiceTemplates
     private static readonly Rect BoardArea = new(90f, 560f, 900f, 900f);
     private const float TileSide = 120f;
     private const float PawnSide = 70f;
-    private const float LabelSize = 40f;
 
     /// <summary>Registers the scene, the board and the popups; an address already registered is left as it is.</summary>
     public static void Register(GameHost host, AssetRegistry registry, Utils? utils = null)
@@ -190,10 +189,10 @@ public static class DiceTemplates
         gamePlay.canvas = canvas;
         canvas.eventRaffleVisualizer = BuildDice(canvasObject, settings);
         canvas.spinButton = BuildRollButton(canvasObject, settings);
-        canvas.betButton = BuildBetButton(canvasObject);
-        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
-        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
-        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
+        canvas.betButton = BoardControls.BetButton(canvasObject, 200f);
+        canvas.backButton = BoardControls.SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
+        canvas.infoButton = BoardControls.SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
+        canvas.missionInfoButton = BoardControls.SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
         canvas.progressPanel = BuildProgressPanel(canvasObject, utils);
         canvas.prizeGranter = canvasObject.AddComponent<PrizeGranter>();
         gamePlay.prizeGranter = canvas.prizeGranter;
@@ -254,30 +253,6 @@ public static class DiceTemplates
         var button = area.AddComponent<PlayButton>();
         button.requiredHoldTime = settings.RollHoldForAutoPlay;
         return button;
-    }
-
-    private static BetButton BuildBetButton(GameObject canvas)
-    {
-        var area = PopupFrameBuilder.Place(canvas, "Bet", new Rect(760f, 200f, 240f, 140f));
-        area.SetActive(false);
-        area.AddComponent<Image>().Color = new Color(70, 90, 140);
-        var button = area.AddComponent<BetButton>();
-        button.clickButton = area.AddComponent<Button>();
-        button.text = PopupFrameBuilder.Label(area, "Value", new Rect(0f, 0f, 240f, 140f), 48f);
-        button.text.Color = Color.White;
-        button.unlockstr = "BET x{0}";
-        area.SetActive(true);
-        return button;
-    }
-
-    private static Button SmallButton(GameObject canvas, string name, string text, Rect area)
-    {
-        var place = PopupFrameBuilder.Place(canvas, name, area);
-        place.AddComponent<Image>().Color = new Color(30, 40, 70);
-        var label = PopupFrameBuilder.Label(place, "Label", new Rect(0f, 0f, area.Width, area.Height), LabelSize);
-        label.Value = text;
-        label.Color = Color.White;
-        return place.AddComponent<Button>();
     }
 
     private const float BoardBarHeight = 190f;
