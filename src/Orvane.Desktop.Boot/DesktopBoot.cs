@@ -58,6 +58,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
     private FirstUseDialogs? _dialogs;
+    // Set on the main thread once the start's own list is being written.
+    private volatile bool _startPicturesKept;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -229,9 +231,28 @@ internal sealed class DesktopBoot : IPlaytestBoot
     // Once the start's popups are over, what it drew is the next start's list, written off the main thread.
     private void KeepStartPictures(GameManager root) =>
         root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
+        {
+            _startPicturesKept = true;
             Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
                 .ContinueWith(kept => GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", kept.Exception!.InnerException!.Message),
-                    TaskContinuationOptions.OnlyOnFaulted));
+                    TaskContinuationOptions.OnlyOnFaulted);
+        });
+
+    // A first-time start never reaches the start's popups (the tutorial plays instead), so the player's first return
+    // would draw all its pictures on the main thread: with no list yet, what this launch drew is kept at its exit.
+    private void KeepPicturesAtExit()
+    {
+        if (_services is null || _startPicturesKept || File.Exists(Path.Combine(DataFolder, StartPictures.FileName)) || GameSprites.Factory.Made.Count == 0)
+            return;
+        try
+        {
+            StartPictures.Keep(DataFolder, GameSprites.Factory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", e.Message);
+        }
+    }
 
     // Once the start's popups are over, the native memory its burst of threads freed goes back to the system, and so
     // from then on does what each full collection's quiet leaves free.
@@ -357,6 +378,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         {
             Console.Error.WriteLine($"warning: the preferences could not be written at exit: {e.Message}");
         }
+        KeepPicturesAtExit();
         _attribution?.Dispose();
         _web.Dispose();
         if (_serverStart is not null)
