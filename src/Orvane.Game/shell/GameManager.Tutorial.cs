@@ -34,7 +34,13 @@ public sealed partial class GameManager
     private void CreateTutorials(Pellion.Client facade, Player signedIn)
     {
         var script = collectables;
-        tutorial = new Tutorial(facade, script, signedIn, titleData, key => BackendUtils.AddressableDownloadDependencies(key));
+        tutorial = new Tutorial(facade, script, signedIn, titleData, key =>
+        {
+            // The content names its pictures by address; the sprite factory draws them once they are registered.
+            if (!services.Assets.Catalogue.IsAddress(key))
+                services.Assets.RegisterSprite(key);
+            return BackendUtils.AddressableDownloadDependencies(key);
+        });
         validatedTutorial = new ValidatedTutorial(facade, script, signedIn, titleData, services.Preferences)
         {
             AccountId = () => signedIn.GetNakamaId() ?? "",

@@ -9,6 +9,8 @@ public sealed class TutorialScenarioTests
     [Fact]
     public async Task RunAsync_HeadlessOnAFreshFolder_PlaysTheTutorialToItsClaim_AndTheServerAgrees()
     {
-        (await TutorialDone.RunAsync()).Prints(@"^tutorial: 8 steps, attack blocked, steal jackpot, ST 30, 2 items built, validated on, CN device 765 server 765, server agrees\r?\n$");
+        var run = (await TutorialDone.RunAsync()).Prints(@"^tutorial: 8 steps, attack blocked, steal jackpot, ST 30, 2 items built, validated on, CN device 765 server 765, server agrees\r?\n$");
+        // A failure the game handed on (the tutorial's picture downloads among them) is written to standard error.
+        Assert.DoesNotContain("[engine]", run.Error, StringComparison.Ordinal);
     }
 }
