@@ -33,7 +33,7 @@ public class PromotionPoolBenchmark
         _host = new GameHost(new HeadlessBackend());
         var multipliers = MemoryShop.Multipliers();
         var catalog = MemoryShop.Catalog(multipliers);
-        var player = MemoryShop.Player(catalog, _device.Path, _device.Preferences);
+        var player = MemoryShop.Player(catalog, _device.Path, _device.Preferences, _host);
         _shop = new ShopManager(new ShopManagerParts
         {
             Calls = new MemoryShop.Server(Enumerable.Range(0, ItemCount).Select(Record)),
@@ -43,7 +43,7 @@ public class PromotionPoolBenchmark
             Multipliers = multipliers,
             PrizeManager = new PrizeManager(player, catalog),
             Platform = new ShopParts(new MemoryShop.StartedStore(), ReceiptPlatform.GooglePlay, _device.Preferences,
-                new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task)),
+                new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task, _host)),
             Host = _host,
             SendAnalytics = _ => Task.CompletedTask,
             Calderis = DispatchProxy.Create<ICalderisPaymentsManager, MemoryShop.Unused>(),
@@ -53,11 +53,7 @@ public class PromotionPoolBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        _device.Dispose();
-    }
+    public void Cleanup() => MemoryShop.End(_host, _device);
 
     /// <summary>The app-load event's promotions.</summary>
     [Benchmark]

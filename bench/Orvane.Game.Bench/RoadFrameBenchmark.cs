@@ -64,6 +64,7 @@ public class RoadFrameBenchmark
         var collectable = new Collectable();
         var bucket = new BucketManager(new BucketSetup
         {
+            Host = _host,
             Client = new OneItemCalls(),
             Collectables = new OneItemProvider(collectable),
             FindCollectable = _ => collectable,

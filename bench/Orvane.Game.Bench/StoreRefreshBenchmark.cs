@@ -1,5 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
 using Orvane.Pellion;
 using Orvane.Platform.Device;
 using Orvane.Tessary;
@@ -19,6 +21,7 @@ public class StoreRefreshBenchmark
     private static readonly PromotionType[] Types = [PromotionType.General, PromotionType.Pack, PromotionType.Sale, PromotionType.MultiOffer];
 
     private DeviceFolder _device = null!;
+    private GameHost _host = null!;
     private Catalog _catalog = null!;
     private Shop _shop = null!;
 
@@ -28,15 +31,16 @@ public class StoreRefreshBenchmark
         _device = new DeviceFolder();
         var multipliers = MemoryShop.Multipliers();
         _catalog = MemoryShop.Catalog(multipliers);
-        var player = MemoryShop.Player(_catalog, _device.Path, _device.Preferences);
-        var time = new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task);
+        _host = new GameHost(new HeadlessBackend());
+        var player = MemoryShop.Player(_catalog, _device.Path, _device.Preferences, _host);
+        var time = new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task, _host);
         _shop = new Shop(new MemoryShop.Server(Enumerable.Range(0, ItemCount).Select(Record)), player, "2.0.1", "3", multipliers, DispatchProxy.Create<ICalderisPaymentsManager, MemoryShop.Unused>(),
             new ShopParts(new MemoryShop.StartedStore(), ReceiptPlatform.GooglePlay, _device.Preferences, time));
         _shop.InitShop(_catalog, true).GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _device.Dispose();
+    public void Cleanup() => MemoryShop.End(_host, _device);
 
     /// <summary>One refresh and one query.</summary>
     [Benchmark]

@@ -58,6 +58,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
     private FirstUseDialogs? _dialogs;
+    // Set on the main thread once the start's own list is being written.
+    private volatile bool _startPicturesKept;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -221,15 +223,36 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private static void DrawAhead(string data)
     {
         Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        // Not a picture, but start work that waits on nothing either: the serializer's models the start reads.
+        Task.Run(Pellion.StartJson.Prepare).ContinueWith(made => made.Exception, TaskContinuationOptions.OnlyOnFaulted);
         StartPictures.DrawAhead(data, GameSprites.Factory).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
     // Once the start's popups are over, what it drew is the next start's list, written off the main thread.
     private void KeepStartPictures(GameManager root) =>
         root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
+        {
+            _startPicturesKept = true;
             Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
                 .ContinueWith(kept => GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", kept.Exception!.InnerException!.Message),
-                    TaskContinuationOptions.OnlyOnFaulted));
+                    TaskContinuationOptions.OnlyOnFaulted);
+        });
+
+    // A first-time start never reaches the start's popups (the tutorial plays instead), so the player's first return
+    // would draw all its pictures on the main thread: with no list yet, what this launch drew is kept at its exit.
+    private void KeepPicturesAtExit()
+    {
+        if (_services is null || _startPicturesKept || File.Exists(Path.Combine(DataFolder, StartPictures.FileName)) || GameSprites.Factory.Made.Count == 0)
+            return;
+        try
+        {
+            StartPictures.Keep(DataFolder, GameSprites.Factory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", e.Message);
+        }
+    }
 
     // The loading's memory goes back to the system while the game scene's start delay runs.
     private static void ReleaseStartMemory(GameManager root) => root.OnStartGameScene += ProcessMemory.ReleaseAfterStart;
@@ -349,6 +372,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         {
             Console.Error.WriteLine($"warning: the preferences could not be written at exit: {e.Message}");
         }
+        KeepPicturesAtExit();
         _attribution?.Dispose();
         _web.Dispose();
         if (_serverStart is not null)

@@ -20,9 +20,7 @@ public sealed partial class LocalServerHandle
     public Task EndRocketEventAsync(string userId) =>
         Services.Database.RunAsync(store =>
         {
-            if (Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
-                && liveops.Events.TryGetValue(RocketSettings.Slot, out var rocket) && rocket.RunAt(Services.Clock.GetUtcNow()) is { } run
-                && LiveopsRpcs.FetchedRunState(store, userId, RocketSettings.Slot, rocket, run) is { } state)
+            if (FetchedRun(store, userId, RocketSettings.Slot)?.State is { } state)
             {
                 state.Status = 0;
                 LiveopsRpcs.SaveRunState(store, userId, RocketSettings.Slot, state);
@@ -39,10 +37,5 @@ public sealed partial class LocalServerHandle
 
     /// <summary>The player's "gae_score" on the current rocket run once it was fetched; none before.</summary>
     public Task<int?> RocketGaeScoreAsync(string userId) =>
-        Services.Database.RunAsync(store =>
-            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
-            && liveops.Events.TryGetValue(RocketSettings.Slot, out var rocket) && rocket.RunAt(Services.Clock.GetUtcNow()) is { } run
-            && LiveopsRpcs.FetchedRunState(store, userId, RocketSettings.Slot, rocket, run) is { } state
-                ? state.GaeScore
-                : (int?)null);
+        Services.Database.RunAsync(store => FetchedRun(store, userId, RocketSettings.Slot)?.State.GaeScore);
 }

@@ -13,9 +13,7 @@ public sealed partial class LocalServerHandle
     public Task<ChallengeProgress?> AnimalChallengeProgressAsync(string userId) =>
         Services.Database.RunAsync(store =>
         {
-            if (!Services.Content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-                || !liveops.Events.TryGetValue(PromotionRpcs.AnimalChallengeId, out var challenge) || challenge.RunAt(Services.Clock.GetUtcNow()) is not { } run
-                || LiveopsRpcs.FetchedRunState(store, userId, PromotionRpcs.AnimalChallengeId, challenge, run) is not { } state)
+            if (FetchedRun(store, userId, PromotionRpcs.AnimalChallengeId) is not ({ } challenge, { } state))
             {
                 return null;
             }
@@ -44,10 +42,7 @@ public sealed partial class LocalServerHandle
     public Task<MesSlot?> MesSlotAsync(string userId, string slot) =>
         Services.Database.RunAsync(store =>
         {
-            if (!SideEventRules.MesCurrencies.TryGetValue(slot, out var currency)
-                || !Services.Content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-                || !liveops.Events.TryGetValue(slot, out var mes) || mes.RunAt(Services.Clock.GetUtcNow()) is not { } run
-                || LiveopsRpcs.FetchedRunState(store, userId, slot, mes, run) is not { } state)
+            if (!SideEventRules.MesCurrencies.TryGetValue(slot, out var currency) || FetchedRun(store, userId, slot)?.State is not { } state)
             {
                 return null;
             }

@@ -198,12 +198,7 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
 
     /// <summary>The player's "gae_score" on the regular run now, once it was fetched; for tests and scenarios, never reachable over the network.</summary>
     public Task<int?> GaeScoreAsync(string userId) =>
-        Services.Database.RunAsync(store =>
-            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
-            && liveops.Events.TryGetValue(GaeScoring.GaeSlot, out var gae) && gae.RunAt(Services.Clock.GetUtcNow()) is { } run
-            && LiveopsRpcs.FetchedRunState(store, userId, GaeScoring.GaeSlot, gae, run) is { } state
-                ? state.GaeScore
-                : (int?)null);
+        Services.Database.RunAsync(store => FetchedRun(store, userId, GaeScoring.GaeSlot)?.State.GaeScore);
 
     /// <summary>Ends the season pass now, or at the given time, for every player; for tests and scenarios, never reachable over the network.</summary>
     public void EndSeasonPass(DateTimeOffset? at = null) => Services.SeasonPassEnd.At = at ?? Services.Clock.GetUtcNow();
@@ -245,12 +240,15 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
         });
     /// <summary>The player's island rush score on the run now, once it was answered; for tests and scenarios, never reachable over the network.</summary>
     public Task<int?> IslandRushScoreAsync(string userId) =>
-        Services.Database.RunAsync(store =>
-            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
-            && liveops.Events.TryGetValue(IslandRushRules.LiveopsId, out var rush) && rush.RunAt(Services.Clock.GetUtcNow()) is { } run
-            && LiveopsRpcs.FetchedRunState(store, userId, IslandRushRules.LiveopsId, rush, run) is { } state
-                ? state.Score
-                : (int?)null);
+        Services.Database.RunAsync(store => FetchedRun(store, userId, IslandRushRules.LiveopsId)?.State.Score);
+
+    // The slot's event running now and the player's state of that run, once it was answered; none without either.
+    private (LiveopsContent.LiveopsEvent Event, LiveopsRpcs.SlotState State)? FetchedRun(Storage.StoreTransaction store, string userId, string slot) =>
+        Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
+        && liveops.Events.TryGetValue(slot, out var live) && live.RunAt(Services.Clock.GetUtcNow()) is { } run
+        && LiveopsRpcs.FetchedRunState(store, userId, slot, live, run) is { } state
+            ? (live, state)
+            : null;
 
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);

@@ -4,6 +4,7 @@ using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.support;
 using Orvane.Platform.Credentials;
 using Orvane.Tessary;
+using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Desktop.Tests;
@@ -66,6 +67,27 @@ public sealed class DesktopBootTests
         Assert.False(File.Exists(credentials));
         var aside = Assert.Single(Directory.GetFiles(data.Path, FileCredentialStore.FileName + ".corrupt-*"));
         Assert.Equal("{\"idToken\": ", File.ReadAllText(aside));
+    }
+
+    // A launch that never reaches the start's popups (a first-time start, here left at its login) keeps what it drew
+    // for the next start at its exit, and leaves a list that is already there as it is.
+    [Fact]
+    public async Task Exit_BeforeTheStartPopups_KeepsWhatItDrewUnlessAListIsThere()
+    {
+        using var data = new TempFolder();
+        string list = Path.Combine(data.Path, StartPictures.FileName);
+
+        await using (var run = await DesktopRun.StartAsync(data.Path))
+        {
+            run.RunUntil(() => run.Root?.loginManager is { } login && login.GameObject.ActiveInHierarchy, "login");
+            GameSprites.Factory.Get("IslandItems/Hut plan", 64, 32);
+        }
+        Assert.Contains(("IslandItems/Hut plan", 64, 32), StartPictures.Read(list));
+
+        File.WriteAllText(list, "not a list");
+        await using (var run = await DesktopRun.StartAsync(data.Path))
+            run.RunUntil(() => run.Root?.loginManager is { } login && login.GameObject.ActiveInHierarchy, "login");
+        Assert.Equal("not a list", File.ReadAllText(list));
     }
 
     private static DesktopSettings Settings(IEnumerable<KeyValuePair<string, string>>? overrides = null) =>

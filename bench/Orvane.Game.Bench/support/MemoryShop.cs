@@ -1,4 +1,5 @@
 using System.Reflection;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Preferences;
@@ -35,16 +36,37 @@ internal static class MemoryShop
     public static Catalog Catalog(VCMultipliersData multipliers) => new(CatalogVersion, ["CN", "ST", "GM"], multipliers);
 
     /// <summary>A player kept in a folder of its own, with no server and no sprites.</summary>
-    public static Player Player(Catalog catalog, string folder, JsonPreferenceStore preferences) =>
+    public static Player Player(Catalog catalog, string folder, JsonPreferenceStore preferences, GameHost host) =>
         new(DispatchProxy.Create<IPlayerCalls, Unused>(), catalog, new TitleData(), CatalogVersion, null, new PlayerServices
         {
-            Host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend()),
+            Host = host,
             Preferences = preferences,
             Credentials = new FileCredentialStore(folder),
             ContentHost = new Uri("http://127.0.0.1/"),
             LoadSprite = (_, fallback) => Task.FromResult(fallback),
             SpriteLocations = _ => [],
         }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new Characters(catalog, _ => Task.FromResult<Orvane.Engine.Imaging.Sprite?>(null)) });
+
+    /// <summary>
+    /// Ends a run on a host that runs no frames: runs what the host was posted and throws the failures handed to Forget
+    /// among it, so a run whose shop dropped a failure ends in error; the host and the folder go either way.
+    /// </summary>
+    public static void End(GameHost host, DeviceFolder device)
+    {
+        var failures = new List<Exception>();
+        try
+        {
+            host.UnhandledException += failures.Add;
+            host.WaitBetweenFrames(TimeSpan.FromMilliseconds(1));
+        }
+        finally
+        {
+            host.Dispose();
+            device.Dispose();
+        }
+        if (failures.Count > 0)
+            throw new AggregateException("the shop's tasks handed to Forget failed", failures);
+    }
 
     /// <summary>The store's server calls, answered from records held in memory; a grant or a purchase does nothing.</summary>
     public sealed class Server(IEnumerable<ServerStoreItem> records) : IShopCalls

@@ -29,6 +29,9 @@ public sealed partial class AssetRegistry : IDisposable
     /// <summary>The known addresses and labels.</summary>
     public AssetCatalogue Catalogue { get; } = new();
 
+    /// <summary>The host its objects are made in.</summary>
+    public GameHost Host => _host;
+
     /// <summary>Registers a prefab: its builder makes a copy of its object tree on each instantiation.</summary>
     public void RegisterPrefab(string address, PrefabBuilder builder, params string[] labels)
     {

@@ -34,7 +34,8 @@ public sealed class SignInIdentityDialog : Behaviour, ISignInIdentityPicker
 
     private readonly List<Button> rows = [];
     private readonly List<Text> rowLabels = [];
-    private TaskCompletionSource<SignInIdentity?>? pending;
+    // A dialog still open for an earlier login is its cancel.
+    private readonly DialogQuestion<SignInIdentity?> question = new(null);
     private IReadOnlyList<SignInIdentity> offered = [];
 
     public Text? title { get; set; }
@@ -74,26 +75,17 @@ public sealed class SignInIdentityDialog : Behaviour, ISignInIdentityPicker
             PopupFrameBuilder.ActionColor, LabelSize);
         create.Value = CreateLabel;
         dialog.createButton.OnClick.AddListener(dialog.Create);
-        (dialog.cancelButton, var cancel) = PopupFrameBuilder.ButtonWithLabel(panel, "Cancel", RowAt(Gap), PopupFrameBuilder.CloseColor, LabelSize);
-        cancel.Value = CancelLabel;
-        dialog.cancelButton.OnClick.AddListener(dialog.Cancel);
+        dialog.cancelButton = PopupFrameBuilder.ActionButton(panel, CancelLabel, RowAt(Gap), PopupFrameBuilder.CloseColor, LabelSize, dialog.Cancel);
         root.SetActive(false);
         return dialog;
     }
 
     /// <summary>Shows the dialog on the main thread and completes with the player's answer.</summary>
-    public Task<SignInIdentity?> PickAsync(string provider, IReadOnlyList<SignInIdentity> identities)
-    {
-        var answer = new TaskCompletionSource<SignInIdentity?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Host.Post(() => Show(provider, identities, answer));
-        return answer.Task;
-    }
+    public Task<SignInIdentity?> PickAsync(string provider, IReadOnlyList<SignInIdentity> identities) =>
+        question.Ask(Host, () => Show(provider, identities));
 
-    private void Show(string provider, IReadOnlyList<SignInIdentity> identities, TaskCompletionSource<SignInIdentity?> answer)
+    private void Show(string provider, IReadOnlyList<SignInIdentity> identities)
     {
-        // A dialog still open for an earlier login is its cancel.
-        pending?.TrySetResult(null);
-        pending = answer;
         offered = identities;
         if (title is not null)
             title.Value = "Sign in: " + provider;
@@ -118,9 +110,7 @@ public sealed class SignInIdentityDialog : Behaviour, ISignInIdentityPicker
     private void Answer(SignInIdentity? identity)
     {
         GameObject.SetActive(false);
-        var answer = pending;
-        pending = null;
-        answer?.TrySetResult(identity);
+        question.Answer(identity);
     }
 
     private static string Describe(SignInIdentity identity)

@@ -51,7 +51,7 @@ public sealed partial class GameManager : IPrizeOwners
     // Before the unlock bar, which opens the album's tab among its steps; its views come later, so none is given yet.
     private void CreateCollection(Client facade, Player signedIn)
     {
-        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog, game, prizeManager, services.Preferences,
+        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog, game, prizeManager, Host, services.Preferences,
             new LiveopsEventHandler(SendAnalytics));
         collectionManager = new CollectionManager(new CollectionSetup
             {

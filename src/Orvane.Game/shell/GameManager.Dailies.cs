@@ -32,9 +32,9 @@ public sealed partial class GameManager : IDailyMissionUpdater
     private void CreateDailies(Client facade, Player signedIn, Catalog items)
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
-        dailyMissionGaeManager = new DailyMissionGaeManager(signedIn, items, facade) { Errors = errors };
+        dailyMissionGaeManager = new DailyMissionGaeManager(signedIn, items, facade) { Errors = errors, Host = Host };
         var reports = new DailyManagerEventsHandler(socialManager, shopManager, islandManager, collectionManager, signedIn, collectableManager, this);
-        dailyMissionLiveopsManager = new DailyMissionLiveopsManager(signedIn, items, facade, reports) { Errors = errors };
+        dailyMissionLiveopsManager = new DailyMissionLiveopsManager(signedIn, items, facade, reports) { Errors = errors, Host = Host };
         liveopsManager.AddManager(dailyMissionGaeManager);
         liveopsManager.AddManager(dailyMissionLiveopsManager);
         items.AddVcHandler(dailyMissionGaeManager);

@@ -17,9 +17,9 @@ public sealed partial class GameManager
     {
         Task GrantLinkPrizes(CatalogItem item, string multiplierId, BalanceMark? bookedSince) =>
             prizeManager.GrantPrizes(item, multiplierId, RewardGainSource.None, bookedSince: bookedSince);
-        rewardLinkManager = new RewardLinkManager(player, catalog, facade, GrantLinkPrizes, services.Preferences) { Host = Host, SendAnalytics = SendAnalytics };
+        rewardLinkManager = new RewardLinkManager(player, catalog, facade, GrantLinkPrizes, services.Preferences, Host) { SendAnalytics = SendAnalytics };
         widgetDeepLinkManager = new WidgetDeepLinkManager(player, catalog, facade, titleData, GrantLinkPrizes,
-            done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };
+            done => services.Attribution?.Widgets.NotifyRewardClaimed(done), Host) { SendAnalytics = SendAnalytics };
         router.AddManager(rewardLinkManager);
         router.AddManager(inviteManager);
         router.AddManager(widgetDeepLinkManager);
@@ -33,7 +33,8 @@ public sealed partial class GameManager
         {
             registry.RegisterPrefab(LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID, (host, parent) =>
             {
-                var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, Host.FindObjectOfType<Vireo.Utils>(), LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID);
+                var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, Host.FindObjectOfType<Vireo.Utils>(), LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID,
+                    LinkRewardFlow.COLLECT_PICTURE_ID);
                 if (popup.headerTMP is { } header)
                     header.Value = DeeplinkCollectTitle;
                 popup.OnClose.AddListener(_ => popup.Deactivate(0f));

@@ -52,7 +52,7 @@ public sealed partial class GameManager
             TitleData = titleData,
             Multipliers = vcMultipliersData,
             PrizeManager = prizes,
-            Platform = new ShopParts(store, services.App.ReceiptPlatform, services.Preferences, new ShopTime(services.Time, seconds => Host.Delay(seconds))),
+            Platform = new ShopParts(store, services.App.ReceiptPlatform, services.Preferences, new ShopTime(services.Time, seconds => Host.Delay(seconds), Host)),
             Host = Host,
             SendAnalytics = SendAnalytics,
             SendBatchedEventsNow = () => services.Analytics.Instance.SendBatchedEventsNow(),
@@ -97,6 +97,7 @@ public sealed partial class GameManager
                 Events = paymentEvents,
                 LoseAcknowledgement = () => payments.LoseNextAcknowledgement && services.Once.Take(WebPaymentsSettings.LoseNextAcknowledgementKey),
                 Delay = seconds => Host.Delay(seconds),
+                Host = Host,
             });
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class GameManager
         IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog)
         {
+            Host = Host,
             Preferences = services.Preferences,
             ErrorEvents = errors,
             Shop = shopManager,

@@ -38,6 +38,7 @@ public sealed partial class GameManager
         validatedTutorial = new ValidatedTutorial(facade, script, signedIn, titleData, services.Preferences)
         {
             AccountId = () => signedIn.GetNakamaId() ?? "",
+            Host = Host,
         };
         tutorialManager = new TutorialManager(signedIn, tutorial, new TutorialManagerParts
         {

@@ -155,7 +155,7 @@ public sealed partial class GameManager
             Host = Host,
             SendAnalytics = SendAnalytics,
         };
-        dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
+        dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time, Host);
         betManager = new BetManager(game, player, services.Preferences) { Host = Host, ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
         collectableManager = new CollectableManager(new PlayerCollectables(player), Host, map => SendAnalytics(map!));
@@ -233,7 +233,7 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
         catalog.AddVcHandler(gaeEventManager);
 
-        cacheManager = new CacheManager(BackendUtils);
+        cacheManager = new CacheManager(Host, BackendUtils);
         gaeEventManager.Cache = cacheManager;
         foreach (var slot in Tournaments)
             slot.Cache = cacheManager;
@@ -304,6 +304,7 @@ public sealed partial class GameManager
             OpenLoader = () => mainPopups?.Open(Popups.LOADING_POPUP_ID) ?? Task.CompletedTask,
             CloseLoader = () => mainPopups?.CloseLoader(),
             ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
+            Host = Host,
         });
         gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));
         HookBarBreaker(gameBoosterManager, gaeEventManager);
@@ -347,6 +348,7 @@ public sealed partial class GameManager
             BucketId = pillarBucketId,
             BucketTag = PILLAR_BUCKET_TAG,
             Catalog = catalog.Items ?? [],
+            Host = Host,
         });
         bucketManager.AddBucketItemHandlers(gaeEventManager.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 using Orvane.Tessary;
 using System.Text.Json;
 using Orvane.Platform.Device;
@@ -24,7 +25,7 @@ public sealed partial class Shop
     /// watched ad, without which the server refuses it.
     /// </summary>
     public void BuyProductId(string itemId, IReadOnlyDictionary<string, long> virtualCurrency, string? adRecord = null) =>
-        Observe(BuyProductIdAsync(itemId, virtualCurrency, adRecord), nameof(BuyProductId));
+        BuyProductIdAsync(itemId, virtualCurrency, adRecord).Forget(parts.Time.Host);
 
     /// <summary>Grants what waits for a restore; false when nothing waits, so the caller is not left waiting.</summary>
     public bool GrantRestorePurchase()
@@ -32,12 +33,12 @@ public sealed partial class Shop
         if (isPendingPurchase && argsCachedPurchased is { } purchase && getCachedPurchasedItem is { } item)
         {
             DeleteCachedPurchased();
-            Observe(ValidateAndGrant(purchase, item), nameof(GrantRestorePurchase));
+            ValidateAndGrant(purchase, item).Forget(parts.Time.Host);
             return true;
         }
         if (calderisPaymentsManager.HasRestoredPurchase)
         {
-            Observe(RestoreCalderisPurchase(), nameof(GrantRestorePurchase));
+            RestoreCalderisPurchase().Forget(parts.Time.Host);
             return true;
         }
         return false;
@@ -73,7 +74,7 @@ public sealed partial class Shop
         }
         if (item.IsAd)
         {
-            Observe(HandlePayWithVC(item, adRecord), nameof(HandlePayWithVC));
+            HandlePayWithVC(item, adRecord).Forget(parts.Time.Host);
             return;
         }
         if (item.VirtualCurrencyPrices.Count == 0)
@@ -88,7 +89,7 @@ public sealed partial class Shop
             return;
         }
         if (virtualCurrency.TryGetValue(code, out var balance) && balance >= amount)
-            Observe(HandlePayWithVC(item), nameof(HandlePayWithVC));
+            HandlePayWithVC(item).Forget(parts.Time.Host);
         else
             OnNotEnoughCurrency?.Invoke(item);
     }
@@ -146,14 +147,14 @@ public sealed partial class Shop
         if (Items.FirstOrDefault(i => i.StoreType == PromotionTypeDescription.GooglePoints && i.ItemID == productId) is { } points)
         {
             OnStoreOriginationSuccess?.Invoke(points, purchase, null, STORE_PAYMENT_METHOD);
-            Observe(ValidatePoints(purchase, points), nameof(ValidatePoints));
+            ValidatePoints(purchase, points).Forget(parts.Time.Host);
             return PurchaseProcessingResult.Pending;
         }
         if (itemBeingProcessedForPurchase is { } started && isPurchasing && started.ItemID == productId)
         {
             DeleteCachedPurchased();
             OnStoreOriginationSuccess?.Invoke(started, purchase, null, STORE_PAYMENT_METHOD);
-            Observe(ValidateAndGrant(purchase, started), nameof(ValidateAndGrant));
+            ValidateAndGrant(purchase, started).Forget(parts.Time.Host);
             return PurchaseProcessingResult.Pending;
         }
         return HoldForRestore(purchase);

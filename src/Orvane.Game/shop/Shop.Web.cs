@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -6,7 +7,7 @@ namespace Orvane.Pellion;
 public sealed partial class Shop
 {
     /// <summary>Starts a web purchase; its outcome comes only through the events.</summary>
-    public void BuyProductIdWithCalderis(string itemId) => Observe(BuyProductIdWithCalderisAsync(itemId), nameof(BuyProductIdWithCalderis));
+    public void BuyProductIdWithCalderis(string itemId) => BuyProductIdWithCalderisAsync(itemId).Forget(parts.Time.Host);
 
     private async Task BuyProductIdWithCalderisAsync(string itemId)
     {

@@ -3,6 +3,7 @@ using Orvane.Platform.Device;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Store;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -118,7 +119,7 @@ public sealed partial class Shop : IStoreListener
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         shopItem.UpdateViews();
-        Observe(client.UpdateShopItemViews(shopItem.ID, shopItem.CacheVersion), "UpdateItemViews");
+        client.UpdateShopItemViews(shopItem.ID, shopItem.CacheVersion).Forget(parts.Time.Host);
     }
 
     /// <summary>Store-points promotions exist only on Android.</summary>
@@ -185,19 +186,4 @@ public sealed partial class Shop : IStoreListener
     void IStoreListener.OnInitializeFailed(InitializationFailureReason reason, string? message) =>
         tcs?.TrySetException(new PellionException("OnInitializeFailed InitializationFailureReason: " + (message ?? reason.ToString()),
             PellionErrorCode.ShopNotInitialized));
-
-    // A flow nobody waits for: its failure is only logged, the events have told the listeners.
-    private static void Observe(Task task, string name) => _ = ObserveAsync(task, name);
-
-    private static async Task ObserveAsync(Task task, string name)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e)
-        {
-            GameLog.Shop.LogWarning("{Flow}: {Reason}", name, e.Message);
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using Orvane.Tessary;
+using Orvane.Vireo;
 using System.Globalization;
 
 namespace Orvane.Pellion;
@@ -244,14 +245,14 @@ public partial class ShopItem
     {
         if (seconds <= 0)
             return;
-        _ = RaiseAfter(Math.Min(seconds, TWENTY_FOUR_HRS_IN_SEC), () => OnEndTime?.Invoke(this));
+        RaiseAfter(Math.Min(seconds, TWENTY_FOUR_HRS_IN_SEC), () => OnEndTime?.Invoke(this)).Forget(Services.Time.Host);
     }
 
-    private void CoolDownTimeHasEnded(int seconds) => _ = RaiseAfter(Math.Min(Math.Max(seconds, 0), TWENTY_FOUR_HRS_IN_SEC), () =>
+    private void CoolDownTimeHasEnded(int seconds) => RaiseAfter(Math.Min(Math.Max(seconds, 0), TWENTY_FOUR_HRS_IN_SEC), () =>
     {
         InCooldown = false;
         OnCooldownEnded?.Invoke(this);
-    });
+    }).Forget(Services.Time.Host);
 
     private async Task RaiseAfter(int seconds, Action raise)
     {

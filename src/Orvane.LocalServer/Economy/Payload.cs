@@ -98,6 +98,9 @@ internal sealed class Payload : IDisposable
         return value.ValueKind == JsonValueKind.Array ? value : throw ApiException.InvalidArgument($"'{name}' must be an array.");
     }
 
+    public JsonElement Object(string name) =>
+        OptionalObject(name) ?? throw ApiException.InvalidArgument($"'{name}' must be an object.");
+
     public JsonElement? OptionalObject(string name)
     {
         if (!Root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)

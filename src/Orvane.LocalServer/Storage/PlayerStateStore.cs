@@ -8,7 +8,16 @@ public sealed class PlayerStateStore
         ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value, update_time = excluded.update_time
         """;
 
+    // Rows written in one statement at most; more go in several.
+    private const int RowsPerWrite = 8;
+
+    private static readonly string[] Upserts = [.. Enumerable.Range(1, RowsPerWrite).Select(UpsertOf)];
+
     private readonly StoreTransaction _store;
+
+    // A writing call's sets, written together before its next statement or its commit: a roll's four rows
+    // (progress, slot, reply, index) go in one statement instead of four.
+    private readonly Dictionary<(string UserId, string Key), object> _pending = [];
 
     // What this transaction has read or written, so a key the call's steps each look at (a turn reads the road's
     // queue three times) is read from the store once; a writing call reads inside the writer's turn.
@@ -69,37 +78,8 @@ public sealed class PlayerStateStore
         (_readPrefixes ??= []).Add((userId, prefix));
     }
 
-    /// <summary>
-    /// Reads several keys of the player in one query, so a call that looks at each of them (a roll: its kept answers,
-    /// its slot and its progress) asks the store once; a key this transaction knows already keeps its value.
-    /// </summary>
-    public void Read(string userId, IReadOnlyList<string> keys)
-    {
-        if (keys.Count == 0)
-        {
-            return;
-        }
-        var values = new object?[keys.Count + 1];
-        values[0] = userId;
-        var sql = new System.Text.StringBuilder("SELECT key, value FROM player_state WHERE user_id = $1 AND key IN (");
-        for (var i = 0; i < keys.Count; i++)
-        {
-            values[i + 1] = keys[i];
-            sql.Append(i == 0 ? "$" : ", $").Append(i + 2);
-        }
-        var found = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
-        using (var reader = _store.Query(sql.Append(')').ToString(), values))
-        {
-            while (reader.Read())
-            {
-                found[reader.GetString(0)] = reader.GetString(1);
-            }
-        }
-        foreach (var key in keys)
-        {
-            _known.TryAdd((userId, key), found.GetValueOrDefault(key));
-        }
-    }
+    /// <summary>A value read with others (see <see cref="StoreTransaction.ReadPlayer"/>); one this transaction knows already stays.</summary>
+    internal void Found(string userId, string key, string? value) => _known.TryAdd((userId, key), value);
 
     /// <summary>The keys and values this transaction knows of the player under any of the prefixes (none removed).</summary>
     internal List<(string Key, string Value)> KnownUnder(string userId, IReadOnlyList<string> prefixes)
@@ -144,21 +124,60 @@ public sealed class PlayerStateStore
         {
             return;
         }
-        _store.Execute(
-            Upsert,
-            userId, key, value, _store.Now);
+        Write(userId, key, value);
         _known[(userId, key)] = value;
     }
 
+    // A reading call's write runs now (it moves the call to the writer, or fails as a write on a reader would).
+    private void Write(string userId, string key, object value)
+    {
+        if (_store.ReadOnly)
+        {
+            _store.Execute(Upsert, userId, key, value, _store.Now);
+            return;
+        }
+        _pending[(userId, key)] = value;
+    }
+
+    /// <summary>Writes the pending sets, in as few statements as the rows allow; the transaction calls this before any other statement.</summary>
+    internal void WritePending()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+        long now = _store.Now;
+        var rows = _pending.ToList();
+        _pending.Clear();
+        for (var first = 0; first < rows.Count; first += RowsPerWrite)
+        {
+            int count = Math.Min(RowsPerWrite, rows.Count - first);
+            var values = new object?[count * 4];
+            for (var i = 0; i < count; i++)
+            {
+                var ((userId, key), value) = rows[first + i];
+                values[i * 4] = userId;
+                values[i * 4 + 1] = key;
+                values[i * 4 + 2] = value;
+                values[i * 4 + 3] = now;
+            }
+            _store.ExecuteNow(Upserts[count - 1], values);
+        }
+    }
+
+    private static string UpsertOf(int rows) =>
+        "INSERT INTO player_state(user_id, key, value, update_time) VALUES "
+        + string.Join(", ", Enumerable.Range(0, rows).Select(i => $"(${i * 4 + 1}, ${i * 4 + 2}, ${i * 4 + 3}, ${i * 4 + 4})"))
+        + " ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value, update_time = excluded.update_time";
+
     /// <summary>
     /// Sets the value under a key from its UTF-8 text, stored as it is: a big value made as bytes (a kept reply) is
-    /// not turned into a string and back. The text is read back from the store only if the transaction asks for it.
+    /// not turned into a string and back. The text is read back from the store only if the transaction asks for it. The
+    /// bytes are written later in the call, so they must not change.
     /// </summary>
     internal void SetUtf8(string userId, string key, byte[] utf8)
     {
-        _store.Execute(
-            Upsert,
-            userId, key, new Utf8Text(utf8), _store.Now);
+        Write(userId, key, new Utf8Text(utf8));
         _parsed?.Remove((userId, key));
         if (_readPrefixes is not null && _readPrefixes.Exists(p => p.UserId == userId && key.StartsWith(p.Prefix, StringComparison.Ordinal)))
         {

@@ -33,6 +33,9 @@ public sealed class StatisticsStore
         return value;
     }
 
+    /// <summary>A statistic read with others (see <see cref="StoreTransaction.ReadPlayer"/>); one this transaction knows already stays.</summary>
+    internal void Found(string userId, string name, long? value) => _known.TryAdd((userId, name), value);
+
     /// <summary>Sets a statistic.</summary>
     public void Set(string userId, string name, long value)
     {

@@ -75,6 +75,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal SqliteCommand Command(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         var command = _connection.Connection.CreateCommand();
         command.CommandText = sql;
         for (var i = 0; i < values.Length; i++)
@@ -90,10 +91,73 @@ public sealed class StoreTransaction : IAsyncDisposable
     /// </summary>
     internal static string Limit(int rows) => rows.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Reads several of a player's state keys, statistics and balances in one query, so a call that looks at each of
+    /// them (a roll: its kept answers, slot and progress, the level and the dice) asks the store once; what this
+    /// transaction knows already keeps its value.
+    /// </summary>
+    public void ReadPlayer(string userId, IReadOnlyList<string> stateKeys, IReadOnlyList<string> statistics, IReadOnlyList<string> currencies)
+    {
+        var values = new List<object?>(1 + stateKeys.Count + statistics.Count + currencies.Count) { userId };
+        var sql = new System.Text.StringBuilder();
+        void Part(int kind, string columns, string table, string keyColumn, IReadOnlyList<string> keys)
+        {
+            if (keys.Count == 0)
+            {
+                return;
+            }
+            sql.Append(sql.Length == 0 ? "" : " UNION ALL ").Append("SELECT ").Append(kind).Append(", ").Append(columns).Append(" FROM ").Append(table)
+                .Append(" WHERE user_id = $1 AND ").Append(keyColumn).Append(" IN (");
+            for (var i = 0; i < keys.Count; i++)
+            {
+                values.Add(keys[i]);
+                sql.Append(i == 0 ? "$" : ", $").Append(values.Count);
+            }
+            sql.Append(')');
+        }
+        Part(0, "key, value", "player_state", "key", stateKeys);
+        Part(1, "name, value", "statistics", "name", statistics);
+        Part(2, "currency, amount", "wallets", "currency", currencies);
+        if (sql.Length == 0)
+        {
+            return;
+        }
+        var state = new Dictionary<string, string>(StringComparer.Ordinal);
+        var numbers = new Dictionary<(int Kind, string Name), long>();
+        using (var reader = Query(sql.ToString(), [.. values]))
+        {
+            while (reader.Read())
+            {
+                int kind = reader.GetInt32(0);
+                if (kind == 0)
+                {
+                    state[reader.GetString(1)] = reader.GetString(2);
+                }
+                else
+                {
+                    numbers[(kind, reader.GetString(1))] = reader.GetInt64(2);
+                }
+            }
+        }
+        foreach (var key in stateKeys)
+        {
+            PlayerState.Found(userId, key, state.GetValueOrDefault(key));
+        }
+        foreach (var name in statistics)
+        {
+            Statistics.Found(userId, name, numbers.TryGetValue((1, name), out long value) ? value : null);
+        }
+        foreach (var currency in currencies)
+        {
+            Wallets.Found(userId, currency, numbers.GetValueOrDefault((2, currency)));
+        }
+    }
+
     /// <summary>Runs a query on a kept statement; the caller disposes the reader.</summary>
     internal StoreReader Query(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         return _connection.Query(sql, values);
     }
 
@@ -105,8 +169,12 @@ public sealed class StoreTransaction : IAsyncDisposable
         {
             throw new WriterNeededException();
         }
+        PlayerState.WritePending();
         return _connection.Execute(sql, values);
     }
+
+    /// <summary>Runs a statement of the stores' own that no pending write may come before (the pending writes themselves).</summary>
+    internal int ExecuteNow(string sql, object?[] values) => _connection.Execute(sql, values);
 
     /// <summary>The row id of the row this transaction inserted last.</summary>
     internal long LastInsertedRow => _connection.LastInsertedRow;
@@ -115,6 +183,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal object? Scalar(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        PlayerState.WritePending();
         return _connection.Scalar(sql, values);
     }
 
@@ -122,6 +191,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        WritePendingOrUndo();
         _ended = true;
         if (ReadOnly)
         {
@@ -138,6 +208,7 @@ public sealed class StoreTransaction : IAsyncDisposable
     public Task CommitAsync()
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        WritePendingOrUndo();
         _ended = true;
         if (ReadOnly)
         {
@@ -145,6 +216,21 @@ public sealed class StoreTransaction : IAsyncDisposable
             return Task.CompletedTask;
         }
         return _database.KeepAsync();
+    }
+
+    // A commit that fails leaves nothing open: its callers let go of the transaction once they commit.
+    private void WritePendingOrUndo()
+    {
+        try
+        {
+            PlayerState.WritePending();
+        }
+        catch
+        {
+            _ended = true;
+            _database.Undo();
+            throw;
+        }
     }
 
     /// <summary>Undoes the call's work unless committed, and lets the next call in.</summary>

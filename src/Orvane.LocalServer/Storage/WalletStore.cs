@@ -68,6 +68,9 @@ public sealed class WalletStore
         return balance;
     }
 
+    /// <summary>A balance read with others (see <see cref="StoreTransaction.ReadPlayer"/>); one this transaction knows already stays.</summary>
+    internal void Found(string userId, string currency, long balance) => _known.TryAdd((userId, currency), balance);
+
     /// <summary>Adds a non-negative amount and returns the new balance.</summary>
     public long Add(string userId, string currency, long amount)
     {

@@ -113,6 +113,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>Makes the file's reader and writer ahead of the first store's load, e.g. on the thread pool.</summary>
+    public static void PrepareFormat() => _ = PrefJson.Default.PrefFile;
+
     private Dictionary<string, PrefValue> Load(string path)
     {
         if (!File.Exists(path))

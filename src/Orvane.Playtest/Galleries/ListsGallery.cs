@@ -77,14 +77,7 @@ internal sealed partial class ListsGallery : IGallery
         var view = Place(canvas, "Friends", ListArea);
         view.SetActive(false);
         view.AddComponent<Image>().Color = Panel;
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        content.GameObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandWidth = true;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Vertical(view);
         scroller.canSeeInOnce = Rows;
         // The set-up centres the last row; this keeps the rows where the layout put them.
         scroller.SetMidOffset(-RowHeight * (Rows - 1) / 2f);
@@ -115,14 +108,7 @@ internal sealed partial class ListsGallery : IGallery
         var view = Place(canvas, "Milestones", MilestoneArea);
         view.SetActive(false);
         view.AddComponent<Image>().Color = Panel;
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        content.GameObject.AddComponent<HorizontalLayoutGroup>().ChildForceExpandHeight = true;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Horizontal(view);
         scroller.canSeeInOnce = MilestoneViews;
         var bar = view.AddComponent<MilestoneScroll>();
         bar.Bind(scroller);

@@ -31,6 +31,7 @@ internal sealed class ShellGallery : IGallery
     private const string AvatarAddress = "avatar_2";
     private const string SettingsButtonId = "Settings";
     private const float ButtonLabelSize = 44f;
+    private const int ButtonLabelMinSize = 28;
     private static readonly Rect MaintenanceButton = new(510f, 300f, 260f, 90f);
     private static readonly Rect ConnectionButton = new(790f, 300f, 260f, 90f);
 
@@ -93,6 +94,11 @@ internal sealed class ShellGallery : IGallery
     {
         var (button, text) = PopupFrameBuilder.ButtonWithLabel(canvas, label, area, MainMenuView.LinkColor, ButtonLabelSize);
         text.Value = label;
+        // One line each: a label broken in two reads as two buttons' worth of text.
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = ButtonLabelMinSize;
+        text.MaxFontSize = (int)ButtonLabelSize;
         button.OnClick.AddListener(click);
     }
 

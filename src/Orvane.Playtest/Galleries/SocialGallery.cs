@@ -53,7 +53,7 @@ internal sealed class SocialGallery : IGallery
         var inbox = InboxTemplate.Build(host, Section(canvas, "Inbox", SectionWidth, TopRow));
         var avatar = AvatarPopupTemplate.Build(host, Section(canvas, "Avatar", 2 * SectionWidth, TopRow), utils);
         var collect = PrizeTemplates.BuildRewardClaimPopup(host, Section(canvas, "Link collect", SectionWidth / 2f, MiddleRow), utils,
-            RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID);
+            RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID, RewardLinkManager.COLLECT_PICTURE_ID);
         if (collect.headerTMP is { } header)
             header.Value = GameManager.DeeplinkCollectTitle;
         var expired = NoticePopup.Build(host, Section(canvas, "Link expired", 3 * SectionWidth / 2f, MiddleRow), RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID,
@@ -66,6 +66,8 @@ internal sealed class SocialGallery : IGallery
             foreach (var popup in popups)
                 popup.GameObject.SetActive(true);
             leaderboard.Render(Task.FromResult<Dictionary<string, object?>?>(Answer()), false);
+            collect.Render([new Dictionary<string, object?> { ["id"] = RewardLinkManager.COLLECT_PICTURE_ID, ["image_address"] = PrizeTemplates.GiftPicture }])
+                .Forget(host);
             collect.Render(LinkPrizes(), null, false, null, null, null).Forget(host);
             expired.Render(titleText: ExpiredText).Forget(host);
             ShowInboxAndAvatar(inbox, avatar).Forget(host);

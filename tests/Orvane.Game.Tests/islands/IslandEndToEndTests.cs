@@ -225,7 +225,7 @@ public sealed class IslandEndToEndTests
             Func<string, Task<object?>> load = address => utils.LoadAssetFromAddressable<object>(address);
             Manager = new IslandsManager(world.Player, null!, new NoTutorialItems(), new NoIslandNotifications(), info, world.TitleData,
                 new IslandsManagerServices { Host = host, SendAnalytics = _ => Task.CompletedTask, DownloadDependencies = _ => Task.CompletedTask, LoadAsset = load, Clock = world.Clock });
-            Map = new MapManager(new MapManagerParts { Level = () => world.Player.Level, TitleData = world.TitleData, LoadAsset = load });
+            Map = new MapManager(new MapManagerParts { Level = () => world.Player.Level, TitleData = world.TitleData, LoadAsset = load, Host = world.Engine.Host });
             Map.OnSceneLoaded(MapView, null);
             Environment = new EnvironmentManager(() => world.Player.Level, world.TitleData, load, world.Clock);
             Environment.Init().Forget(host);

@@ -64,6 +64,19 @@ public sealed class SignInIdentityDialogTests : IDisposable
         Assert.Null(await answer);
     }
 
+    [Fact]
+    public async Task Pick_AskedAgainWhileOpen_AnswersTheFirstWithNoneAndTheSecondWithTheTap()
+    {
+        var first = Show();
+        var second = Show();
+
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Null(await first);
+        Assert.False(second.IsCompleted);
+        Click(_dialog.identityButtons[0]);
+        Assert.Same(Known[0], await second);
+    }
+
     private Task<SignInIdentity?> Show()
     {
         var answer = _dialog.PickAsync("facebook", Known);

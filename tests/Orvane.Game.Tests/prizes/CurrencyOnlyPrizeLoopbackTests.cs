@@ -30,9 +30,9 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
     {
         var prizes = new PrizeManager(_rig.Player, _rig.Catalog);
         var link = new RewardLinkManager(_rig.Player, _rig.Catalog, _rig.Harness.Client,
-            (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark), new Orvane.Game.Tests.model.support.MemoryPreferences())
+            (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark), new Orvane.Game.Tests.model.support.MemoryPreferences(),
+            _rig.Harness.Engine.Host)
         {
-            Host = _rig.Harness.Engine.Host,
             ResolvedToken = "spring-gift",
         };
         var (device, server) = await BalancesAsync();
@@ -52,9 +52,8 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
         var prizes = new PrizeManager(_rig.Player, _rig.Catalog);
         var link = new RewardLinkManager(_rig.Player, _rig.Catalog, _rig.Harness.Client,
             (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark),
-            new Orvane.Game.Tests.model.support.MemoryPreferences())
+            new Orvane.Game.Tests.model.support.MemoryPreferences(), _rig.Harness.Engine.Host)
         {
-            Host = _rig.Harness.Engine.Host,
             ResolvedToken = "spring-gift",
         };
         long server = await _rig.Harness.BalanceAsync("CN");

@@ -73,6 +73,29 @@ public sealed class PrizeTemplatesTests : IDisposable
         Assert.Same(fox, card.GameObject.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite);
     }
 
+    // Rows scale a card down, so its amount is drawn large; a long amount shrinks rather than run over the next card.
+    [Fact]
+    public void PrizeCard_ShortAndLongAmounts_EachStaysOnTheCard_TheShortOneDrawnLarger()
+    {
+        var card = PrizeTemplates.BuildPrizeCard(_h.Host, _h.Root, _h.Utils);
+        card.SetActive(true);
+        var amount = card.card!.txt!.textEl!;
+        (float Size, bool Overflows) Drawn(long value)
+        {
+            _h.Start(() => card.Render(new Dictionary<string, object?> { ["text"] = value, ["dynamicImages"] = new CurrencyManager("CN").Images }));
+            _h.Frames(3);
+            return (amount.ResolvedFontSize, amount.Overflows);
+        }
+
+        var small = Drawn(20L);
+        var large = Drawn(1_234_567_890L);
+
+        Assert.False(small.Overflows);
+        Assert.False(large.Overflows);
+        Assert.True(small.Size > large.Size, $"{small.Size} against {large.Size}");
+        Assert.Empty(_h.Errors);
+    }
+
     [Theory]
     [InlineData(RewardClaimPopup.REWARD_CLAIM_POPUP_ID)]
     [InlineData(PrizeManager.DAILY_GIFT_POPUP_ID)]
@@ -122,5 +145,28 @@ public sealed class PrizeTemplatesTests : IDisposable
         var style = popup.GameObject.FindInChildren("Gift box")!.FindInChildren("Style DynamicGift")!;
         Assert.True(style.ActiveSelf);
         Assert.Equal("gift_title", style.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite?.Name);
+    }
+
+    // The link-collect popup is rendered with the link's pictures: a template without their slot failed every render.
+    [Theory]
+    [InlineData("deeplink_image", "gift_title")]
+    [InlineData("another_slot", null)]
+    [InlineData(null, null)]
+    public void ClaimPopupWithAPictureSlot_RenderedWithPictures_DrawsTheOneForItsSlot_NoneLeavesTheSlotUndrawn(string? pictureId, string? drawn)
+    {
+        _h.Registry.RegisterSprite("gift_title");
+        var popup = PrizeTemplates.BuildRewardClaimPopup(_h.Host, _h.Queue.GameObject, _h.Utils, RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID,
+            RewardLinkManager.COLLECT_PICTURE_ID);
+        List<Dictionary<string, object?>> pictures = pictureId is null ? [] : [new() { ["id"] = pictureId, ["image_address"] = "gift_title" }];
+
+        var render = _h.Start(() => popup.Render(pictures));
+        _h.Frames(3);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(2);
+
+        Assert.True(render.IsCompletedSuccessfully, render.Exception?.ToString());
+        var image = popup.GameObject.FindInChildren("Own picture")!.GetComponent<Orvane.Engine.UI.Image>()!;
+        Assert.Equal(drawn, image is { Enabled: true, Sprite: { } sprite } ? sprite.Name : null);
+        Assert.Empty(_h.Errors);
     }
 }

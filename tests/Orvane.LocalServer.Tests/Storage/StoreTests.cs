@@ -151,4 +151,30 @@ public sealed class StoreTests(ServerFixture fixture)
 
         Assert.Equal((text, "text", (long)System.Text.Encoding.UTF8.GetByteCount(text)), (read, kind, bytes));
     }
+
+    [Fact]
+    public async Task ReadPlayer_InOneQuery_GivesWhatEachReadGives_AndWhatTheCallChangedStays()
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "kept", "stored");
+            store.PlayerState.Set(userId, "changed", "before");
+            store.Statistics.Set(userId, "Level", 7);
+            store.Wallets.Add(userId, "GC", 5);
+            return 0;
+        });
+
+        var together = await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "changed", "in this call");
+            store.Wallets.Add(userId, "GC", 2);
+            store.ReadPlayer(userId, ["kept", "changed", "absent"], ["Level", "Never"], ["GC", "DS"]);
+            return (store.PlayerState.Get(userId, "kept"), store.PlayerState.Get(userId, "changed"), store.PlayerState.Get(userId, "absent"),
+                store.Statistics.Get(userId, "Level"), store.Statistics.Get(userId, "Never"), store.Wallets.Balance(userId, "GC"),
+                store.Wallets.Balance(userId, "DS"));
+        });
+
+        Assert.Equal(("stored", "in this call", (string?)null, (long?)7, (long?)null, 7L, 0L), together);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -19,10 +20,13 @@ public sealed class SeasonalAlbumsManager : ILiveopsManager
     private readonly PrizeManager? prizeManager;
     private readonly IPreferenceStore? preferences;
     private readonly LiveopsEventHandler? errors;
+    private readonly GameHost host;
 
-    public SeasonalAlbumsManager(Client? client, Player player, Catalog catalog, Game? game, PrizeManager? prizeManager,
+    /// <param name="host">Reports the failure report of an activation, which nobody awaits.</param>
+    public SeasonalAlbumsManager(Client? client, Player player, Catalog catalog, Game? game, PrizeManager? prizeManager, GameHost host,
         IPreferenceStore? preferences = null, LiveopsEventHandler? errors = null)
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.client = client;
         this.player = player;
         this.catalog = catalog;
@@ -88,7 +92,7 @@ public sealed class SeasonalAlbumsManager : ILiveopsManager
         }
         catch (Exception ex)
         {
-            _ = errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, ex.Message);
+            errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, ex.Message).Forget(host);
         }
     }
 

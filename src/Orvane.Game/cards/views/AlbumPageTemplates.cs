@@ -31,6 +31,7 @@ public static class AlbumPageTemplates
     public static readonly Color CompleteGold = new(0xE0, 0xB0, 0x40);
 
     private static readonly Color TileShade = new(246, 238, 214);
+    private static readonly Color CompleteRibbon = new(168, 44, 52);
     private static readonly Color ShelfShade = new(140, 96, 60);
     private static readonly Color TrackShade = new(190, 182, 166);
     private static readonly Color FillShade = new(60, 140, 230);
@@ -79,11 +80,11 @@ public static class AlbumPageTemplates
         var pictures = Enumerable.Range(1, SetPictures).Select(set => "set_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture)).Concat(SeasonPictures);
         foreach (string address in pictures.Where(address => !registry.Catalogue.IsAddress(address)))
             registry.RegisterSprite(address);
-        Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP, utils, values).GameObject);
-        Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, utils, values).GameObject);
-        Prefab(registry, CollectionPage.RE_COMPLETE_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.RE_COMPLETE_POPUP_ID, utils,
+        registry.RegisterPrefabOnce(SetCompletePopup.SET_COMPLETE_POPUP, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP, utils, values).GameObject);
+        registry.RegisterPrefabOnce(SetCompletePopup.SET_COMPLETE_POPUP_TRADING, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, utils, values).GameObject);
+        registry.RegisterPrefabOnce(CollectionPage.RE_COMPLETE_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.RE_COMPLETE_POPUP_ID, utils,
             "Start the album again?", "Every set goes back to no cards, and its prizes can be won once more.", "Start again").GameObject);
-        Prefab(registry, CollectionPage.INFO_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.INFO_POPUP_ID, utils,
+        registry.RegisterPrefabOnce(CollectionPage.INFO_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.INFO_POPUP_ID, utils,
             "The album", "Find cards on the road and in packs, finish the nine cards of a set for its prizes, and every set for the album's.", "Got it").GameObject);
     }
 
@@ -113,7 +114,7 @@ public static class AlbumPageTemplates
         page.waitTilEnterPageAnimations = values.waitTilEnterPageAnimations;
         var (topPanel, strip, status, info, again, preRelease) = BuildTopPanel(content.GameObject, utils);
         var emblem = PopupFrameBuilder.Place(strip.GameObject, "Album picture", new Rect(2 * Gap + ButtonSide, (StripHeight - ButtonSide) / 2f, ButtonSide, ButtonSide));
-        page.dynamicImageHolder = Pictures(view, utils, (emblem, AlbumPictureId));
+        page.dynamicImageHolder = DynamicImageHolder.AddTo(view, utils, (emblem, AlbumPictureId));
         page.collectionTopPanel = topPanel;
         page.infoButton = info;
         page.reCompleteButton = again;
@@ -222,7 +223,7 @@ public static class AlbumPageTemplates
         tile.unlockingAnimationTime = settings.unlockingAnimationTime;
         float barHeight = GaeBarTemplate.Height * TileBarScale;
         var picture = PopupFrameBuilder.Place(root, "Picture", new Rect((area.Width - 180f) / 2f, area.Height - 190f, 180f, 180f));
-        tile.dynamicImageHolder = Pictures(root, utils, (picture, SetPictureId));
+        tile.dynamicImageHolder = DynamicImageHolder.AddTo(root, utils, (picture, SetPictureId));
         tile.name = PopupFrameBuilder.Label(root, "Name", new Rect(10f, barHeight + 26f, area.Width - 20f, 50f), TextSize);
         tile.name.Color = Ink;
         tile.name.BestFit = true;
@@ -253,10 +254,11 @@ public static class AlbumPageTemplates
         badge.SetActive(false);
         tile.badge = badge;
         var ribbon = PopupFrameBuilder.Place(root, "Complete ribbon", new Rect(0f, area.Height - 70f, area.Width - 80f, 56f));
-        ribbon.AddComponent<Image>().Color = CompleteGold;
+        // The ribbon lies on the completed tile's gold, so it is a deep red with a light caption to stand out of it.
+        ribbon.AddComponent<Image>().Color = CompleteRibbon;
         var ribbonText = PopupFrameBuilder.Label(ribbon, "Caption", new Rect(0f, 0f, area.Width - 80f, 56f), SmallTextSize);
         ribbonText.Value = "Complete";
-        ribbonText.Color = Ink;
+        ribbonText.Color = Light;
         ribbon.SetActive(false);
         var unlocked = PopupFrameBuilder.Place(root, "Unlocked", new Rect(0f, area.Height - 70f, area.Width - 80f, 56f));
         unlocked.AddComponent<Image>().Color = UnlockShade;
@@ -324,7 +326,7 @@ public static class AlbumPageTemplates
         frame.ActionLabel.Value = button;
         popup.defaultButtonText = button;
         var size = frame.Panel.RectTransform.SizeDelta;
-        popup.dynamicImageHolder = Pictures(frame.Panel, utils, (PopupFrameBuilder.Place(frame.Panel, "Picture", new Rect((size.X - 160f) / 2f, size.Y - 300f, 160f, 160f)), AlbumPictureId));
+        popup.dynamicImageHolder = DynamicImageHolder.AddTo(frame.Panel, utils, (PopupFrameBuilder.Place(frame.Panel, "Picture", new Rect((size.X - 160f) / 2f, size.Y - 300f, 160f, 160f)), AlbumPictureId));
         frame.Action.OnClick.AddListener(popup.Close);
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return frame.Finish();
@@ -416,27 +418,6 @@ public static class AlbumPageTemplates
         rect.AnchoredPosition = new Vector2(x, -fromTop);
         rect.SizeDelta = new Vector2(width, height);
         return go;
-    }
-
-    private static DynamicImageHolder Pictures(GameObject owner, Utils? utils, params (GameObject Picture, string Id)[] pictures)
-    {
-        var holder = owner.AddComponent<DynamicImageHolder>();
-        holder.dynamicImages = [.. pictures.Select(entry =>
-        {
-            entry.Picture.AddComponent<Image>();
-            entry.Picture.AddComponent<UIImageChanger>();
-            var image = entry.Picture.AddComponent<DynamicImage>();
-            image.Id = entry.Id;
-            image.Utilities = utils;
-            return image;
-        })];
-        return holder;
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder build)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, build);
     }
 
     // Puts the page's scroll back where it was when the tiles show again.

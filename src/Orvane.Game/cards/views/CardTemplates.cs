@@ -58,13 +58,13 @@ public static class CardTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         var values = settings ?? CardViewSettings.Default;
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values, utils).GameObject);
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values, utils).GameObject);
-        Prefab(registry, ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
-        Prefab(registry, TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
-        Prefab(registry, JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
-        Prefab(registry, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP, (host, parent) => PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP).GameObject);
-        Prefab(registry, ENTRY_POPUP, (host, parent) => BuildMessagePopup(host, parent, ENTRY_POPUP, "A new album", "Collect the season's cards and complete its sets.", "Let's go").GameObject);
+        registry.RegisterPrefabOnce(CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values, utils).GameObject);
+        registry.RegisterPrefabOnce(CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values, utils).GameObject);
+        registry.RegisterPrefabOnce(ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
+        registry.RegisterPrefabOnce(TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
+        registry.RegisterPrefabOnce(JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
+        registry.RegisterPrefabOnce(Tessary.CollectionManager.ALBUM_COMPLETE_POPUP, (host, parent) => PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP).GameObject);
+        registry.RegisterPrefabOnce(ENTRY_POPUP, (host, parent) => BuildMessagePopup(host, parent, ENTRY_POPUP, "A new album", "Collect the season's cards and complete its sets.", "Let's go").GameObject);
     }
 
     /// <summary>A card face: border, art over its placeholder, name, five star slots, copies and a new badge.</summary>
@@ -256,16 +256,7 @@ public static class CardTemplates
         float width = area.Width - 60f;
         float listHeight = rows * rowHeight + (rows - 1) * RowGap;
         var view = PopupFrameBuilder.Place(frame.Panel, "Friends", new Rect(30f, top - listHeight, width, listHeight));
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = RowGap;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Vertical(view, RowGap);
         scroller.canSeeInOnce = rows;
         // The set-up puts the bottom row's edge at the view's middle; this keeps the rows where the layout put them,
         // so no row is recycled before the list snaps to its end.
@@ -394,11 +385,5 @@ public static class CardTemplates
         var gameObject = PopupFrameBuilder.Place(parent, name, area);
         gameObject.AddComponent<Image>().Color = color;
         return gameObject;
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder build)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, build);
     }
 }

@@ -46,12 +46,12 @@ public static class CardViewTemplates
                 Sprite(registry, string.Format(CultureInfo.InvariantCulture, "card_{0}_{1}", set, card));
         }
         Sprite(registry, JokerArt);
-        Prefab(registry, CardPopup.CARD_TOOLTIP_POPUP, (host, parent) => BuildCardPopup(host, parent, values, utils).GameObject);
-        Prefab(registry, JokerCardPopup.JOKER_CHOOSE_POPUP, (host, parent) => BuildJokerPopup(host, parent, values, utils).GameObject);
-        Prefab(registry, CardChooseConfirmPopup.CARD_CONFIRM_POPUP, (host, parent) => BuildConfirmPopup(host, parent, utils).GameObject);
-        Prefab(registry, TradingConfirmPopup.TRADING_CONFIRM_CARD_SELECTED_POPUP,
+        registry.RegisterPrefabOnce(CardPopup.CARD_TOOLTIP_POPUP, (host, parent) => BuildCardPopup(host, parent, values, utils).GameObject);
+        registry.RegisterPrefabOnce(JokerCardPopup.JOKER_CHOOSE_POPUP, (host, parent) => BuildJokerPopup(host, parent, values, utils).GameObject);
+        registry.RegisterPrefabOnce(CardChooseConfirmPopup.CARD_CONFIRM_POPUP, (host, parent) => BuildConfirmPopup(host, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(TradingConfirmPopup.TRADING_CONFIRM_CARD_SELECTED_POPUP,
             (host, parent) => BuildTradingConfirmPopup(host, parent, TradingConfirmPopup.TRADING_CONFIRM_CARD_SELECTED_POPUP, utils).GameObject);
-        Prefab(registry, TradingConfirmPopup.INBOX_CONFIRM_CARD_SELECTED_POPUP,
+        registry.RegisterPrefabOnce(TradingConfirmPopup.INBOX_CONFIRM_CARD_SELECTED_POPUP,
             (host, parent) => BuildTradingConfirmPopup(host, parent, TradingConfirmPopup.INBOX_CONFIRM_CARD_SELECTED_POPUP, utils).GameObject);
     }
 
@@ -208,16 +208,7 @@ public static class CardViewTemplates
     {
         var view = PopupFrameBuilder.Place(panel, "Sets", area);
         view.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = Padding / 4f;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, scroll, content, scroller) = RecycledList.Vertical(view, Padding / 4f);
         var list = view.AddComponent<JokerScroll>();
         list.scrollRect = scroll;
         list.Bind(scroller);
@@ -295,11 +286,5 @@ public static class CardViewTemplates
     {
         if (!registry.Catalogue.IsAddress(address))
             registry.RegisterSprite(address);
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder build)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, build);
     }
 }

@@ -196,20 +196,18 @@ public class Tutorial : IIslandTutorial
     /// <summary>The next prize card's collectable, or none when the script names no more.</summary>
     public Collectable? GetNextPrize() => prizeQueue is { Count: > 0 } queue ? collectables.ById(queue.Dequeue()) : null;
 
-    /// <summary>Starts the downloads of every image's dependencies, not awaited.</summary>
-    public void LoadAddressables()
-    {
-        foreach (var image in Images)
-        {
-            if (image.GetValueOrDefault("image_address") is string { Length: > 0 } address)
-                _ = downloadDependencies(address);
-        }
-    }
+    /// <summary>Starts the downloads of every image's dependencies at once; the task ends when all have.</summary>
+    public Task LoadAddressables() => Task.WhenAll(Images
+        .Select(image => image.GetValueOrDefault("image_address"))
+        .OfType<string>()
+        .Where(address => address.Length > 0)
+        .Select(downloadDependencies)
+        .ToList());
 
     public int GetattacksCounter() => attacksCounter;
 
-    // Each game is queued at once and fills by itself afterwards.
-    protected Task FetchAttacks()
+    // A scripted game fills from its entry alone, so it is ready when queued.
+    protected async Task FetchAttacks()
     {
         attacksQueue.Clear();
         foreach (var entry in Entries("attacks"))
@@ -217,21 +215,19 @@ public class Tutorial : IIslandTutorial
             entry["island_items"] = MatchValues.Maps(entry, "island_items");
             var game = new TutorialAttackGame(State.AttackId, player, entry);
             attacksQueue.Enqueue(game);
-            _ = game.FillMatch(entry);
+            await game.FillMatch(entry);
         }
-        return Task.CompletedTask;
     }
 
-    protected Task FetchSteals()
+    protected async Task FetchSteals()
     {
         stealQueue.Clear();
         foreach (var entry in Entries("steals"))
         {
             var game = new TutorialStealGame(State.StealId, player, entry);
             stealQueue.Enqueue(game);
-            _ = game.FillMatch(entry);
+            await game.FillMatch(entry);
         }
-        return Task.CompletedTask;
     }
 
     // The entries with "opponent" as an object, also where the script holds it as text.

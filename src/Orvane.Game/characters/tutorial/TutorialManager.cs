@@ -120,7 +120,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         if (scene.cameras is { } cameras && cameras.HasState(TutorialScene.CamerasTutorialState))
             cameras.Play(TutorialScene.CamerasTutorialState);
         SubscribeScene(scene);
-        tutorial.LoadAddressables();
+        parts.Forget(tutorial.LoadAddressables());
         Send("ftue_start", 0, null);
         OnTutorialStarted?.Invoke();
     }

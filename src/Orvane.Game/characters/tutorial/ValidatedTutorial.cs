@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Orvane.Engine;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
@@ -37,6 +39,9 @@ public sealed class ValidatedTutorial : Tutorial
 
     /// <summary>The signed-in account, whose stored position alone counts.</summary>
     public Func<string> AccountId { get; init; } = () => "";
+
+    /// <summary>Reports the end sent when the last step is played, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>The index of the next group to play.</summary>
     public int ValidatedTutorialIndex => validatedTutorialIndex;
@@ -152,7 +157,7 @@ public sealed class ValidatedTutorial : Tutorial
         if (validatedTutorialIndex >= states.Count)
         {
             validatedPlayer.ValidatedTutorialStatusChanged(false);
-            _ = FinishValidatedTutorial();
+            FinishValidatedTutorial().Forget(Host);
         }
     }
 

@@ -37,6 +37,10 @@ public static class CharacterPageTemplate
     private const float StepSide = 90f;
     private const float PointSide = 34f;
     private const float PriceTokenSide = 64f;
+    private const float PanelWidth = 440f;
+    private const float PanelLeft = (Width - PanelWidth) / 2f;
+    private const float PathLeft = Width - 150f;
+    private const float StepLeft = 20f;
 
     /// <summary>Builds one page; <paramref name="name"/> is shown over the model.</summary>
     public static GameObject Build(GameHost host, GameObject? parent, string name)
@@ -118,7 +122,7 @@ public static class CharacterPageTemplate
         grace.GameObject.SetActive(false);
         page.OnGracePeriod.AddListener(() => grace.GameObject.SetActive(true));
 
-        var path = Place(panel, "Steps", new Rect(Width - 150f, ModelAreaBottom, 130f, ModelAreaHeight));
+        var path = Place(panel, "Steps", new Rect(PathLeft, ModelAreaBottom, 130f, ModelAreaHeight));
         for (int i = 0; i < StepCount; i++)
             page.stepItems.Add(BuildStep(path, i));
         page.currentStepView = BuildCurrentStep(panel);
@@ -129,7 +133,7 @@ public static class CharacterPageTemplate
     private static StepItem BuildStep(GameObject path, int index)
     {
         float y = index * (ModelAreaHeight - StepSide) / (StepCount - 1);
-        var view = Place(path, $"Step {index + 1}", new Rect(20f, y, StepSide, StepSide));
+        var view = Place(path, $"Step {index + 1}", new Rect(StepLeft, y, StepSide, StepSide));
         var image = view.AddComponent<Image>();
         image.Color = StepLater;
         var label = Label(view, "Number", new Rect(0f, 0f, StepSide, StepSide), SmallSize);
@@ -137,7 +141,9 @@ public static class CharacterPageTemplate
         label.Color = Light;
         var step = view.AddComponent<StepItem>();
         step.images.Add(image);
-        var anchor = Place(view, "PanelPosition", new Rect(-430f, 0f, 1f, 1f));
+        // Every step's panel sits in one place, centred under the model's pedestal: beside the higher steps it would
+        // cover the model, and beside the second the pedestal's edge. The step itself is lit on the path.
+        var anchor = Place(view, "PanelPosition", new Rect(PanelLeft - PathLeft - StepLeft, -y, 1f, 1f));
         step.PurchaseStepButtonPosition = anchor.Transform;
         var burst = view.AddComponent<Engine.Particles.ParticleBurst>();
         burst.StartColor = Gold;
@@ -151,10 +157,10 @@ public static class CharacterPageTemplate
 
     private static CurrentStepView BuildCurrentStep(GameObject panel)
     {
-        var view = Place(panel, "CurrentStep", new Rect(Width - 600f, ModelAreaBottom, 440f, StepSide + 70f));
+        var view = Place(panel, "CurrentStep", new Rect(PanelLeft, ModelAreaBottom, PanelWidth, StepSide + 70f));
         view.AddComponent<Image>().Color = Panel;
         var current = view.AddComponent<CurrentStepView>();
-        float gap = (440f - 200f - MissionPointCount * PointSide) / (MissionPointCount + 1);
+        float gap = (PanelWidth - 200f - MissionPointCount * PointSide) / (MissionPointCount + 1);
         for (int i = 0; i < MissionPointCount; i++)
         {
             var dot = Place(view, $"Point {i + 1}", new Rect(gap + i * (PointSide + gap), 100f, PointSide, PointSide));
@@ -166,7 +172,7 @@ public static class CharacterPageTemplate
             point.OnMissionProgress.AddListener(() => image.Color = PointDone);
             current.missionPoints.Add(point);
         }
-        var (buy, buyLabel) = ButtonWithLabel(view, "PurchaseButton", new Rect(440f - 190f, 20f, 170f, 120f), ActionColour, LabelSize);
+        var (buy, buyLabel) = ButtonWithLabel(view, "PurchaseButton", new Rect(PanelWidth - 190f, 20f, 170f, 120f), ActionColour, LabelSize);
         buyLabel.Value = "0";
         // The price is in the challenge's tokens: their picture left of the amount, where a bare number said nothing of what it costs.
         var token = Place(buy.GameObject, "Token", new Rect(12f, (120f - PriceTokenSide) / 2f, PriceTokenSide, PriceTokenSide)).AddComponent<Image>();

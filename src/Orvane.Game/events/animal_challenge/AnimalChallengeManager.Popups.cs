@@ -57,7 +57,7 @@ public sealed partial class AnimalChallengeManager
     }
 
     /// <summary>The info popup of the character page; its closing lets the page show its first-time hint.</summary>
-    public void ShowChallengeInfoPopup() => _ = ShowChallengeInfoPopupAsync();
+    public void ShowChallengeInfoPopup() => ShowChallengeInfoPopupAsync().Forget(Host);
 
     public async Task ShowChallengeInfoPopupAsync()
     {

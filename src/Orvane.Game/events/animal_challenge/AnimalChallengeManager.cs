@@ -47,6 +47,9 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
 
     public required LiveopsEventHandler ErrorEvents { get; init; }
 
+    /// <summary>Reports the flows nobody awaits: the failure report, the info popup.</summary>
+    public required GameHost Host { get; init; }
+
     public ShopManager? Shop { get; init; }
 
     /// <summary>Whether the characters tab is the one shown; the grace period keeps the run alive only there.</summary>
@@ -181,7 +184,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         }
         catch (Exception failure)
         {
-            _ = ErrorEvents.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, liveopsId, failure.Message);
+            ErrorEvents.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, liveopsId, failure.Message).Forget(Host);
         }
     }
 

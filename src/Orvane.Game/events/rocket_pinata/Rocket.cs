@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.Engine;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -119,8 +120,11 @@ public sealed class Rocket : LiveopsEvent<Rocket>
         await Task.WhenAll(tasks);
     }
 
-    /// <summary>Makes and joins the match of a scene visit once the asset downloads are done; it becomes the current match.</summary>
-    public async Task<SocialGame> CreateRocketMiniGame(Player player, VCMultipliersData vcMultipliersData)
+    /// <summary>
+    /// Makes and joins the match of a scene visit once the asset downloads are done; it becomes the current match. The
+    /// host reports the explosions the match starts, which nobody awaits.
+    /// </summary>
+    public async Task<SocialGame> CreateRocketMiniGame(Player player, VCMultipliersData vcMultipliersData, GameHost host)
     {
         await Task.WhenAll(tasks);
         var facade = client;
@@ -132,6 +136,7 @@ public sealed class Rocket : LiveopsEvent<Rocket>
         {
             Clock = Clock,
             PostToMainThread = PostToMainThread,
+            Host = host,
         };
         Adopt(match);
         await match.FillMatch([]);

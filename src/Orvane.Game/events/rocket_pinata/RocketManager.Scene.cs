@@ -31,7 +31,7 @@ public sealed partial class RocketManager
         data["score"] = model.GaeBase.Score;
         data["avatar"] = player.Avatar;
         data["entryPopupViewModel"] = new EntryPopupViewModel { gaeData = gaeBarHandler?.FillGaeDataForGaeBar() ?? [] };
-        var match = await model.CreateRocketMiniGame(player, vcMultipliersData);
+        var match = await model.CreateRocketMiniGame(player, vcMultipliersData, Host);
         rocketMiniGame = match;
         match.OnMatchTerminate += OnMatchTerminate;
         data["initPrizes"] = model.MaxPrizes.ToDictionary(prize => prize.Key, prize => (object?)PrizeCard(prize.Key, prize.Value));
@@ -157,6 +157,7 @@ public sealed partial class RocketManager
         () => rocketMiniGame is null ? Task.CompletedTask : SceneQuit())
     {
         Post = PostToMainThread,
+        Host = Host,
         Loading = open => rocketView?.ToggleLoading(open),
     };
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
+using Orvane.Vireo;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -78,6 +80,9 @@ public sealed partial class RocketMiniGame : SocialGame
 
     /// <summary>Where the seconds come from and the timer runs.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Reports an explosion's flow, which a tick or the server's message starts and nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     /// <summary>Hands a timer tick to the main thread; run at once when none is set.</summary>
     public Action<Action>? PostToMainThread { get; init; }
@@ -207,7 +212,7 @@ public sealed partial class RocketMiniGame : SocialGame
         if (explosionReceived)
         {
             StopTimer();
-            _ = RocketExplode();
+            RocketExplode().Forget(Host);
             return;
         }
         double f = Math.Pow(exponentPrizeRatio, s - maxTimeSeconds);
@@ -239,7 +244,7 @@ public sealed partial class RocketMiniGame : SocialGame
             return;
         }
         StopTimer();
-        _ = RocketExplode();
+        RocketExplode().Forget(Host);
     }
 
     // The socket's thread: only the explosion is the server's own news here.

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -29,6 +30,9 @@ public sealed class EventMatchRecreation
     /// <summary>Runs work on the main thread; the match's end is raised on the socket's listener. Without one it runs at once.</summary>
     public Action<Action>? Post { get; init; }
 
+    /// <summary>Reports a replacement the match's end starts, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
+
     /// <summary>The popup queue whose loader covers the replacement; none shows no loader.</summary>
     public Func<Popups?> Loader { get; init; } = () => null;
 
@@ -45,9 +49,9 @@ public sealed class EventMatchRecreation
     public void OnMatchTerminate(string prevMatchId, string matchType)
     {
         if (Post is { } post)
-            post(() => _ = Recreate(prevMatchId, matchType));
+            post(() => Recreate(prevMatchId, matchType).Forget(Host));
         else
-            _ = Recreate(prevMatchId, matchType);
+            Recreate(prevMatchId, matchType).Forget(Host);
     }
 
     /// <summary>Replaces the match; ends on every outcome, a failure having left the visit.</summary>

@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -19,10 +21,12 @@ public sealed class BucketManager
     private readonly Queue<string> overrideItems = new();
     private Queue<PreparedItem> nextItems = new();
     private PreparedItem? currentItemAsync;
+    private readonly GameHost host;
 
     public BucketManager(BucketSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
+        host = setup.Host;
         findCollectable = setup.FindCollectable;
         tutorials = setup.Tutorials;
         catalog = setup.Catalog;
@@ -96,7 +100,7 @@ public sealed class BucketManager
         {
             result = fallback;
             if (nextItems.Count == 0)
-                _ = RefillInBackground();
+                RefillInBackground().Forget(host);
         }
         if (result is not null && !result.IsAvailable())
             result = fallback;
@@ -112,7 +116,7 @@ public sealed class BucketManager
     public void SetNextItem(IReadOnlyList<BucketResult> items)
     {
         foreach (var item in bucket.ConvertBucketResultToBucketItems(items))
-            nextItems.Enqueue(new PreparedItem(item));
+            nextItems.Enqueue(new PreparedItem(item, host));
     }
 
     public void SetOverrides(IReadOnlyList<string>? items)
@@ -150,7 +154,7 @@ public sealed class BucketManager
         }
     }
 
-    private static Queue<PreparedItem> Prepared(Queue<Task<IBucketItem>> drawn) => new(drawn.Select(item => new PreparedItem(item)));
+    private Queue<PreparedItem> Prepared(Queue<Task<IBucketItem>> drawn) => new(drawn.Select(item => new PreparedItem(item, host)));
 
     private async Task RefillInBackground()
     {
@@ -189,4 +193,7 @@ public sealed record BucketSetup
     public required string BucketTag { get; init; }
 
     public required IReadOnlyList<CatalogItem> Catalog { get; init; }
+
+    /// <summary>Reports the refills and preparations that run behind the road, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 }

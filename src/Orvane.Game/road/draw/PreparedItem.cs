@@ -1,14 +1,16 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
 /// <summary>A drawn item being prepared: ready once its preparation has finished, failed if it threw.</summary>
 internal sealed class PreparedItem
 {
-    public PreparedItem(Task<IBucketItem> preparation)
+    public PreparedItem(Task<IBucketItem> preparation, GameHost host)
     {
         Preparation = preparation;
-        _ = Capture();
+        Capture().Forget(host);
     }
 
     public Task<IBucketItem> Preparation { get; }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
+using Orvane.Vireo;
 using Orvane.Platform.Preferences;
 
 namespace Orvane.Tessary;
@@ -24,10 +26,13 @@ public sealed class DailySpendManager
     private readonly Player player;
     private readonly IPreferenceStore preferences;
     private readonly TimeProvider clock;
+    private readonly GameHost host;
 
     /// <param name="dailyStepsSpent">The "DailyStepsSpent" call: steps spent and their day.</param>
-    public DailySpendManager(Func<int, string, Task> dailyStepsSpent, Player player, IPreferenceStore preferences, TimeProvider clock)
+    /// <param name="host">Reports the start-up's report of the stored day, which nobody awaits.</param>
+    public DailySpendManager(Func<int, string, Task> dailyStepsSpent, Player player, IPreferenceStore preferences, TimeProvider clock, GameHost host)
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.dailyStepsSpent = dailyStepsSpent;
         this.player = player;
         this.preferences = preferences;
@@ -48,7 +53,7 @@ public sealed class DailySpendManager
             if (InAnyTutorial || date == CurrentDate())
                 return;
             if (spend >= ACTIVE_DAY_THRESHOLD)
-                _ = Report(spend, date);
+                Report(spend, date).Forget(host);
         }
         ResetSpendPrefs();
     }

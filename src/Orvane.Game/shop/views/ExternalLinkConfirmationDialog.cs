@@ -23,7 +23,8 @@ public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkCon
     private const float TitleSize = 52f;
     private const float LabelSize = 42f;
 
-    private TaskCompletionSource<bool>? pending;
+    // A page asked while one is shown cancels the first.
+    private readonly DialogQuestion<bool> question = new(false);
 
     public Text? address { get; set; }
 
@@ -47,29 +48,17 @@ public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkCon
         var dialog = root.AddComponent<ExternalLinkConfirmationDialog>();
         PopupFrameBuilder.Label(panel, "Title", TitleArea, TitleSize).Value = TitleText;
         dialog.address = PopupFrameBuilder.Label(panel, "Address", HostArea, LabelSize);
-        var (yes, yesLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Continue", ContinueArea, PopupFrameBuilder.ActionColor, LabelSize);
-        yesLabel.Value = ContinueLabel;
-        yes.OnClick.AddListener(() => dialog.Answer(true));
-        var (no, noLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Cancel", CancelArea, PopupFrameBuilder.CloseColor, LabelSize);
-        noLabel.Value = CancelLabel;
-        no.OnClick.AddListener(() => dialog.Answer(false));
-        (dialog.continueButton, dialog.cancelButton) = (yes, no);
+        dialog.continueButton = PopupFrameBuilder.ActionButton(panel, ContinueLabel, ContinueArea, PopupFrameBuilder.ActionColor, LabelSize, () => dialog.Answer(true));
+        dialog.cancelButton = PopupFrameBuilder.ActionButton(panel, CancelLabel, CancelArea, PopupFrameBuilder.CloseColor, LabelSize, () => dialog.Answer(false));
         return dialog;
     }
 
     /// <summary>Shows the page's host (never its query) on the main thread and completes with the answer.</summary>
-    public Task<bool> ConfirmAsync(string url)
+    public Task<bool> ConfirmAsync(string url) => question.Ask(Host, () =>
     {
-        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Host.Post(() =>
-        {
-            pending?.TrySetResult(false);
-            pending = answer;
-            ShowAddress(url);
-            GameObject.SetActive(true);
-        });
-        return answer.Task;
-    }
+        ShowAddress(url);
+        GameObject.SetActive(true);
+    });
 
     /// <summary>Fills the address without asking, as the gallery shows it.</summary>
     public void ShowAddress(string url)
@@ -81,8 +70,6 @@ public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkCon
     private void Answer(bool confirmed)
     {
         GameObject.SetActive(false);
-        var waiting = pending;
-        pending = null;
-        waiting?.TrySetResult(confirmed);
+        question.Answer(confirmed);
     }
 }

@@ -27,7 +27,8 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
     private const float TitleSize = 56f;
     private const float LabelSize = 44f;
 
-    private TaskCompletionSource<PurchaseAnswer>? pending;
+    // A dialog still open for an earlier purchase is its cancel.
+    private readonly DialogQuestion<PurchaseAnswer> question = new(PurchaseAnswer.Cancel);
 
     public Text? title { get; set; }
 
@@ -57,9 +58,10 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
         dialog.title = PopupFrameBuilder.Label(panel, "Title", Row(PanelArea.Height - RowHeight - Gap), TitleSize);
         dialog.title.Value = TitleText;
         dialog.product = PopupFrameBuilder.Label(panel, "Product", Row(PanelArea.Height - 2 * (RowHeight + Gap)), LabelSize);
-        dialog.buyButton = Button(panel, BuyLabel, Row(2 * (RowHeight + Gap) + Gap), BuyColor, () => dialog.Answer(PurchaseAnswer.Buy));
-        dialog.cancelButton = Button(panel, CancelLabel, Row(RowHeight + 2 * Gap), PopupFrameBuilder.CloseColor, () => dialog.Answer(PurchaseAnswer.Cancel));
-        dialog.failButton = Button(panel, FailLabel, Row(Gap), PopupFrameBuilder.InkColor, () => dialog.Answer(PurchaseAnswer.Fail));
+        dialog.buyButton = PopupFrameBuilder.ActionButton(panel, BuyLabel, Row(2 * (RowHeight + Gap) + Gap), BuyColor, LabelSize, () => dialog.Answer(PurchaseAnswer.Buy));
+        dialog.cancelButton = PopupFrameBuilder.ActionButton(panel, CancelLabel, Row(RowHeight + 2 * Gap), PopupFrameBuilder.CloseColor, LabelSize,
+            () => dialog.Answer(PurchaseAnswer.Cancel));
+        dialog.failButton = PopupFrameBuilder.ActionButton(panel, FailLabel, Row(Gap), PopupFrameBuilder.InkColor, LabelSize, () => dialog.Answer(PurchaseAnswer.Fail));
         return dialog;
     }
 
@@ -67,9 +69,11 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
     public Task<PurchaseAnswer> AskAsync(StoreProduct product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        var answer = new TaskCompletionSource<PurchaseAnswer>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Host.Post(() => Show(product, answer));
-        return answer.Task;
+        return question.Ask(Host, () =>
+        {
+            ShowProduct(product);
+            GameObject.SetActive(true);
+        });
     }
 
     /// <summary>Fills the dialog with a product without asking, as the gallery shows it.</summary>
@@ -80,29 +84,10 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
             this.product.Value = $"{(product.Title.Length > 0 ? product.Title : product.Id)}  {product.LocalizedPriceString}";
     }
 
-    private void Show(StoreProduct shown, TaskCompletionSource<PurchaseAnswer> answer)
-    {
-        // A dialog still open for an earlier purchase is its cancel.
-        pending?.TrySetResult(PurchaseAnswer.Cancel);
-        pending = answer;
-        ShowProduct(shown);
-        GameObject.SetActive(true);
-    }
-
     private void Answer(PurchaseAnswer answer)
     {
         GameObject.SetActive(false);
-        var waiting = pending;
-        pending = null;
-        waiting?.TrySetResult(answer);
-    }
-
-    private static Button Button(GameObject panel, string label, Rect area, Color color, Action click)
-    {
-        var (button, text) = PopupFrameBuilder.ButtonWithLabel(panel, label, area, color, LabelSize);
-        text.Value = label;
-        button.OnClick.AddListener(click);
-        return button;
+        question.Answer(answer);
     }
 
     private static Rect Row(float bottom) => new(Left, bottom, Width, RowHeight);

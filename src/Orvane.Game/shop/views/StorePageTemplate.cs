@@ -251,6 +251,7 @@ public static class StorePageTemplate
         amount.RectTransform.SizeDelta = new Vector2(side * 3f, side * (1f - PricePicture));
         amount.RectTransform.AnchoredPosition = new Vector2(-side, 0f);
         amount.FontSize = side * PriceAmount;
+        amount.MaxFontSize = (int)amount.FontSize;
         amount.WordWrap = false;
         amount.Color = CostColor;
     }

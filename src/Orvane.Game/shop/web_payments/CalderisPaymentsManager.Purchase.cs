@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -110,7 +111,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (link is null || !link.Contains(settings.DeepLinkAddress, StringComparison.Ordinal))
             return;
-        _ = Logged(ProcessDeeplink(link), "Failed to process deeplink: {Reason}");
+        ProcessDeeplink(link).Forget(services.Host);
     }
 
     // The link can come from anywhere: its data are only handed on to the server, which checks the signature.
@@ -171,7 +172,7 @@ public sealed partial class CalderisPaymentsManager
     {
         if (!helper.IsSuitablePlatform || !hasFocus || !IsPurchasePending)
             return;
-        _ = Logged(ProcessRecoveryTransactionWithDelay(), "Failed to process transaction with recovery: {Reason}");
+        ProcessRecoveryTransactionWithDelay().Forget(services.Host);
     }
 
     private async Task ProcessRecoveryTransactionWithDelay()
@@ -184,19 +185,6 @@ public sealed partial class CalderisPaymentsManager
             active.Source.TrySetResult(found);
         else
             active.Source.TrySetCanceled();
-    }
-
-    // Flows nobody awaits end in the log, never unobserved.
-    private static async Task Logged(Task task, string format)
-    {
-        try
-        {
-            await task;
-        }
-        catch (Exception e)
-        {
-            GameLog.Shop.LogError(format, e.Message);
-        }
     }
 
     /// <summary>The address without its query, for logs.</summary>

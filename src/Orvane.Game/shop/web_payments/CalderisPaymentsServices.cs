@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Platform.Browser;
 using Orvane.Platform.Preferences;
 
@@ -28,4 +29,7 @@ public sealed record CalderisPaymentsServices
 
     /// <summary>Waits on the engine's clock, in seconds.</summary>
     public required Func<double, Task> Delay { get; init; }
+
+    /// <summary>Reports the flows a platform event starts, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 }

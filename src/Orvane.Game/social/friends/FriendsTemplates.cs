@@ -154,16 +154,7 @@ public static class FriendsTemplates
     private static FriendItemContainer FriendsList(GameObject panel, string name, Rect area, int rows, TimeProvider clock)
     {
         var view = PopupFrameBuilder.Place(panel, name, area);
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = RowGap;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Vertical(view, RowGap);
         int shown = Math.Max(1, (int)(area.Height / (RowHeight + RowGap)));
         scroller.canSeeInOnce = shown;
         scroller.SetMidOffset(-(RowHeight + RowGap) * (shown - 1) / 2f);

@@ -83,13 +83,16 @@ public sealed class Inbox
     public int CountEntriesOfType(string entryType, bool includeSeenEntries) =>
         inboxDataList.Count(entry => entry.GetEntryType() == entryType && (includeSeenEntries || entry.serverData.is_new));
 
-    /// <summary>Removes every entry of a type here and on the server; the new count drops by the unseen ones.</summary>
-    public void RemoveEntriesOfType(string entryType)
+    /// <summary>
+    /// Removes every entry of a type here at once, the new count dropping by the unseen ones, and on the server; the
+    /// task ends with the server's removal.
+    /// </summary>
+    public Task RemoveEntriesOfType(string entryType)
     {
         var ofType = inboxDataList.Where(entry => entry.GetEntryType() == entryType).ToList();
-        _ = RemoveOnServer(ofType.Select(entry => entry.serverData.id ?? "").ToList());
         NewInboxItemCount -= ofType.Count(entry => !inboxSeenIds.Contains(entry.serverData.id ?? ""));
         inboxDataList.RemoveAll(entry => entry.GetEntryType() == entryType);
+        return RemoveOnServer(ofType.Select(entry => entry.serverData.id ?? "").ToList());
     }
 
     /// <summary>Removes one answered entry here only: its handler answered it on the server.</summary>

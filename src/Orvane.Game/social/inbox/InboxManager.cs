@@ -109,7 +109,7 @@ public sealed class InboxManager
 
     public void RemoveEntriesOfType(string type)
     {
-        inbox.RemoveEntriesOfType(type);
+        inbox.RemoveEntriesOfType(type).Forget(host);
         if (inbox.NewInboxItemCount == 0)
             SetNotification(false);
     }

@@ -59,16 +59,7 @@ public static class InboxTemplate
         tooltip.Value = Tooltip;
 
         var view = PopupFrameBuilder.Place(frame.Panel, "Entries", new Rect(40f, listBottom, width, listHeight));
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpandWidth = true;
-        layout.Spacing = RowGap;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Vertical(view, RowGap);
         scroller.canSeeInOnce = Rows;
         // The set-up centres the last row; this keeps the rows where the layout put them.
         scroller.SetMidOffset(-(RowHeight + RowGap) * (Rows - 1) / 2f);

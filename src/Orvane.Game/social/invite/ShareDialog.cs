@@ -55,9 +55,7 @@ public sealed class ShareDialog : Behaviour, IShareDialog
         (dialog.copyButton, dialog.copyLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Copy", new Rect(Left, 180f, Width, 120f), CopyColor, 48f);
         dialog.copyLabel.Value = CopyLabel;
         dialog.copyButton.OnClick.AddListener(dialog.CopyLink);
-        (dialog.closeButton, var close) = PopupFrameBuilder.ButtonWithLabel(panel, "Close", new Rect(Left, 40f, Width, 120f), PopupFrameBuilder.CloseColor, 48f);
-        close.Value = CloseLabel;
-        dialog.closeButton.OnClick.AddListener(dialog.Hide);
+        dialog.closeButton = PopupFrameBuilder.ActionButton(panel, CloseLabel, new Rect(Left, 40f, Width, 120f), PopupFrameBuilder.CloseColor, 48f, dialog.Hide);
         root.SetActive(false);
         return dialog;
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime.ExceptionServices;
-using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -16,6 +16,9 @@ internal sealed class LinkRewardFlow
     public const string DEEP_LINK_EXPIRED_POPUP_ID = "deeplinkExpired";
     public const string EXPIRED_SOURCE = "reward_link_expired";
 
+    /// <summary>The collect popup's picture slot: a link's picture whose "id" holds it shows there.</summary>
+    public const string COLLECT_PICTURE_ID = "deeplink_image";
+
     /// <summary>The expired notice's text.</summary>
     public const string ExpiredText = "This gift link can no longer be collected.";
 
@@ -24,12 +27,15 @@ internal sealed class LinkRewardFlow
     private const int SingleBet = 1;
 
     private readonly Player player;
+    private readonly GameHost host;
     private readonly ServerClaims claims;
     private BalanceMark? bookedSince;
 
-    public LinkRewardFlow(Player player, string name)
+    /// <param name="host">Reports the sends and renders nobody awaits.</param>
+    public LinkRewardFlow(Player player, string name, GameHost host)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         claims = new ServerClaims(player, name);
     }
 
@@ -85,7 +91,7 @@ internal sealed class LinkRewardFlow
         var popups = Popups(router);
         var popup = await popups.FindAsync(DEEP_LINK_COLLECT_POPUP_ID) as RewardClaimPopup
             ?? throw new InvalidOperationException($"there is no reward-claim popup \"{DEEP_LINK_COLLECT_POPUP_ID}\"");
-        _ = popup.Render(data.images);
+        popup.Render(data.images).Forget(host);
         Send("deeplink_popup_opened", token, source, data);
         void Collect()
         {
@@ -95,7 +101,7 @@ internal sealed class LinkRewardFlow
         }
         popup.OnDeactivate += Collect;
         popup.OnClaimClick += popup.Close;
-        _ = popup.Render(resolvedPrizes, null, false, null, null, null);
+        popup.Render(resolvedPrizes, null, false, null, null, null).Forget(host);
         await popups.Open(popup);
         return popup;
     }
@@ -127,22 +133,8 @@ internal sealed class LinkRewardFlow
             ["link_name"] = data?.id ?? "",
             ["reward"] = resolvedPrizes.Count == 0 ? "" : Tessary.Utils.ConvertToRewardsJson(resolvedPrizes),
         };
-        _ = Sent(send(row));
+        send(row).Forget(host);
     }
-
-    private static async Task Sent(Task sending)
-    {
-        try
-        {
-            await sending;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            GameLog.Social.LogWarning("a deeplinks analytics row was not sent: {Reason}", e.Message);
-        }
-    }
-
-    /// <summary>Runs a flow the popup's close started; its failure is logged, as nobody waits for it.</summary>
 
     private static Popups Popups(Router router) =>
         router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");

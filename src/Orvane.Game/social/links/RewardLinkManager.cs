@@ -16,6 +16,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
     public const string RESOLVED_TOKEN_PREFS_KEY = "RewardLinkManager_ResolvedToken";
     public const string DEEP_LINK_COLLECT_POPUP_ID = LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID;
     public const string DEEP_LINK_EXPIRED_POPUP_ID = LinkRewardFlow.DEEP_LINK_EXPIRED_POPUP_ID;
+    public const string COLLECT_PICTURE_ID = LinkRewardFlow.COLLECT_PICTURE_ID;
 
     public static readonly DeeplinkType DEEPLINK_TYPE_REWARD = Tessary.DeeplinkType.reward;
 
@@ -31,21 +32,23 @@ public sealed class RewardLinkManager : IDeeplinkManager
     private Router? router;
 
     /// <summary>Reports a claim started by a link while the game runs, which nobody awaits.</summary>
-    public required GameHost Host { get; init; }
+    public GameHost Host { get; }
     private string? resolvedToken;
     private string? answeredToken;
     private bool signedIn;
     private bool loadedFromCache;
 
     /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim, leaving out what a balance load since the mark brought in.</param>
-    public RewardLinkManager(Player player, Catalog catalog, Client client, Func<CatalogItem, string, BalanceMark?, Task> grantPrizes, IPreferenceStore preferences)
+    public RewardLinkManager(Player player, Catalog catalog, Client client, Func<CatalogItem, string, BalanceMark?, Task> grantPrizes, IPreferenceStore preferences,
+        GameHost host)
     {
+        Host = host ?? throw new ArgumentNullException(nameof(host));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.client = client ?? throw new ArgumentNullException(nameof(client));
         this.grantPrizes = grantPrizes ?? throw new ArgumentNullException(nameof(grantPrizes));
         this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
-        flow = new LinkRewardFlow(player, "the reward link");
+        flow = new LinkRewardFlow(player, "the reward link", host);
     }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics

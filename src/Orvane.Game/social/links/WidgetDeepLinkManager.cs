@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -31,7 +32,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
     /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim, leaving out what a balance load since the mark brought in.</param>
     /// <param name="notifyRewardClaimed">The widget service's claim notice, with its completion callback.</param>
     public WidgetDeepLinkManager(Player player, Catalog catalog, Client client, TitleData titleData, Func<CatalogItem, string, BalanceMark?, Task> grantPrizes,
-        Action<Action> notifyRewardClaimed)
+        Action<Action> notifyRewardClaimed, GameHost host)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
@@ -39,7 +40,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         this.titleData = titleData ?? throw new ArgumentNullException(nameof(titleData));
         this.grantPrizes = grantPrizes ?? throw new ArgumentNullException(nameof(grantPrizes));
         this.notifyRewardClaimed = notifyRewardClaimed ?? throw new ArgumentNullException(nameof(notifyRewardClaimed));
-        flow = new LinkRewardFlow(player, "the widget link");
+        flow = new LinkRewardFlow(player, "the widget link", host);
     }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics

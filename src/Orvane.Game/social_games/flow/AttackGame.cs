@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -16,10 +17,13 @@ public sealed class AttackGame : SocialGameView, IAttackGame
     public const string NameKey = "name";
 
     private readonly AttackGames socialGame;
+    private readonly GameHost host;
 
-    public AttackGame(SocialGame socialGame, List<IPlayerIslandItem> list, Sprite? playerAvatar)
+    /// <param name="host">Reports a refresh the view starts, which nobody awaits.</param>
+    public AttackGame(SocialGame socialGame, List<IPlayerIslandItem> list, Sprite? playerAvatar, GameHost host)
         : base(socialGame as AttackGames ?? throw new ArgumentException("an attack needs an attack model", nameof(socialGame)))
     {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.socialGame = (AttackGames)socialGame;
         GetSuccessPrize = this.socialGame.SuccessPrize;
         GetFailedPrize = this.socialGame.FailPrize;
@@ -49,7 +53,7 @@ public sealed class AttackGame : SocialGameView, IAttackGame
         socialGame.PlayTurn(dictionary ?? []);
 
     /// <summary>Quits the current match, then asks for a new one against the opponent (none: anyone); a failed quit stops it.</summary>
-    public void MatchRefresh(string? opponentId) => _ = Refresh(opponentId);
+    public void MatchRefresh(string? opponentId) => Refresh(opponentId).Forget(host);
 
     /// <summary>Target records in the source order; none for no list.</summary>
     public static List<Dictionary<string, object?>>? AttackersToDictionary(List<OtherPlayerInfo>? list) =>

@@ -190,7 +190,7 @@ public sealed partial class SocialMiniGameManager
         var island = player.island as Island;
         var list = attack.GetIslandItems().Select(item => (IPlayerIslandItem)new PlayerIslandItem(island, null, item, false, null)).ToList();
         // The scripted attack points at its item; a matched one points at none.
-        var view = miniGames.StartAttackMiniGame(new AttackGame(attack, list, player.Avatar), player.IsInTutorial,
+        var view = miniGames.StartAttackMiniGame(new AttackGame(attack, list, player.Avatar, parts.Host), player.IsInTutorial,
             (attack as TutorialAttackGame)?.TutorialAttackableItem ?? "", BetValue, BetType,
             player.HasFacebookId(), parts.IsFacebookAvailable(), player.friendsInfo.Count > 0);
         attackMiniGame = view;

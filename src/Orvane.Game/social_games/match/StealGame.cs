@@ -91,21 +91,22 @@ public sealed partial class StealGame : StealGames
     public override void EndGame(bool isBoosterActive) => stealResult ??= StealResult.CashOut;
 
     /// <summary>
-    /// The rewarded ad's outcome: a watched ad doubles the bank and tells the match, without waiting for it, naming
-    /// the reward record the ad network had the server issue; the server pays the double only against that record,
-    /// from its own record of the match. An ad without a record doubles nothing.
+    /// The rewarded ad's outcome: a watched ad doubles the bank at once and tells the match, naming the reward record
+    /// the ad network had the server issue; the server pays the double only against that record, from its own record
+    /// of the match. An ad without a record doubles nothing. The task ends once the match was told.
     /// </summary>
-    public void OnAdWatchReward(bool isRewarded, bool isBoosterActive, string? adRecord)
+    public Task OnAdWatchReward(bool isRewarded, bool isBoosterActive, string? adRecord)
     {
         if (!isRewarded || adRecord is null)
         {
             SendEvent("double_reward_failed", isBoosterActive);
-            return;
+            return Task.CompletedTask;
         }
         isDoubled = true;
         BankAmount *= 2;
-        _ = SendDouble(adRecord);
+        var telling = SendDouble(adRecord);
         SendEvent("double_reward_granted", isBoosterActive);
+        return telling;
     }
 
     /// <summary>Tells the match the bet and leaves it; the reply brings the live-event and tournament rewards.</summary>

@@ -1,5 +1,5 @@
-using System.Runtime.ExceptionServices;
-using Microsoft.Extensions.Logging;
+using Orvane.Engine;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -13,10 +13,15 @@ public sealed class CacheManager
     public const string IMAGE_ADDRESS_KEY = "image_address";
 
     private readonly Pellion.Utils? _utils;
+    private readonly GameHost _host;
 
-    /// <summary>A manager downloading through a backend utility object; the layer's one instance when none is given.</summary>
-    public CacheManager(Pellion.Utils? utils = null)
+    /// <summary>
+    /// A manager downloading through a backend utility object, the layer's one instance when none is given; the host
+    /// reports the background downloads' failures.
+    /// </summary>
+    public CacheManager(GameHost host, Pellion.Utils? utils = null)
     {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
         _utils = utils;
     }
 
@@ -27,7 +32,7 @@ public sealed class CacheManager
 
     /// <summary>
     /// Starts a background download for every entry with an image address, all at once. The caller learns of no
-    /// failure: once all have finished, a failure is raised on the main thread for the engine to log.
+    /// failure: once all have finished, a failure is logged and reported by the host.
     /// </summary>
     public void LoadToCache(IReadOnlyList<IReadOnlyDictionary<string, object?>>? images)
     {
@@ -40,24 +45,6 @@ public sealed class CacheManager
                 downloads.Add(Utils.AddressableDownloadDependencies(Tessary.Utils.NullableToString(address)));
         }
         if (downloads.Count > 0)
-            _ = ReportWhenFailed(downloads);
-    }
-
-    private static async Task ReportWhenFailed(List<Task> downloads)
-    {
-        try
-        {
-            await Task.WhenAll(downloads);
-        }
-        catch (Exception e)
-        {
-            var mainThread = SynchronizationContext.Current;
-            if (mainThread is null)
-            {
-                GameLog.Ui.LogError(e, "background asset download failed");
-                return;
-            }
-            mainThread.Post(static failure => ((ExceptionDispatchInfo)failure!).Throw(), ExceptionDispatchInfo.Capture(e));
-        }
+            Task.WhenAll(downloads).Forget(_host);
     }
 }

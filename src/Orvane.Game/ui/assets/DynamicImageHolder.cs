@@ -9,6 +9,23 @@ public sealed class DynamicImageHolder : BaseDynamicAssetHolder<Sprite>, IDynami
 
     public DynamicImage[] dynamicImages { get; set; } = [];
 
+    /// <summary>A holder on the owner over the given pictures, each an image drawn from the entry of its id.</summary>
+    public static DynamicImageHolder AddTo(Engine.GameObject owner, Utils? utils, params (Engine.GameObject Picture, string Id)[] pictures)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var holder = owner.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [.. pictures.Select(entry =>
+        {
+            entry.Picture.AddComponent<Engine.UI.Image>();
+            entry.Picture.AddComponent<UIImageChanger>();
+            var image = entry.Picture.AddComponent<DynamicImage>();
+            image.Id = entry.Id;
+            image.Utilities = utils;
+            return image;
+        })];
+        return holder;
+    }
+
     public override BaseDynamicAsset<Sprite>[] GetDynamicAssets() => dynamicImages;
 
     public override IReadOnlyDictionary<string, object?>? FindAsset(string id, IReadOnlyDictionary<string, long>? variants)

@@ -30,7 +30,7 @@ public sealed class RegistryAssets : IAddressables, IAssetStore
     {
         var handle = _registry.DownloadDependenciesAsync(key);
         if (autoRelease)
-            _ = ReleaseWhenDone(handle);
+            ReleaseWhenDone(handle).Forget(_registry.Host);
         return new Operation<long>(handle);
     }
 

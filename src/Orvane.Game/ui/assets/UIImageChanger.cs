@@ -9,8 +9,16 @@ public sealed class UIImageChanger : Behaviour, ISpriteChanger
 {
     public Image? image { get; set; }
 
+    /// <summary>The image is drawn only while it has a sprite: a slot that may get no picture is not a blank square.</summary>
+    public bool hideWithoutSprite { get; set; }
+
     public void Init() => image ??= GameObject.GetComponent<Image>()
         ?? throw new InvalidOperationException($"'{GameObject.Name}' has no UI image to show sprites on");
 
-    public void ChangeSprite(Sprite? sprite) => image!.Sprite = sprite;
+    public void ChangeSprite(Sprite? sprite)
+    {
+        image!.Sprite = sprite;
+        if (hideWithoutSprite)
+            image.Enabled = sprite is not null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Orvane.Engine.Imaging;
@@ -127,17 +128,15 @@ public sealed partial class Utils
             throw new InvalidOperationException($"the picture link {link} is refused: {refusal}");
     }
 
-    private Task<Sprite> DownloadOnce(string link)
+    // Awaited, so a routine that breaks before its callback fails the attempt instead of leaving it waiting.
+    private async Task<Sprite> DownloadOnce(string link)
     {
-        var done = new TaskCompletionSource<Sprite>();
-        _ = LoadSpriteFromUrl(link, (sprite, failure) =>
-        {
-            if (failure is not null)
-                done.TrySetException(failure);
-            else
-                done.TrySetResult(sprite!);
-        });
-        return done.Task;
+        Sprite? picture = null;
+        Exception? failed = null;
+        await LoadSpriteFromUrl(link, (sprite, failure) => (picture, failed) = (sprite, failure));
+        if (failed is not null)
+            ExceptionDispatchInfo.Throw(failed);
+        return picture!;
     }
 
     private Sprite? Picture(string link, WebResponse response, out Exception? failure)

@@ -17,6 +17,9 @@ public static class PopupChainConfig
         TypeInfoResolver = Pellion.ContentJson.Resolver,
     };
 
+    /// <summary>Makes the file's reader ahead of the first read.</summary>
+    internal static void PrepareFormat() => Options.GetTypeInfo(typeof(ChainsFile));
+
     /// <summary>The chains of a file; a malformed file fails with its path in the message.</summary>
     public static List<Popups.PopupEvent> Load(string path)
     {

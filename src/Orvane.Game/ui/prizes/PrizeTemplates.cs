@@ -26,9 +26,11 @@ public static class PrizeTemplates
     /// <summary>Side of a prize card in the reference space.</summary>
     public const float PrizeSide = 180f;
 
-    private const float PictureSide = 130f;
-    private const float AmountHeight = 46f;
-    private const float AmountSize = 40f;
+    // The amount takes a third of the card: rows scale the card down, and a smaller amount could not be read there.
+    private const float PictureSide = 114f;
+    private const float AmountHeight = 62f;
+    private const float AmountSize = 56f;
+    private const int AmountMinSize = 30;
     private const float PrizeGap = 24f;
     private const float GiftSide = 220f;
     private const float InfoSide = 54f;
@@ -39,6 +41,8 @@ public static class PrizeTemplates
     private static readonly Rect ClaimPanel = new(90f, 560f, 900f, 760f);
     private static readonly Rect BodyArea = new(40f, 500f, 820f, 70f);
     private static readonly Rect RowArea = new(40f, 240f, 820f, PrizeSide);
+    // Over the prizes, where a popup rendered without body text leaves the panel empty.
+    private static readonly Rect PictureArea = new(380f, 425f, 140f, 140f);
     private static readonly Rect GiftPanel = new(90f, 460f, 900f, 1000f);
     private static readonly Rect GiftBoxArea = new(340f, 640f, GiftSide, GiftSide);
     private static readonly Color PrizeShade = new(240, 226, 190);
@@ -90,10 +94,15 @@ public static class PrizeTemplates
         var picture = PopupFrameBuilder.Place(cardObject, "Picture", pictureArea);
         // Packs and tickets carry a pack picture rather than a currency one.
         var packPicture = PopupFrameBuilder.Place(cardObject, "PackPicture", pictureArea);
-        card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
+        card.dynamicImageHolder = DynamicImageHolder.AddTo(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
         // A prize that brings its own picture (a character's card) shows it where a currency's would stand.
         card.image = picture.GetComponent<Image>();
-        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), AmountSize);
+        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(4f, 0f, PrizeSide - 8f, AmountHeight), AmountSize);
+        // Long amounts shrink to stay on the card rather than run over its neighbours.
+        amount.WordWrap = false;
+        amount.BestFit = true;
+        amount.MinFontSize = AmountMinSize;
+        amount.MaxFontSize = (int)AmountSize;
         card.txt = amount.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = amount;
         view.card = card;
@@ -174,6 +183,20 @@ public static class PrizeTemplates
         BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils).Finish();
 
     /// <summary>
+    /// The same popup with a picture slot over its prizes, for a flow that renders it with pictures of its own: the
+    /// picture whose "id" holds <paramref name="pictureId"/> shows there; without one the slot stays hidden.
+    /// </summary>
+    public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id, string pictureId)
+    {
+        var frame = BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils);
+        var picture = PopupFrameBuilder.Place(frame.Panel, "Own picture", PictureArea);
+        frame.Popup.dynamicImageHolder = DynamicImageHolder.AddTo(picture, utils, (picture, pictureId));
+        picture.GetComponent<Image>()!.Enabled = false;
+        picture.GetComponent<UIImageChanger>()!.hideWithoutSprite = true;
+        return frame.Finish();
+    }
+
+    /// <summary>
     /// Gives a claim popup its own title and line, for the flows that render it with none: the texts are the popup's,
     /// and no render clears them.
     /// </summary>
@@ -206,7 +229,7 @@ public static class PrizeTemplates
         }
         var dynamicPicture = new GameObject("Picture", styles[(int)GiftPopup.GiftEnum.DynamicGift]);
         dynamicPicture.RectTransform.StretchToParent();
-        popup.dynamicImageHolder = Pictures(styles[(int)GiftPopup.GiftEnum.DynamicGift], utils, (dynamicPicture, GiftBundle.TITLE_IMAGE_ID));
+        popup.dynamicImageHolder = DynamicImageHolder.AddTo(styles[(int)GiftPopup.GiftEnum.DynamicGift], utils, (dynamicPicture, GiftBundle.TITLE_IMAGE_ID));
         Show(popup.OnFirstGift, styles, GiftPopup.GiftEnum.FirstGift);
         Show(popup.OnSecondGift, styles, GiftPopup.GiftEnum.SecondGift);
         Show(popup.OnThirdGift, styles, GiftPopup.GiftEnum.ThirdGift);
@@ -249,21 +272,6 @@ public static class PrizeTemplates
         for (int i = 0; i < styles.Length; i++)
             styles[i].SetActive(i == (int)shown);
     });
-
-    private static DynamicImageHolder Pictures(GameObject owner, Utils? utils, params (GameObject Picture, string Id)[] pictures)
-    {
-        var holder = owner.AddComponent<DynamicImageHolder>();
-        holder.dynamicImages = [.. pictures.Select(entry =>
-        {
-            entry.Picture.AddComponent<Image>();
-            entry.Picture.AddComponent<UIImageChanger>();
-            var image = entry.Picture.AddComponent<DynamicImage>();
-            image.Id = entry.Id;
-            image.Utilities = utils;
-            return image;
-        })];
-        return holder;
-    }
 
     // The close button asks to close; the popups found by id answer it themselves, as no flow of theirs does.
     private static T Closable<T>(T popup) where T : PopUp

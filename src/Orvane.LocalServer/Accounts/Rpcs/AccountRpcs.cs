@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Orvane.LocalServer.Accounts.Service;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Accounts.Rpcs;
@@ -41,7 +42,7 @@ internal static class AccountRpcs
     // current one (a retried call) changes nothing.
     private static async ValueTask<string> UpdateLevelAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var level = request.Number("Level");
         var store = await context.StoreAsync();
         var current = PlayerAccounts.Level(store, context.UserId);
@@ -68,7 +69,7 @@ internal static class AccountRpcs
 
     private static async ValueTask<string> UpdatePlayerSettingsAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var off = request.Flag("isSocialNotificationsOff");
         (await context.StoreAsync()).PlayerState.Set(context.UserId, SocialNotificationsOffKey, off ? "true" : "false");
         return string.Empty;
@@ -77,7 +78,7 @@ internal static class AccountRpcs
     // The age is set once; sending the same age again (a retried call) is no change.
     private static async ValueTask<string> UpdateAccountMetadataAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var age = request.Number("age");
         if (age is < 0 or > MaxAge)
         {

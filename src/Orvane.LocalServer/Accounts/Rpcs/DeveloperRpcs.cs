@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
 
 namespace Orvane.LocalServer.Accounts.Rpcs;
 
@@ -24,7 +25,7 @@ internal static class DeveloperRpcs
     // "PlayFabId" in the request is not read: the session names the player.
     private static async ValueTask<string> UpdateUserReadOnlyDataAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var entry in request.Object("Data").EnumerateObject())
         {
@@ -38,7 +39,7 @@ internal static class DeveloperRpcs
 
     private static async ValueTask<string> ResetAccountAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var ticket = context.Server.AccountTickets.Verify(request.Text("playfab_session_token"));
         if (ticket?.UserId != context.UserId)
         {
@@ -65,7 +66,7 @@ internal static class DeveloperRpcs
 
     private static async ValueTask<string> SetLevelAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var level = request.Number("level");
         if (level < PlayerAccounts.StartLevel)
         {
@@ -77,7 +78,7 @@ internal static class DeveloperRpcs
 
     private static async ValueTask<string> SetBalanceAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
         foreach (var entry in request.Object("virtual_currencies").EnumerateObject())
         {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
 
 namespace Orvane.LocalServer.Accounts.Rpcs;
 
@@ -34,7 +35,7 @@ internal static class ProfileRpc
 
     private static async ValueTask<string> UpdateProfileAsync(RpcContext context, string payload)
     {
-        using var request = RpcRequest.Parse(payload);
+        using var request = Payload.Parse(payload);
         var avatarKey = request.Text("avatarKey");
         var nickname = request.Text("nickname");
         var config = Config.Read(context);

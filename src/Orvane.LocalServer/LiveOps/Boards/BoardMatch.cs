@@ -106,7 +106,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     {
         var message = turn.Message!;
         // What the answer reads of the player, in one query.
-        turn.Store.PlayerState.Read(turn.UserId, [BoardAnswers.Key(setup.Module), .. rules.StateKeys]);
+        turn.Store.ReadPlayer(turn.UserId, [BoardAnswers.Key(setup.Module), .. rules.StateKeys], rules.Statistics, rules.Currencies);
         var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module, ref _answers);
         if (kept?.Find(turn.Store, turn.UserId, setup.Module, message.MessageId!) is { } earlier)
         {

@@ -30,6 +30,12 @@ internal abstract class BoardRules(string eventName, IReadOnlyList<BoardOp> ops)
     /// <summary>The player's state keys a message's rule reads, read together before it runs.</summary>
     public virtual IReadOnlyList<string> StateKeys => [];
 
+    /// <summary>The player's statistics a message's rule reads, read with the state keys.</summary>
+    public virtual IReadOnlyList<string> Statistics => [];
+
+    /// <summary>The player's balances a message's rule reads, read with the state keys.</summary>
+    public virtual IReadOnlyList<string> Currencies => [];
+
     /// <summary>The op of a code, or none for a code the event does not play.</summary>
     public BoardOp? Op(long code) => _ops.Find(op => op.Code == code);
 

@@ -15,6 +15,11 @@ internal sealed class DiceMatch() : BoardRules("dice", [new(1, "throw", Throw), 
 
     public override IReadOnlyList<string> StateKeys { get; } = DiceRules.StateKeys;
 
+    // The level the run is found at, and the dice the bet is checked against.
+    public override IReadOnlyList<string> Statistics { get; } = [Accounts.PlayerAccounts.LevelStatistic];
+
+    public override IReadOnlyList<string> Currencies { get; } = [DiceRules.Dice];
+
     public override MatchJoinResult Join(BoardTurn turn)
     {
         if (DiceRules.Find(turn.Content, turn.Store, turn.UserId, turn.Now) is not { } run)

@@ -18,7 +18,7 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         Album = album;
         Clock = clock;
         Prizes = new PrizeManager(album.Player, album.Catalog);
-        Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Preferences);
+        Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Harness.Engine.Host, album.Preferences);
         var titles = new TitleData();
         _ = titles.Init(new Dictionary<string, string> { [Pellion.Collectables.MULTIPLIER_ID] = "{}" });
         var collectables = new Pellion.Collectables(titles);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.LocalServer;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -95,7 +96,7 @@ public sealed class SeasonalAlbumsTests
         config["schedule"] = new JsonObject { ["start_time"] = "2024-06-01T00:00:00Z", ["client_end_time"] = "2024-06-29T00:00:00Z" };
         edit(config);
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData());
-        var manager = new SeasonalAlbumsManager(null, null!, catalog, null, null);
+        var manager = new SeasonalAlbumsManager(null, null!, catalog, null, null, FramelessHost.Make());
         var album = await LiveopsEvent<SeasonalAlbums>.Init(SeasonalAlbumsManager.LIVEOPS_ID, config.ToJsonString(), null!, catalog,
             new LiveopsConfig { playerLevel = level, status = 1, serverTime = new DateTime(2024, 6, 2, 0, 0, 0, DateTimeKind.Utc) })
             ?? throw new InvalidOperationException("no album");

@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -11,7 +12,7 @@ public static class CharacterPlayers
         new(calls ?? new FakePlayerCalls(), new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
-                Host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend()),
+                Host = FramelessHost.Make(),
                 Preferences = new MemoryPreferences(),
                 Credentials = new MemoryCredentials(),
                 ContentHost = new Uri("https://content.thornvale.test"),

@@ -133,7 +133,7 @@ public sealed class ValidatedTutorialTests
             var calls = new FakeCalls(server, active || serverActive);
             var titleData = new TitleData();
             await titleData.Init([]);
-            var tutorial = new ValidatedTutorial(calls, collectables, player.Player, titleData, preferences) { AccountId = () => account };
+            var tutorial = new ValidatedTutorial(calls, collectables, player.Player, titleData, preferences) { AccountId = () => account, Host = player.Host };
             await tutorial.Init();
             if (active)
                 await tutorial.StartValidatedTutorial();

@@ -10,7 +10,7 @@ namespace Orvane.Game.Tests.engagement.notifications;
 public sealed class NotificationManagerTests
 {
     private readonly FakeCalls _calls = new();
-    private readonly Orvane.Engine.GameHost _host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+    private readonly Orvane.Engine.GameHost _host = Orvane.Game.Tests.ui.popups.support.FramelessHost.Make();
     private readonly NotificationManager _relay;
     private readonly List<string> _raised = [];
 

@@ -22,12 +22,14 @@ public sealed class AnimalChallengeManagerTests : IDisposable
     {
         Preferences = fixture.Preferences,
         ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+        Host = fixture.Host,
     }.ToggleTutorialAnimalChallenge(false);
 
     private AnimalChallengeManager Manager(Client? client = null, MemoryPreferences? preferences = null) => new(client!, fixture.Player, fixture.Catalog)
     {
         Preferences = preferences ?? fixture.Preferences,
         ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+        Host = fixture.Host,
     };
 
     private static UserLiveopEvent Record(int secondsToEnd, int grace) => new()

@@ -142,6 +142,7 @@ public sealed class AnimalChallengePopupsTests : IDisposable
         {
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+            Host = fixture.Host,
         };
         manager.ToggleTutorialAnimalChallenge(false);
         await manager.Init(new LiveopsConfig

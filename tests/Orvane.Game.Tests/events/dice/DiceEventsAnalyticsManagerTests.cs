@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.events.dice.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -12,6 +13,7 @@ public sealed class DiceEventsAnalyticsManagerTests
     {
         var analytics = new DiceEventsAnalyticsManager
         {
+            Host = FramelessHost.Make(),
             Send = record =>
             {
                 sent.Add(record);
@@ -66,7 +68,7 @@ public sealed class DiceEventsAnalyticsManagerTests
     [Fact]
     public void NoEventModel_NoRecordIsSent()
     {
-        var analytics = new DiceEventsAnalyticsManager { Send = record => { sent.Add(record); return Task.CompletedTask; } };
+        var analytics = new DiceEventsAnalyticsManager { Host = FramelessHost.Make(), Send = record => { sent.Add(record); return Task.CompletedTask; } };
 
         analytics.SendDiceWorldOpenedEvent();
         analytics.SendDiceRollEvent(1, null);

@@ -64,7 +64,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     {
         var model = await FetchModelAsync();
         await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, Explosion);
-        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData(), _harness.Engine.Host));
         long rockets = await ServerBalance(CurrencyCodes.Rockets);
         long coins = await ServerBalance(CurrencyCodes.Coins);
         long gems = await ServerBalance(CurrencyCodes.Gems);
@@ -104,7 +104,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     {
         var model = await FetchModelAsync();
         await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 2);
-        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData(), _harness.Engine.Host));
         var bundles = new TaskCompletionSource();
         match.OnGotGaePrizeBundles += _ => bundles.TrySetResult();
         _clock.At(0);
@@ -132,7 +132,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     {
         var model = await FetchModelAsync();
         await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 2);
-        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData(), _harness.Engine.Host));
         long coins = await ServerBalance(CurrencyCodes.Coins);
         long gems = await ServerBalance(CurrencyCodes.Gems);
         int? score = await _harness.Server.RocketGaeScoreAsync(_harness.UserId);
@@ -164,7 +164,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     {
         var model = await FetchModelAsync();
         await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 4);
-        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData(), _harness.Engine.Host));
         long coins = await ServerBalance(CurrencyCodes.Coins);
         var bundles = new TaskCompletionSource();
         match.OnGotGaePrizeBundles += _ => bundles.TrySetResult();
@@ -199,7 +199,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     public async Task LaunchReply_NamesTheRoundButNoExplosionSecond()
     {
         var model = await FetchModelAsync();
-        await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData(), _harness.Engine.Host));
 
         var reply = await _harness.Run(c => c.SocketWrapper!.SendMatchStateAsync(RocketMessages.LaunchRocket,
             new Dictionary<string, object?> { [RocketMessages.RocketBetKey] = 1 }));

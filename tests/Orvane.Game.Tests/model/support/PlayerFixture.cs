@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
@@ -40,8 +41,8 @@ public sealed class PlayerFixture
 
     public FakePlayerCalls Calls { get; } = new();
 
-    /// <summary>A host that runs no frames: what it is handed to report stays unreported.</summary>
-    public GameHost Host { get; } = new(new HeadlessBackend());
+    /// <summary>A host that runs no frames: a failure handed to it fails the test at its end.</summary>
+    public GameHost Host { get; } = FramelessHost.Make();
 
     /// <summary>The pictures a link or address loads; any other loads the fallback.</summary>
     public Dictionary<string, Sprite?> Pictures { get; } = new(StringComparer.Ordinal);

@@ -67,7 +67,8 @@ public sealed class AutoPlayLoopbackTests
         Assert.True(road.Page.PlayButton.IsAutoPlayOn);
 
         road.Harness.Engine.OnMain(flow.Finish);
-        road.Frames(60 * 5);
+        // The next turn's report goes over loopback, which frames cannot hurry: a busy machine needs more of them.
+        RunWhile(road, () => road.TurnsEnded <= heldAt);
 
         Assert.True(road.TurnsEnded > heldAt, "auto-play did not go on after the flow");
     }

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.ui.popups.support;
 using System.Text.Json;
 using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
@@ -65,6 +66,7 @@ public sealed class BucketManagerTests
         await catalog.Init([new CatalogSourceItem { ItemId = "fallback", Tags = ["Pillar"] }, new CatalogSourceItem { ItemId = "shop_only", Tags = ["Shop"] }]);
         var manager = new BucketManager(new BucketSetup
         {
+            Host = FramelessHost.Make(),
             Client = _calls,
             Collectables = _provider,
             FindCollectable = id => id == "fallback" ? new TestItem(id) : null,

@@ -21,7 +21,7 @@ public sealed class DailySpendTests
 
     public DailySpendTests()
     {
-        manager = new DailySpendManager(Report, fixture.Player, fixture.Preferences, fixture.Clock);
+        manager = new DailySpendManager(Report, fixture.Player, fixture.Preferences, fixture.Clock, fixture.Host);
     }
 
     private Func<int, string, Task>? failWith;

@@ -99,6 +99,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         collectables.FetchAll(new Catalog(TurnLoop.CatalogVersion, [], new VCMultipliersData()) { Items = catalog });
         Bucket = new BucketManager(new BucketSetup
         {
+            Host = Harness.Engine.Host,
             Client = new RecordingBucketCalls(Harness.Client, ServerDrawn),
             Collectables = collectables,
             FindCollectable = collectables.ById,

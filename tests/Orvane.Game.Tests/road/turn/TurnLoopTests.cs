@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -41,6 +42,7 @@ public sealed class TurnLoopTests
         _game.LoadNewBet(100, 1, false);
         _bucket = new BucketManager(new BucketSetup
         {
+            Host = FramelessHost.Make(),
             Client = new NoCalls(),
             Collectables = new NoProvider(),
             FindCollectable = _ => null,

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
@@ -34,6 +35,7 @@ public sealed class TurnOnRoadTests : IDisposable
         game.LoadNewBet(_player.Steps, 1, false);
         var bucket = new BucketManager(new BucketSetup
         {
+            Host = FramelessHost.Make(),
             Client = new NoCalls(),
             Collectables = new TestProvider(),
             FindCollectable = id => new TestItem(id),

@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.shop.support;
@@ -11,7 +13,10 @@ public sealed class ShopClock : TimeProvider
 
     public DateTimeOffset Now { get; private set; } = Start;
 
-    public ShopTime Time => new(this, Delay);
+    public ShopTime Time => new(this, Delay, Host);
+
+    /// <summary>Runs no frames: a failure of the shop's undrawn flows fails the test.</summary>
+    public GameHost Host { get; } = FramelessHost.Make();
 
     public override DateTimeOffset GetUtcNow() => Now;
 

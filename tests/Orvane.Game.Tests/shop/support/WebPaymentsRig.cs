@@ -72,6 +72,7 @@ public sealed class WebPaymentsRig : IAsyncDisposable
             CountryCode = country ?? new PlatformCountryCodeProvider(new CountryCodeStandIn("US").GetCountryCode),
             Events = Events,
             Delay = Shop.Clock.Delay,
+            Host = Harness.Engine.Host,
         });
     }
 

@@ -149,7 +149,7 @@ public sealed class FriendRequestLoopbackTests
 
         var (attacker, friend) = requesterAttacks ? (requester, accepter) : (accepter, requester);
         var found = (Pellion.AttackGame?)await harness.Run(_ => new SocialGames(attacker.Client, attacker.Player).GetById(SocialGames.AttackId, null));
-        var shown = new Tessary.AttackGame(found!, [], null);
+        var shown = new Tessary.AttackGame(found!, [], null, harness.Engine.Host);
 
         // The tab shows for a player with friends in the game; its list is the match's.
         Assert.True(attacker.Player.friendsInfo.Count > 0);

@@ -30,11 +30,8 @@ public sealed class InboxLoopbackTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(entry.payload.subject));
         Assert.InRange(entry.GetSecondsLeft(), 7 * 86400 - 120, 7 * 86400);
 
-        inbox.RemoveEntriesOfType(InboxData.INVITE_INBOX_TYPE);
-        // The removal is not awaited by the inbox; the server sees it soon after.
+        await _harness.Run(_ => inbox.RemoveEntriesOfType(InboxData.INVITE_INBOX_TYPE));
         var left = await _harness.Run(c => c.GetInboxServerData());
-        for (var attempt = 0; attempt < 20 && left!.Entries!.Count > 0; attempt++)
-            left = await _harness.Run(c => c.GetInboxServerData());
         Assert.Empty(left!.Entries!);
     }
 }

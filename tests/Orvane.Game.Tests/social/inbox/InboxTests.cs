@@ -134,8 +134,8 @@ public sealed class InboxTests
         inbox.UpdateInboxEntriesIsNew();
         await Fetch(inbox, Entry("f1", "friendship_request", -3), Entry("f2", "friendship_request", -2), Entry("t1", "trading", -1));
 
-        inbox.RemoveEntriesOfType("friendship_request");
-        inbox.RemoveEntriesOfType("partnership_request");
+        await inbox.RemoveEntriesOfType("friendship_request");
+        await inbox.RemoveEntriesOfType("partnership_request");
 
         Assert.Equal(1, inbox.NewInboxItemCount);
         Assert.Equal([["f1", "f2"], []], _calls.Removed);

@@ -42,7 +42,7 @@ public sealed class LinkRig : IAsyncDisposable
         return rig;
     }
 
-    public RewardLinkManager Reward() => new(Player.Player, Catalog, Harness.Client, Grant, Preferences) { Host = Harness.Engine.Host };
+    public RewardLinkManager Reward() => new(Player.Player, Catalog, Harness.Client, Grant, Preferences, Harness.Engine.Host);
 
     public WidgetDeepLinkManager Widget(Pellion.TitleData titleData) => new(Player.Player, Catalog, Harness.Client, titleData, Grant, done =>
     {
@@ -50,7 +50,7 @@ public sealed class LinkRig : IAsyncDisposable
             throw new InvalidOperationException("the widget refused");
         WidgetNotices++;
         done();
-    });
+    }, Harness.Engine.Host);
 
     public Task Run(Func<Task> flow) => Harness.Run(_ => flow());
 

@@ -99,12 +99,18 @@ public sealed class RewardLinkManagerTests : IAsyncLifetime
         await _rig.Run(manager.Init);
         var predicate = new DeepLinkGiftPopUpPredicate(manager);
 
-        manager.ResolvedToken = LinkRig.RewardToken;
-        manager.OnDeeplinkResolved("reward", LinkRig.RewardToken);
-        var early = await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null);
+        // On the main thread, as the link arrives in a running game: the claim's answer comes back in a later frame,
+        // so a fast loopback reply cannot land between the link and the first look.
+        Task<int>? early = null;
+        _rig.Harness.Engine.OnMain(() =>
+        {
+            manager.ResolvedToken = LinkRig.RewardToken;
+            manager.OnDeeplinkResolved("reward", LinkRig.RewardToken);
+            early = predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null);
+        });
         _rig.Harness.Engine.RunUntil(() => manager.deeplinkData is not null);
 
-        Assert.Equal(0, early);
+        Assert.Equal(0, await early!);
         Assert.Equal(1, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
         Assert.True(manager.HasReward());
     }

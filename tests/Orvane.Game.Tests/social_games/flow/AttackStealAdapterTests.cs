@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.social_games.match.support;
 using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using PellionSteal = Orvane.Pellion.StealGame;
 
@@ -17,7 +18,7 @@ public sealed class AttackStealAdapterTests
         _rig.Run(() => model.FillMatch(MatchDescriptions.Attack())).FailureOf();
         model.FailPrize = -1;
 
-        var game = new AttackGame(model, [], null);
+        var game = new AttackGame(model, [], null, FramelessHost.Make());
         model.SuccessPrize = 999;
 
         Assert.Equal(("Attack", 3, "Pip", "bot_pip", "avatar_1"), (game.SocialId, game.LevelId, game.GetOpponentName, game.GetOpponentId, game.GetOpponentSpriteURL));
@@ -30,7 +31,7 @@ public sealed class AttackStealAdapterTests
         var model = _rig.Attack();
         _rig.Run(() => model.FillMatch(MatchDescriptions.Attack())).FailureOf();
 
-        var game = new AttackGame(model, [], null);
+        var game = new AttackGame(model, [], null, FramelessHost.Make());
 
         var record = Assert.Single(game.revengeList!);
         Assert.Equal(["id", "sprite_url", "sprite_default", "xp", "isAvailable", "name"], record.Keys);
@@ -41,7 +42,7 @@ public sealed class AttackStealAdapterTests
 
     [Fact]
     public void AttackGame_OfAStealModel_IsRefused() =>
-        Assert.Throws<ArgumentException>(() => new AttackGame(_rig.Steal(), [], null));
+        Assert.Throws<ArgumentException>(() => new AttackGame(_rig.Steal(), [], null, FramelessHost.Make()));
 
     [Fact]
     public async Task StealGame_BankFollowsTheModel_WhileTheStartingBankStays()

@@ -48,6 +48,16 @@ public class ContentJsonTests
         AssertSameAsReflection(type, TitleData[key]!.ToJsonString());
     }
 
+    // Made ahead on another thread, every listed model must be one the serializer can make, and what is read after
+    // must not change.
+    [Fact]
+    public async Task StartModels_PreparedOffTheMainThread_ReadAsBefore()
+    {
+        await Task.Run(StartJson.Prepare);
+
+        AssertSameAsReflection(typeof(BetConfig), TitleData["bet_per_level_new"]!.ToJsonString());
+    }
+
     [Fact]
     public void StoreItems_ReadCompiled_SameAsReflection()
     {

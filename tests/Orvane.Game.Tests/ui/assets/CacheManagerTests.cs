@@ -27,7 +27,7 @@ public sealed class CacheManagerTests : IDisposable
         _registry.RegisterSprite("art/gem");
         _store = new CountingAssetStore(new RegistryAssets(_registry));
         var utils = new Pellion.Utils { Assets = _store, Clock = new EngineClock(_host), RandomFactory = () => new Random(5) };
-        _manager = new CacheManager(utils);
+        _manager = new CacheManager(_host, utils);
         _host.UnhandledException += _unhandled.Add;
     }
 

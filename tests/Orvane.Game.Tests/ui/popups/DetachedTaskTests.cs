@@ -1,6 +1,10 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
+
+// A frameless host's dropped failure fails the test that made it.
+[assembly: FailOnDroppedTask]
 
 namespace Orvane.Game.Tests.ui.popups;
 
@@ -67,6 +71,21 @@ public sealed class DetachedTaskTests : IDisposable
         _host.StepFrames(2, 0.1f);
 
         Assert.Empty(_reported);
+    }
+
+    // A test host that runs no frames would leave the posted failure unrun; the test's end runs it and fails on it.
+    [Fact]
+    public void FramelessHost_AFailureHandedToForget_FailsAtTheTestsEnd_ASuccessDoesNot()
+    {
+        var host = FramelessHost.Make();
+        Task.CompletedTask.Forget(host);
+        Task.FromCanceled(new CancellationToken(true)).Forget(host);
+        FramelessHost.ThrowDropped();
+
+        Task.FromException(new InvalidOperationException("dropped-9c1")).Forget(host);
+
+        Assert.Equal("dropped-9c1", Assert.Throws<InvalidOperationException>(FramelessHost.ThrowDropped).Message);
+        FramelessHost.ThrowDropped();
     }
 
     public void Dispose() => _host.Dispose();

@@ -49,21 +49,14 @@ public sealed class AchievementsOverlay : Behaviour
     public static AchievementsOverlay BuildInto(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = new Color(0, 0, 0, 200);
-        var card = PopupFrameBuilder.Place(root, "Card", CardArea);
-        card.AddComponent<Image>().Color = CardColor;
+        var card = PopupFrameBuilder.DialogPanel(root, "Card", CardArea, CardColor, new Color(0, 0, 0, 200));
         var overlay = root.AddComponent<AchievementsOverlay>();
         var title = PopupFrameBuilder.Label(card, "Title", new Rect(40f, 1300f, 880f, 110f), TitleSize);
         title.Color = PopupFrameBuilder.LabelColor;
         title.Value = TitleText;
         overlay.list = PopupFrameBuilder.Label(card, "List", new Rect(60f, 200f, 840f, 1080f), LineSize, HorizontalAlign.Left);
         overlay.list.Color = PopupFrameBuilder.LabelColor;
-        var (button, label) = PopupFrameBuilder.ButtonWithLabel(card, CloseLabel, new Rect(280f, 50f, 400f, 120f), PopupFrameBuilder.CloseColor, LabelSize);
-        label.Value = CloseLabel;
-        button.OnClick.AddListener(overlay.Close);
-        overlay.closeButton = button;
+        overlay.closeButton = PopupFrameBuilder.ActionButton(card, CloseLabel, new Rect(280f, 50f, 400f, 120f), PopupFrameBuilder.CloseColor, LabelSize, overlay.Close);
         return overlay;
     }
 

@@ -50,21 +50,14 @@ public sealed class AdOverlay : Behaviour
     public static AdOverlay BuildInto(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = new Color(0, 0, 0, 230);
-        var card = PopupFrameBuilder.Place(root, "Card", CardArea);
-        card.AddComponent<Image>().Color = CardColor;
+        var card = PopupFrameBuilder.DialogPanel(root, "Card", CardArea, CardColor, new Color(0, 0, 0, 230));
         var overlay = root.AddComponent<AdOverlay>();
         overlay.title = PopupFrameBuilder.Label(card, "Title", new Rect(40f, 640f, 820f, 140f), 72f);
         overlay.title.Color = PopupFrameBuilder.LabelColor;
         overlay.title.Value = TitleText;
         overlay.countdown = PopupFrameBuilder.Label(card, "Countdown", new Rect(40f, 380f, 820f, 120f), LabelSize);
         overlay.countdown.Color = PopupFrameBuilder.LabelColor;
-        var (button, label) = PopupFrameBuilder.ButtonWithLabel(card, CloseLabel, new Rect(250f, 60f, 400f, 120f), PopupFrameBuilder.CloseColor, LabelSize);
-        label.Value = CloseLabel;
-        button.OnClick.AddListener(overlay.Close);
-        overlay.closeButton = button;
+        overlay.closeButton = PopupFrameBuilder.ActionButton(card, CloseLabel, new Rect(250f, 60f, 400f, 120f), PopupFrameBuilder.CloseColor, LabelSize, overlay.Close);
         return overlay;
     }
 

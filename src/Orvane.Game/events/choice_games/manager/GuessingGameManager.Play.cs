@@ -343,6 +343,7 @@ public partial class GuessingGameManager
         LeaveAfterLostMatch)
     {
         Post = EventMatchRecreation.PostTo(dispatcher),
+        Host = Host,
         Loader = () => router?.popUps,
     };
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Orvane.Engine;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -30,6 +32,9 @@ public sealed class DiceEventsAnalyticsManager
 
     /// <summary>Where a finished record goes.</summary>
     public Func<Dictionary<string, string?>, Task> Send { get; set; } = _ => Task.CompletedTask;
+
+    /// <summary>Reports a send that failed, as nobody awaits one.</summary>
+    public required GameHost Host { get; init; }
 
     public bool IsConfigFetched => _eventConfig is not null;
 
@@ -237,7 +242,7 @@ public sealed class DiceEventsAnalyticsManager
         record["final_reward"] = _grandPrizeRewardsJson;
     }
 
-    private void SendRecord(Dictionary<string, string?> record) => _ = Send(record);
+    private void SendRecord(Dictionary<string, string?> record) => Send(record).Forget(Host);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

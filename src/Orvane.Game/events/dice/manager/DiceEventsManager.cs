@@ -23,7 +23,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
 
     private readonly IDiceShop shopManager;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
-    private readonly DiceEventsAnalyticsManager analyticsManager = new();
+    private readonly DiceEventsAnalyticsManager analyticsManager;
     private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent { get => Held; set => Held = value; }
     private readonly EventRoadBar roadBar;
@@ -39,7 +39,7 @@ public sealed partial class DiceEventsManager : BoardEventsManager<DiceEvent>, I
         : base(services, DICE_LIVEOPS, CURRENCY_ID, CollectableIds)
     {
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        analyticsManager.Send = services.Analytics;
+        analyticsManager = new DiceEventsAnalyticsManager { Host = services.Host, Send = services.Analytics };
         roadBar = new EventRoadBar(OnRoadBarEnded, OnRoadNewBarStarted);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];

@@ -94,6 +94,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             diceMiniGame is { } match && !leaving ? EventMatchRecreation.Replace(match, prevMatchId, matchType) : null, LeaveAfterLostMatch)
         {
             Post = EventMatchRecreation.PostTo(mainThreadDispatcher),
+            Host = host,
             Loader = () => diceCanvas?.Popups,
             Failed = message => SendErrorEvent(RECREATE_FAILED_EVENT, message),
         };

@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// The dice board's interface: the roll button (hold for auto-play), the bet, back, info and missions buttons, the dice
 /// and their counter, the board bar, and the scene's own popups. It turns presses into events for the scene controller.
 /// </summary>
-public class DiceCanvas : Behaviour, INavigateable
+public class DiceCanvas : BoardCanvas
 {
     public const string INFO_POPUP_ID = "infoPopup";
     public const string EXTENDED_PROGRESS_POPUP_ID = "extendedProgressPopup";
@@ -24,19 +24,11 @@ public class DiceCanvas : Behaviour, INavigateable
     public UIEvent OnUiOpen { get; } = new();
     public UIEvent OnBackClicked { get; } = new();
 
-    public event Action? OnAutoPlayOn;
-    public event Action? OnAutoPlayOff;
     public event Action? OnRollClicked;
-    public event Action? OnInfoPopupOpened;
 
     public DiceEventRaffleVisualizer? eventRaffleVisualizer { get; set; }
-    public PlayButton? spinButton { get; set; }
-    public BetButton? betButton { get; set; }
     public Popups? popups { get; set; }
-    public Button? infoButton { get; set; }
-    public Button? backButton { get; set; }
     public Button? missionInfoButton { get; set; }
-    public PrizeGranter? prizeGranter { get; set; }
     public DiceProgressPanel? progressPanel { get; set; }
 
     public float openUIDelay { get; set; }
@@ -47,26 +39,14 @@ public class DiceCanvas : Behaviour, INavigateable
 
     public Popups Popups => popups ?? throw new InvalidOperationException("the dice canvas has no popup queue");
 
-    public bool IsAutoPlayOn => spinButton?.IsAutoPlayOn ?? false;
-
     public DiceProgressPanel? ProgressPanel => progressPanel;
 
-    /// <summary>Whether the back, info, missions and bet buttons take input.</summary>
-    public bool IsSceneInteractable { get; private set; } = true;
+    protected override IEnumerable<Button?> SceneButtons => [backButton, infoButton, missionInfoButton];
 
-    public void InitButtons()
+    public override void InitButtons()
     {
-        betButton?.OnBetClick.AddListener(RaiseBetClick);
-        infoButton?.OnClick.AddListener(OpenInfoPopup);
-        backButton?.OnClick.AddListener(RaiseBackClicked);
+        base.InitButtons();
         missionInfoButton?.OnClick.AddListener(OpenMissionsPopup);
-        if (spinButton is { } roll)
-        {
-            roll.OnAutoPlayOn += RaiseAutoPlayOn;
-            roll.OnAutoPlayOff += RaiseAutoPlayOff;
-            roll.OnButtonClicked += RaiseRollClicked;
-            roll.SetIsAutoPlayAllowed(true);
-        }
     }
 
     public async Task Render(List<string> eventCurrencies, List<Dictionary<string, object?>> dynamicImages, Dictionary<string, object?> gaeData,
@@ -122,45 +102,19 @@ public class DiceCanvas : Behaviour, INavigateable
 
     public Task StopRollDice(int spinResult) => eventRaffleVisualizer?.StopRaffle(spinResult) ?? Task.CompletedTask;
 
-    public void UpdateTurnStatus(bool turnInProgress) => spinButton?.UpdateRoundStatus(turnInProgress);
-
-    public void SetIsTurnAllowed(bool isTurnAllowed) => spinButton?.SetIsTurnAllowed(isTurnAllowed);
-
-    public virtual void SetSceneInteractable(bool isInteractable)
-    {
-        IsSceneInteractable = isInteractable;
-        foreach (var button in new[] { backButton, infoButton, missionInfoButton })
-        {
-            if (button is not null)
-                button.Interactable = isInteractable;
-        }
-        betButton?.SetInteractable(isInteractable);
-    }
-
-    public void SetSpinButtonInteractable(bool isInteractable) => spinButton?.SetInteractable(isInteractable);
-
-    public void TurnAutoPlayOff()
-    {
-        if (spinButton is { IsAutoPlayOn: true } roll)
-            roll.SetPlayMode(false);
-    }
-
-    public Task GrantPrizes(Dictionary<string, long> prizes) =>
-        prizeGranter is { } granter ? granter.GrantPrize(prizes, null, null, 0f, []) : Task.CompletedTask;
-
     public async Task<DiceEventInfoPopup?> GetInfoPopup() => await Popups.FindAsync(INFO_POPUP_ID) as DiceEventInfoPopup;
 
     public async Task<DiceMissionsPopup?> GetExtendedProgressPopup() => await Popups.FindAsync(EXTENDED_PROGRESS_POPUP_ID) as DiceMissionsPopup;
 
     public async Task<DiceEventGrandPrizePopup?> GetGrandPrizePopup() => await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup;
 
-    public void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
+    public override void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
 
     private async Task OpenInfoPopupFlow()
     {
         var popup = await GetInfoPopup() ?? throw new InvalidOperationException("no dice info popup");
         await Popups.WithLoader(() => popup.Render(dynamicImages, null, null, isGoldenBoard));
-        OnInfoPopupOpened?.Invoke();
+        RaiseInfoPopupOpened();
         await Popups.Open(popup);
     }
 
@@ -168,7 +122,7 @@ public class DiceCanvas : Behaviour, INavigateable
     {
         var popup = await GetInfoPopup() ?? throw new InvalidOperationException("no dice info popup");
         await popup.Render(dynamicImages, null, null, isGoldenBoard);
-        OnInfoPopupOpened?.Invoke();
+        RaiseInfoPopupOpened();
         await Popups.OpenAndBlockUntilDeactivated(popup);
     }
 
@@ -203,31 +157,14 @@ public class DiceCanvas : Behaviour, INavigateable
             infoPopup.OnDeactivate -= CloseInfoPopup;
     }
 
-    /// <summary>The back key reached the scene: it presses the back button when that takes input.</summary>
-    public virtual void OnNavigation()
+    public override void Dispose()
     {
-        if (backButton is { } back && back.Interactable)
-            back.OnClick.Invoke();
-    }
-
-    public virtual void Dispose()
-    {
-        betButton?.OnBetClick.RemoveListener(RaiseBetClick);
-        infoButton?.OnClick.RemoveListener(OpenInfoPopup);
-        backButton?.OnClick.RemoveListener(RaiseBackClicked);
+        base.Dispose();
         missionInfoButton?.OnClick.RemoveListener(OpenMissionsPopup);
-        if (spinButton is { } roll)
-        {
-            roll.OnAutoPlayOn -= RaiseAutoPlayOn;
-            roll.OnAutoPlayOff -= RaiseAutoPlayOff;
-            roll.OnButtonClicked -= RaiseRollClicked;
-        }
         progressPanel?.Dispose();
     }
 
-    private void RaiseBetClick() => OnBetClick.Invoke();
-    private void RaiseBackClicked() => OnBackClicked.Invoke();
-    private void RaiseAutoPlayOn() => OnAutoPlayOn?.Invoke();
-    private void RaiseAutoPlayOff() => OnAutoPlayOff?.Invoke();
-    private void RaiseRollClicked() => OnRollClicked?.Invoke();
+    protected override void BetClicked() => OnBetClick.Invoke();
+    protected override void BackClicked() => OnBackClicked.Invoke();
+    protected override void SpinClicked() => OnRollClicked?.Invoke();
 }

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -34,6 +35,9 @@ public sealed class DailyMissionGaeManager : ILiveopsManager, IVirtualCurrencyHa
     public event Action<string>? OnAvailable;
 
     public LiveopsEventHandler? Errors { get; init; }
+
+    /// <summary>Reports the failure report of an activation, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     public string LiveopsID => LIVEOPS_ID;
 
@@ -131,7 +135,7 @@ public sealed class DailyMissionGaeManager : ILiveopsManager, IVirtualCurrencyHa
         }
         catch (Exception failure)
         {
-            _ = Errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, failure.Message);
+            Errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, failure.Message).Forget(Host);
         }
     }
 }

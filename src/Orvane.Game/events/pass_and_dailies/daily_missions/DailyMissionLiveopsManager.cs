@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -36,6 +37,9 @@ public sealed partial class DailyMissionLiveopsManager : ILiveopsManager
 
     /// <summary>Where the event's failures go, as "error" events.</summary>
     public LiveopsEventHandler? Errors { get; init; }
+
+    /// <summary>Reports the failure report of an activation, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 
     public string LiveopsID => LIVEOPS_ID;
 
@@ -103,7 +107,7 @@ public sealed partial class DailyMissionLiveopsManager : ILiveopsManager
         }
         catch (Exception failure)
         {
-            _ = Errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, failure.Message);
+            Errors?.SendErrorEvent(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, LIVEOPS_ID, failure.Message).Forget(Host);
         }
     }
 

@@ -98,6 +98,7 @@ public sealed partial class PinataManager
         () => OnSceneQuit(MATCH_LOST))
     {
         Post = EventMatchRecreation.PostTo(setup.MainThread),
+        Host = Host,
         Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
         Failed = message => GameLog.Events.LogError(RECREATE_FAILED + "{Reason}", message),
     };

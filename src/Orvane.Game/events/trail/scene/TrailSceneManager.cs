@@ -87,6 +87,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         recreation = new EventMatchRecreation(SceneId, ReplaceMatch, LeaveAfterLostMatch)
         {
             Post = EventMatchRecreation.PostTo(mainThreadDispatcher),
+            Host = this.host,
             Loader = () => trailCanvas?.Popups,
         };
         ReloadSpinTokens = () => player.LoadVirtualCurrency(trailEvent.CurrencyId);

@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// The trail scene's canvas: the wheel with its spin and bet buttons, the token counter, the countdown, the milestones
 /// bar, the back and info buttons, the scene's popup queue and the event-complete popup.
 /// </summary>
-public class TrailCanvas : Behaviour, ITrailCanvas
+public class TrailCanvas : BoardCanvas, ITrailCanvas
 {
     public const string INFO_POPUP_ID = "infoPopup";
     public const string COMPLETE_POPUP_ID = "trailCompletePopup";
@@ -25,23 +25,15 @@ public class TrailCanvas : Behaviour, ITrailCanvas
 
     public event Action? OnBackClicked;
     public event Action? OnBetClick;
-    public event Action? OnAutoPlayOn;
-    public event Action? OnAutoPlayOff;
     public event Action? OnSpinClicked;
     public event Action? OnUiOpen;
-    public event Action? OnInfoPopupOpened;
     public event Action? OnInfoPopupClosed;
 
     public RaffleVisualizer? raffleVisualizer { get; set; }
-    public PlayButton? spinButton { get; set; }
-    public BetButton? betButton { get; set; }
-    public Button? backButton { get; set; }
-    public Button? infoButton { get; set; }
     public Counter? tokensCounter { get; set; }
     public Text? tokensText { get; set; }
     public Text? timerText { get; set; }
     public Text? progressText { get; set; }
-    public PrizeGranter? prizeGranter { get; set; }
     public Popups? popups { get; set; }
 
     public float openUIDelay { get; set; } = 0.2f;
@@ -53,25 +45,7 @@ public class TrailCanvas : Behaviour, ITrailCanvas
 
     public int ProgressLocation { get; private set; }
 
-    public bool IsSceneInteractable { get; private set; } = true;
-
     public Popups? Popups => popups;
-
-    public bool IsAutoPlayOn => spinButton?.IsAutoPlayOn ?? false;
-
-    public void InitButtons()
-    {
-        betButton?.OnBetClick.AddListener(RaiseBetClick);
-        infoButton?.OnClick.AddListener(OpenInfoPopup);
-        backButton?.OnClick.AddListener(RaiseBackClicked);
-        if (spinButton is { } spin)
-        {
-            spin.OnAutoPlayOn += RaiseAutoPlayOn;
-            spin.OnAutoPlayOff += RaiseAutoPlayOff;
-            spin.OnButtonClicked += RaiseSpinClicked;
-            spin.SetIsAutoPlayAllowed(true);
-        }
-    }
 
     public async Task Render(List<Dictionary<string, object?>> images, long tokenCount, IReadOnlyList<long> wheelSliceResults,
         IReadOnlyDictionary<int, TrailPrize> milestones, int currentLocation, Timer? timer, bool isTurnAllowed, int betValue, BetTypes betType,
@@ -137,19 +111,6 @@ public class TrailCanvas : Behaviour, ITrailCanvas
             text.Value = "Spins: " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public virtual void SetSceneInteractable(bool interactable)
-    {
-        IsSceneInteractable = interactable;
-        foreach (var button in new[] { backButton, infoButton })
-        {
-            if (button is not null)
-                button.Interactable = interactable;
-        }
-        betButton?.SetInteractable(interactable);
-    }
-
-    public void SetSpinButtonInteractable(bool interactable) => spinButton?.SetInteractable(interactable);
-
     public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets, bool firstEntrance)
     {
         betButton?.Render(betValue, betType, levelUnlockBets);
@@ -159,19 +120,6 @@ public class TrailCanvas : Behaviour, ITrailCanvas
     public void SpinWheel() => raffleVisualizer?.StartRaffle();
 
     public Task StopWheel(int result) => raffleVisualizer?.StopRaffle(result) ?? Task.CompletedTask;
-
-    public void UpdateTurnStatus(bool inProgress) => spinButton?.UpdateRoundStatus(inProgress);
-
-    public void SetIsTurnAllowed(bool allowed) => spinButton?.SetIsTurnAllowed(allowed);
-
-    public void TurnAutoPlayOff()
-    {
-        if (spinButton is { IsAutoPlayOn: true } spin)
-            spin.SetPlayMode(false);
-    }
-
-    public Task GrantPrizes(Dictionary<string, long> prizes) =>
-        prizeGranter is { } granter ? granter.GrantPrize(prizes, null, null, 0f, []) : Task.CompletedTask;
 
     public async Task OpenEventCompletePopupAndBlockUntilDeactivated()
     {
@@ -197,7 +145,7 @@ public class TrailCanvas : Behaviour, ITrailCanvas
 
     public void ShowCurrentMilestoneTooltip() => ShowProgress();
 
-    public void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
+    public override void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
 
     private async Task OpenInfoPopupFlow()
     {
@@ -206,37 +154,20 @@ public class TrailCanvas : Behaviour, ITrailCanvas
         popup.OnDeactivate -= RaiseInfoPopupClosed;
         popup.OnDeactivate += RaiseInfoPopupClosed;
         await queue.WithLoader(() => popup.Render(dynamicImages));
-        OnInfoPopupOpened?.Invoke();
+        RaiseInfoPopupOpened();
         await queue.Open(popup);
     }
 
-    /// <summary>The back key: the back button's action while it takes input; nothing mid-turn.</summary>
-    public virtual void OnNavigation()
-    {
-        if (backButton is { } back && back.Interactable)
-            back.OnClick.Invoke();
-    }
-
-    public virtual void Dispose()
+    public override void Dispose()
     {
         if (countdown is not null)
             countdown.OnTick -= ShowCountdown;
         countdown = null;
-        betButton?.OnBetClick.RemoveListener(RaiseBetClick);
-        infoButton?.OnClick.RemoveListener(OpenInfoPopup);
-        backButton?.OnClick.RemoveListener(RaiseBackClicked);
-        if (spinButton is { } spin)
-        {
-            spin.OnAutoPlayOn -= RaiseAutoPlayOn;
-            spin.OnAutoPlayOff -= RaiseAutoPlayOff;
-            spin.OnButtonClicked -= RaiseSpinClicked;
-        }
+        base.Dispose();
     }
 
-    private void RaiseBetClick() => OnBetClick?.Invoke();
-    private void RaiseBackClicked() => OnBackClicked?.Invoke();
-    private void RaiseAutoPlayOn() => OnAutoPlayOn?.Invoke();
-    private void RaiseAutoPlayOff() => OnAutoPlayOff?.Invoke();
-    private void RaiseSpinClicked() => OnSpinClicked?.Invoke();
+    protected override void BetClicked() => OnBetClick?.Invoke();
+    protected override void BackClicked() => OnBackClicked?.Invoke();
+    protected override void SpinClicked() => OnSpinClicked?.Invoke();
     private void RaiseInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
 }

@@ -93,7 +93,7 @@ public sealed class TrailPlayer : Behaviour
     public void StartSceneEnterSequence()
     {
         OnSceneEntered.Invoke();
-        _ = JumpToLocation(CurrentLocation, defaultJumpDuration, JumpType.Regular, null);
+        JumpToLocation(CurrentLocation, defaultJumpDuration, JumpType.Regular, null).Forget(Host);
     }
 
     /// <summary>Jumps toward the stop a few stones at a time; a square without a stone ends the move there.</summary>

@@ -68,13 +68,13 @@ public sealed class MapManager : INavigationHandler, INavigateable
     /// <summary>A map button: the loader each time, one opening at a time.</summary>
     public void OpenFromButton()
     {
-        _ = parts.OpenLoader();
+        parts.OpenLoader().Forget(parts.Host);
         if (onGoingMapLoad is not null)
             return;
         // The guard is set before the opening starts, so an opening that fails at once can still clear it.
         var pending = new TaskCompletionSource();
         onGoingMapLoad = pending.Task;
-        _ = OpenAndSignal(pending);
+        OpenAndSignal(pending).Forget(parts.Host);
     }
 
     private async Task OpenAndSignal(TaskCompletionSource pending)

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -23,4 +24,7 @@ public sealed record MapManagerParts
 
     /// <summary>Reports a failed opening: the error's message.</summary>
     public Action<string> ReportFailure { get; init; } = _ => { };
+
+    /// <summary>Reports the opening a button starts, which nobody awaits.</summary>
+    public required GameHost Host { get; init; }
 }

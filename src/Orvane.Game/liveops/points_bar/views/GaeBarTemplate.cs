@@ -87,11 +87,11 @@ public static class GaeBarTemplate
         return bar;
     }
 
-    /// <summary>A row of prize cards cloned by prize type, each scaled to the side.</summary>
-    public static PrizePanel PrizeRow(GameObject area, Utils? utils, float side)
+    /// <summary>A row of prize cards cloned by prize type, each scaled to the side; stacked, a column of them.</summary>
+    public static PrizePanel PrizeRow(GameObject area, Utils? utils, float side, bool stacked = false)
     {
         ArgumentNullException.ThrowIfNull(area);
-        var layout = area.AddComponent<HorizontalLayoutGroup>();
+        HorizontalOrVerticalLayoutGroup layout = stacked ? area.AddComponent<VerticalLayoutGroup>() : area.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = Margin;
         // The cards are scaled down to the row's side: they sit by the size they are drawn at.

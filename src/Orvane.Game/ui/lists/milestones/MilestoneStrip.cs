@@ -36,14 +36,7 @@ public static class MilestoneStrip
         viewRect.AnchoredPosition += viewRect.SizeDelta / 2f;
         view.SetActive(false);
         view.AddComponent<Image>().Color = Track;
-        view.AddComponent<Mask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        var content = new GameObject("Content", view).RectTransform;
-        content.StretchToParent();
-        content.GameObject.AddComponent<HorizontalLayoutGroup>().ChildForceExpandHeight = true;
-        scroll.Content = content;
-        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        var (_, _, content, scroller) = RecycledList.Horizontal(view);
         // One view more than the strip shows, so one is always free to be recycled to the other end.
         scroller.canSeeInOnce = (int)(area.Width / MilestoneWidth);
         var bar = view.AddComponent<MilestoneScroll>();

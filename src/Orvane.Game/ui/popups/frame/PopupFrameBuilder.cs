@@ -97,14 +97,17 @@ public static class PopupFrameBuilder
     }
 
     /// <summary>A dimming backdrop over the whole root and the dialog's panel on it.</summary>
-    public static GameObject DialogPanel(GameObject root, Rect area)
+    public static GameObject DialogPanel(GameObject root, Rect area) => DialogPanel(root, "Panel", area, PanelColor, BackdropColor);
+
+    /// <summary>A backdrop of the given colour over the whole root and a named panel of its own colour on it.</summary>
+    public static GameObject DialogPanel(GameObject root, string name, Rect area, Color color, Color backdropColor)
     {
         ArgumentNullException.ThrowIfNull(root);
         var backdrop = new GameObject("Backdrop", root);
         backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = BackdropColor;
-        var panel = Place(root, "Panel", area);
-        panel.AddComponent<Image>().Color = PanelColor;
+        backdrop.AddComponent<Image>().Color = backdropColor;
+        var panel = Place(root, name, area);
+        panel.AddComponent<Image>().Color = color;
         return panel;
     }
 
@@ -144,6 +147,16 @@ public static class PopupFrameBuilder
             rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
             x += rect.SizeDelta.X + RowGap;
         }
+    }
+
+    /// <summary>A coloured button named and labelled by its text, which calls <paramref name="click"/>.</summary>
+    public static Button ActionButton(GameObject parent, string text, Rect area, Color color, float labelSize, Action click)
+    {
+        ArgumentNullException.ThrowIfNull(click);
+        var (button, label) = ButtonWithLabel(parent, text, area, color, labelSize);
+        label.Value = text;
+        button.OnClick.AddListener(click);
+        return button;
     }
 
     /// <summary>A coloured button with a centred label.</summary>

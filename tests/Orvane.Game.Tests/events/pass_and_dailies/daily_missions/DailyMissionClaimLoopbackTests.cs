@@ -78,8 +78,8 @@ public sealed class DailyMissionClaimLoopbackTests
         router.dailyMissionBadge.clickButton = badge.AddComponent<Button>();
         Raiser[] raisers = [new(), new(), new(), new(), new(), new()];
         var handler = new DailyManagerEventsHandler(raisers[0], raisers[1], raisers[2], raisers[3], player.Player, raisers[4], raisers[5]);
-        var bar = new DailyMissionGaeManager(player.Player, catalog, harness.Client);
-        var missions = new DailyMissionLiveopsManager(player.Player, catalog, harness.Client, handler);
+        var bar = new DailyMissionGaeManager(player.Player, catalog, harness.Client) { Host = shell.Host };
+        var missions = new DailyMissionLiveopsManager(player.Player, catalog, harness.Client, handler) { Host = shell.Host };
         var manager = new DailyMissionsManager(missions, bar, player.Player, catalog, paysOnDevice ? new PrizeManager(player.Player, catalog) : null, player.Preferences, _ => Task.CompletedTask)
         {
             Host = shell.Host,

@@ -89,7 +89,7 @@ public sealed class DailyMissionManagersTests
     public async Task A_locked_start_routes_nothing_until_the_level_reaches_it_then_unlocks_once()
     {
         var handler = Handler();
-        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, handler);
+        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, handler) { Host = _fixture.Host };
         await manager.Init(Config(1), Record(Missions(3, ("REGULAR", "BET"))));
         int activated = 0, available = 0;
         manager.OnDailyMissionActivated += () => activated++;
@@ -113,14 +113,14 @@ public sealed class DailyMissionManagersTests
     [Fact]
     public async Task Stages_end_with_completed_and_the_index_runs_over_regular_then_extra()
     {
-        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler());
+        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler()) { Host = _fixture.Host };
         await manager.Init(Config(5), Record(Missions(1, ("REGULAR", "BET"), ("REGULAR", "BUILD"), ("REGULAR", "ATTACK"), ("EXTRA", "STEAL"), ("EXTRA", "WIN_COINS"))));
 
         Assert.Equal([EventStage.REGULAR, EventStage.EXTRA, EventStage.COMPLETED], manager.GetAvailableStages());
         Assert.Equal(4, manager.GetMissionIndex(manager.DailyMission.MissionsByStage[EventStage.EXTRA][1]));
         Assert.Null(manager.GetMissionIndex(new DailyMission()));
 
-        var regularOnly = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler());
+        var regularOnly = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler()) { Host = _fixture.Host };
         await regularOnly.Init(Config(5), Record(Missions(1, ("REGULAR", "BET"))));
         Assert.Equal([EventStage.REGULAR, EventStage.COMPLETED], regularOnly.GetAvailableStages());
     }
@@ -128,7 +128,7 @@ public sealed class DailyMissionManagersTests
     [Fact]
     public async Task An_ended_event_hears_no_report_and_counts_as_not_fetched_until_a_new_model()
     {
-        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler());
+        var manager = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, Handler()) { Host = _fixture.Host };
         await manager.Init(Config(5), Record(Missions(1, ("REGULAR", "BET"))));
         manager.Activate(false);
         var bet = manager.DailyMission.MissionsByStage[EventStage.REGULAR][0];
@@ -166,7 +166,7 @@ public sealed class DailyMissionManagersTests
     [InlineData(350, 4)]
     public async Task The_current_milestone_is_the_first_whose_goal_reaches_the_score(int score, int index)
     {
-        var manager = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!);
+        var manager = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!) { Host = _fixture.Host };
         await manager.Init(new LiveopsConfig { status = 1, playerLevel = 5, userGaeScore = score, serverTime = DateTime.UtcNow }, Record(Bar(100, 200, 300)));
 
         Assert.Equal((index, 1), (manager.GetCurrentMilestoneIndex(), manager.GetCurrentGaeNumber()));
@@ -175,7 +175,7 @@ public sealed class DailyMissionManagersTests
     [Fact]
     public async Task A_bar_without_milestones_has_none_and_its_dates_are_utc_whatever_the_device_zone()
     {
-        var manager = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!);
+        var manager = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!) { Host = _fixture.Host };
         Assert.Equal([], manager.GetInactiveCollectables());
         await manager.Init(new LiveopsConfig { status = 1, playerLevel = 5, serverTime = DateTime.UtcNow }, Record(Bar()));
 

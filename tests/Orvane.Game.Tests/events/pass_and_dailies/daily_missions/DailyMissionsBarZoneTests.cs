@@ -21,7 +21,7 @@ public sealed class DailyMissionsBarZoneTests
         {
             Assert.NotEqual(TimeSpan.Zero, TimeZoneInfo.Local.BaseUtcOffset);
             var fixture = new PlayerFixture();
-            var manager = new DailyMissionGaeManager(fixture.Player, fixture.Catalog, null!);
+            var manager = new DailyMissionGaeManager(fixture.Player, fixture.Catalog, null!) { Host = fixture.Host };
             await manager.Init(new LiveopsConfig { status = 1, playerLevel = 5, serverTime = DateTime.UtcNow },
                 DailyMissionManagersTests.Record(DailyMissionManagersTests.Bar(100)));
 

@@ -76,8 +76,8 @@ public sealed class DailyMissionsManagerTests : IDisposable
     private async Task StartAsync(JsonObject run)
     {
         var handler = new DailyManagerEventsHandler(_raisers[0], _raisers[1], _raisers[2], _raisers[3], _fixture.Player, _raisers[4], _raisers[5]);
-        _bar = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!);
-        var missions = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, handler);
+        _bar = new DailyMissionGaeManager(_fixture.Player, _fixture.Catalog, null!) { Host = _fixture.Host };
+        var missions = new DailyMissionLiveopsManager(_fixture.Player, _fixture.Catalog, null!, handler) { Host = _fixture.Host };
         _manager = new DailyMissionsManager(missions, _bar, _fixture.Player, _fixture.Catalog, null, _fixture.Preferences, payload =>
         {
             _analytics.Add(payload);

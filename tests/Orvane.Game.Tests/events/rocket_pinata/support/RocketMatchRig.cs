@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.Game.Tests.social_games.match.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -25,6 +26,7 @@ public sealed class RocketMatchRig
         {
             Clock = Clock,
             PostToMainThread = action => Rig.Harness.OnLoop(action),
+            Host = FramelessHost.Make(),
         };
         Assert.True(Rig.Run(() => Match.FillMatch([])).IsCompletedSuccessfully);
     }

@@ -46,10 +46,12 @@ public sealed class TrailBoardViewsTests : IDisposable
             tile.steppingStones[i].BoardPoint = new Vector3((tile.startLocation + i) % 2, 0f, tile.startLocation + i);
     }
 
-    private static (TrailPlayer Pawn, List<string> Log) Pawn(TrailBackGroundTileHolder board)
+    // On the board's host, which reports the entry's jump that nobody awaits.
+    private (TrailPlayer Pawn, List<string> Log) Pawn(TrailBackGroundTileHolder board)
     {
         var log = new List<string>();
-        var pawn = new TrailPlayer { Wait = seconds => { log.Add($"wait {seconds:0.##}"); return Task.CompletedTask; } };
+        var pawn = ui.Add<TrailPlayer>("Pawn");
+        pawn.Wait = seconds => { log.Add($"wait {seconds:0.##}"); return Task.CompletedTask; };
         pawn.MoveTo = (target, duration, progress) =>
         {
             log.Add($"move {duration:0.##}");

@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.islands.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Game.Tests.islands.levels.environment;
@@ -128,6 +129,7 @@ public class MapManagerTests
             Level = () => level,
             TitleData = titleData,
             LoadAsset = _ => Task.FromResult<object?>(map),
+            Host = FramelessHost.Make(),
             DownloadDependencies = address =>
             {
                 download?.Invoke(address);

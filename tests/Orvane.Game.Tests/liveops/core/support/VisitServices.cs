@@ -1,6 +1,6 @@
 using Orvane.Engine;
-using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
@@ -9,7 +9,7 @@ namespace Orvane.Game.Tests.liveops.core.support;
 
 /// <summary>
 /// The board events' shared services over one player, the rest left out unless a test sets it with <c>with</c>; the
-/// host runs no frames unless a test hands in its own.
+/// host runs no frames unless a test hands in its own, and a failure handed to it fails the test.
 /// </summary>
 public static class VisitServices
 {
@@ -19,7 +19,7 @@ public static class VisitServices
         var store = preferences ?? new MemoryPreferences();
         return new EventVisitServices
         {
-            Host = host ?? new GameHost(new HeadlessBackend()),
+            Host = host ?? FramelessHost.Make(),
             Game = game ?? new Tessary.Game(titleData, store),
             Player = player,
             Catalog = player.catalog,

@@ -39,32 +39,25 @@ public static class DiceTemplates
     private static readonly Rect BoardArea = new(90f, 560f, 900f, 900f);
     private const float TileSide = 120f;
     private const float PawnSide = 70f;
-    private const float LabelSize = 40f;
 
     /// <summary>Registers the scene, the board and the popups; an address already registered is left as it is.</summary>
     public static void Register(GameHost host, AssetRegistry registry, Utils? utils = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(registry);
-        Prefab(registry, ClassicBoardAddress, (h, parent) => BuildBoard(h, parent, ClassicBoardTiles).GameObject);
-        Prefab(registry, DiceEventsView.ENTRY_POPUP_ID, (h, parent) => BuildEntryPopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.PRIZE_POPUP_ID, (h, parent) => BuildPrizePopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.GRAND_PRIZE_POPUP_ID, (h, parent) => BuildGrandPrizePopup(h, parent, utils).GameObject);
-        Prefab(registry, DiceEventsView.UNLOCK_GB_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.UNLOCK_GB_POPUP_ID, "Golden board!", "Play").GameObject);
-        Prefab(registry, DiceEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.COMPLETE_POPUP_ID, "Dice complete!", "OK").GameObject);
-        Prefab(registry, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, "The dice event has ended", "OK").GameObject);
-        Prefab(registry, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, (h, parent) => BuildMissionsPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(ClassicBoardAddress, (h, parent) => BuildBoard(h, parent, ClassicBoardTiles).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.ENTRY_POPUP_ID, (h, parent) => BuildEntryPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.PRIZE_POPUP_ID, (h, parent) => BuildPrizePopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.GRAND_PRIZE_POPUP_ID, (h, parent) => BuildGrandPrizePopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.UNLOCK_GB_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.UNLOCK_GB_POPUP_ID, "Golden board!", "Play").GameObject);
+        registry.RegisterPrefabOnce(DiceEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.COMPLETE_POPUP_ID, "Dice complete!", "OK").GameObject);
+        registry.RegisterPrefabOnce(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, "The dice event has ended", "OK").GameObject);
+        registry.RegisterPrefabOnce(DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, (h, parent) => BuildMissionsPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(DiceSceneManager.SCENE_ID))
         {
             registry.RegisterScene(DiceSceneManager.SCENE_ID, DiceSceneManager.SCENE_ID);
             host.SceneManager.Register(DiceSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
         }
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder builder)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, builder);
     }
 
     /// <summary>The badge's picture: the event's die.</summary>
@@ -196,10 +189,10 @@ public static class DiceTemplates
         gamePlay.canvas = canvas;
         canvas.eventRaffleVisualizer = BuildDice(canvasObject, settings);
         canvas.spinButton = BuildRollButton(canvasObject, settings);
-        canvas.betButton = BuildBetButton(canvasObject);
-        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
-        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
-        canvas.missionInfoButton = SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
+        canvas.betButton = BoardControls.BetButton(canvasObject, 200f);
+        canvas.backButton = BoardControls.SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1790f, 200f, 110f));
+        canvas.infoButton = BoardControls.SmallButton(canvasObject, "Info", "?", new Rect(850f, 1790f, 100f, 110f));
+        canvas.missionInfoButton = BoardControls.SmallButton(canvasObject, "Missions", "BAR", new Rect(960f, 1790f, 100f, 110f));
         canvas.progressPanel = BuildProgressPanel(canvasObject, utils);
         canvas.prizeGranter = canvasObject.AddComponent<PrizeGranter>();
         gamePlay.prizeGranter = canvas.prizeGranter;
@@ -260,30 +253,6 @@ public static class DiceTemplates
         var button = area.AddComponent<PlayButton>();
         button.requiredHoldTime = settings.RollHoldForAutoPlay;
         return button;
-    }
-
-    private static BetButton BuildBetButton(GameObject canvas)
-    {
-        var area = PopupFrameBuilder.Place(canvas, "Bet", new Rect(760f, 200f, 240f, 140f));
-        area.SetActive(false);
-        area.AddComponent<Image>().Color = new Color(70, 90, 140);
-        var button = area.AddComponent<BetButton>();
-        button.clickButton = area.AddComponent<Button>();
-        button.text = PopupFrameBuilder.Label(area, "Value", new Rect(0f, 0f, 240f, 140f), 48f);
-        button.text.Color = Color.White;
-        button.unlockstr = "BET x{0}";
-        area.SetActive(true);
-        return button;
-    }
-
-    private static Button SmallButton(GameObject canvas, string name, string text, Rect area)
-    {
-        var place = PopupFrameBuilder.Place(canvas, name, area);
-        place.AddComponent<Image>().Color = new Color(30, 40, 70);
-        var label = PopupFrameBuilder.Label(place, "Label", new Rect(0f, 0f, area.Width, area.Height), LabelSize);
-        label.Value = text;
-        label.Color = Color.White;
-        return place.AddComponent<Button>();
     }
 
     private const float BoardBarHeight = 190f;

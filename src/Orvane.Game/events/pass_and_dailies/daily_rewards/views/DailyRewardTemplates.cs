@@ -85,9 +85,14 @@ public static class DailyRewardTemplates
         tab.day = day;
         tab.dayText = PopupFrameBuilder.Label(root, "Day", new Rect(0f, area.Height - 56f, area.Width, 50f), TextSize);
         tab.dayText.Color = PopupFrameBuilder.InkColor;
-        // Two prizes (a day's coins and gems) fit side by side, with the row's gap between them.
-        float side = Math.Min((area.Width - 8f - PrizeGap) / 2f, area.Height - 100f);
-        tab.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prizes", new Rect(4f, 40f, area.Width - 8f, area.Height - 100f)), utils, side);
+        // Two prizes (a day's coins and gems) fit side by side, with the row's gap between them; in a narrow tab they
+        // stand one over the other instead, where each can be drawn near twice as large.
+        float width = area.Width - 8f;
+        float height = area.Height - 100f;
+        float across = Math.Min((width - PrizeGap) / 2f, height);
+        float down = Math.Min(width, (height - PrizeGap) / 2f);
+        bool stacked = down > across;
+        tab.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prizes", new Rect(4f, 40f, width, height)), utils, Math.Max(across, down), stacked);
         var today = PopupFrameBuilder.Place(root, "Today", new Rect(0f, 0f, area.Width, 30f));
         today.AddComponent<Image>().Color = TodayColor;
         today.SetActive(false);

@@ -9,7 +9,8 @@ public sealed class RewardTile : Behaviour
     public static readonly Color ClaimedColor = new(120, 170, 120);
     public static readonly Color AvailableColor = new(250, 190, 40);
     public static readonly Color LockedColor = new(150, 150, 160);
-    public static readonly Color PremiumLockedColor = new(120, 90, 160);
+    // Light enough for the tile's dark amounts and caption to read on it.
+    public static readonly Color PremiumLockedColor = new(170, 140, 210);
 
     public Button? claimButton { get; set; }
 

@@ -51,21 +51,15 @@ public static class TrailTemplates
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var (address, stones) in TileStones)
-            Prefab(registry, address, (h, parent) => TilePrefab(h, parent, address, stones).GameObject);
-        Prefab(registry, TrailEventsView.ENTRY_POPUP_ID, (h, parent) => EntryPopup(h, parent, utils).GameObject);
-        Prefab(registry, TrailEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain(h, parent, TrailEventsView.COMPLETE_POPUP_ID, "Trail complete!", "OK").GameObject);
-        Prefab(registry, TrailSceneManager.GIFT_POPUP_ID, (h, parent) => PrizeTemplates.BuildGiftPopup(h, parent, utils).GameObject);
+            registry.RegisterPrefabOnce(address, (h, parent) => TilePrefab(h, parent, address, stones).GameObject);
+        registry.RegisterPrefabOnce(TrailEventsView.ENTRY_POPUP_ID, (h, parent) => EntryPopup(h, parent, utils).GameObject);
+        registry.RegisterPrefabOnce(TrailEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain(h, parent, TrailEventsView.COMPLETE_POPUP_ID, "Trail complete!", "OK").GameObject);
+        registry.RegisterPrefabOnce(TrailSceneManager.GIFT_POPUP_ID, (h, parent) => PrizeTemplates.BuildGiftPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(TrailSceneManager.SCENE_ID))
         {
             registry.RegisterScene(TrailSceneManager.SCENE_ID, TrailSceneManager.SCENE_ID);
             host.SceneManager.Register(TrailSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
         }
-    }
-
-    private static void Prefab(AssetRegistry registry, string address, PrefabBuilder builder)
-    {
-        if (!registry.Catalogue.IsAddress(address))
-            registry.RegisterPrefab(address, builder);
     }
 
     private static TrailBackGroundTile TilePrefab(GameHost host, GameObject? parent, string name, int stones)
@@ -165,12 +159,12 @@ public static class TrailTemplates
         cues.Bind(wheel, sounds);
         canvas.raffleVisualizer = wheel;
         canvas.spinButton = SpinButton(canvasObject);
-        canvas.betButton = BetButtonView(canvasObject);
-        canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
-        canvas.infoButton = SmallButton(canvasObject, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
-        canvas.tokensText = Label(canvasObject, "Tokens", new Rect(300f, 1780f, 480f, 70f), 52f);
-        canvas.timerText = Label(canvasObject, "Timer", new Rect(300f, 1720f, 480f, 50f), 34f);
-        canvas.progressText = Label(canvasObject, "Milestones", new Rect(40f, 1640f, 1000f, 60f), 36f);
+        canvas.betButton = BoardControls.BetButton(canvasObject, 110f);
+        canvas.backButton = BoardControls.SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
+        canvas.infoButton = BoardControls.SmallButton(canvasObject, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
+        canvas.tokensText = BoardControls.Label(canvasObject, "Tokens", new Rect(300f, 1780f, 480f, 70f), 52f);
+        canvas.timerText = BoardControls.Label(canvasObject, "Timer", new Rect(300f, 1720f, 480f, 50f), 34f);
+        canvas.progressText = BoardControls.Label(canvasObject, "Milestones", new Rect(40f, 1640f, 1000f, 60f), 36f);
         canvas.prizeGranter = canvasObject.AddComponent<PrizeGranter>();
 
         var popupsObject = new GameObject("Popups", root);
@@ -220,7 +214,7 @@ public static class TrailTemplates
             var face = place.AddComponent<Image>();
             face.Color = StoneColor;
             var stone = place.AddComponent<SteppingStone>();
-            var number = Label(place, "Square", new Rect(0f, 0f, StoneSide, StoneSide), 22f);
+            var number = BoardControls.Label(place, "Square", new Rect(0f, 0f, StoneSide, StoneSide), 22f);
             number.Color = PopupFrameBuilder.InkColor;
             stone.prizeGlyphs = PrizeGlyphs.Build(place, new Rect(4f, 4f, StoneSide - 8f, StoneSide - 8f), 2, sideBySide: false, 24f, PopupFrameBuilder.InkColor);
             stone.OnActive.AddListener(() => face.Tint = new Color(255, 255, 200));
@@ -287,7 +281,7 @@ public static class TrailTemplates
         for (int i = 0; i < 5; i++)
         {
             double angle = Math.PI / 2 - i * 2 * Math.PI / 5;
-            var label = Label(area, "Slice " + i, new Rect(170f + 130f * (float)Math.Cos(angle), 170f + 130f * (float)Math.Sin(angle), 60f, 60f), 40f);
+            var label = BoardControls.Label(area, "Slice " + i, new Rect(170f + 130f * (float)Math.Cos(angle), 170f + 130f * (float)Math.Sin(angle), 60f, 60f), 40f);
             label.Color = PopupFrameBuilder.InkColor;
             wheel.sliceLabels.Add(label);
         }
@@ -298,38 +292,11 @@ public static class TrailTemplates
     {
         var area = PopupFrameBuilder.Place(canvas, "Spin", new Rect(390f, 100f, 300f, 160f));
         area.AddComponent<Image>().Color = ButtonColor;
-        var label = Label(area, "Label", new Rect(0f, 0f, 300f, 160f), 60f);
+        var label = BoardControls.Label(area, "Label", new Rect(0f, 0f, 300f, 160f), 60f);
         label.Value = "SPIN";
         var button = area.AddComponent<PlayButton>();
         button.requiredHoldTime = 1.5f;
         return button;
     }
 
-    internal static BetButton BetButtonView(GameObject canvas)
-    {
-        var area = PopupFrameBuilder.Place(canvas, "Bet", new Rect(760f, 110f, 240f, 140f));
-        area.SetActive(false);
-        area.AddComponent<Image>().Color = new Color(70, 90, 140);
-        var button = area.AddComponent<BetButton>();
-        button.clickButton = area.AddComponent<Button>();
-        button.text = Label(area, "Value", new Rect(0f, 0f, 240f, 140f), 48f);
-        button.unlockstr = "BET x{0}";
-        area.SetActive(true);
-        return button;
-    }
-
-    internal static Button SmallButton(GameObject canvas, string name, string text, Rect area)
-    {
-        var place = PopupFrameBuilder.Place(canvas, name, area);
-        place.AddComponent<Image>().Color = new Color(30, 40, 70);
-        Label(place, "Label", new Rect(0f, 0f, area.Width, area.Height), 40f).Value = text;
-        return place.AddComponent<Button>();
-    }
-
-    internal static Text Label(GameObject parent, string name, Rect area, float size)
-    {
-        var label = PopupFrameBuilder.Label(parent, name, area, size);
-        label.Color = Color.White;
-        return label;
-    }
 }
