@@ -254,14 +254,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
         }
     }
 
-    // Once the start's popups are over, the native memory its burst of threads freed goes back to the system, and so
-    // from then on does what each full collection's quiet leaves free.
-    private static void ReleaseStartMemory(GameManager root) =>
-        root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
-            NativeHeap.TrimAfterFullCollections();
-        });
+    // The loading's memory goes back to the system while the game scene's start delay runs.
+    private static void ReleaseStartMemory(GameManager root) => root.OnStartGameScene += ProcessMemory.ReleaseAfterStart;
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)

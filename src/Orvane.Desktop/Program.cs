@@ -1,6 +1,6 @@
 using Orvane.Desktop;
 
-NativeHeap.LimitArenas();
+ProcessMemory.Configure();
 if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? error))
 {
     Console.Error.WriteLine($"error: {error}");
