@@ -16,6 +16,8 @@ public sealed class ServerProcess : IAsyncDisposable
     public const string ServeCommand = "serve";
 
     private const string ReadyPrefix = "ready ";
+    private const string CountsCommand = "counts";
+    private const string CountsPrefix = "counts ";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
 
@@ -73,6 +75,23 @@ public sealed class ServerProcess : IAsyncDisposable
         return new ServerProcess(process, port, dataFolder, null);
     }
 
+    /// <summary>
+    /// The server process's work so far: its processor time, the bytes it allocated and the statements its writer ran.
+    /// Unlike calls per second these hardly move with the machine's other load, so two builds compare by them per call.
+    /// </summary>
+    public async Task<ServerCounts> CountsAsync()
+    {
+        await _process.StandardInput.WriteLineAsync(CountsCommand);
+        await _process.StandardInput.FlushAsync();
+        var line = await _process.StandardOutput.ReadLineAsync().WaitAsync(StartLimit);
+        if (line is null || !line.StartsWith(CountsPrefix, StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException($"The server process said '{line}' instead of its counts.");
+        }
+        var counts = line[CountsPrefix.Length..].Split(' ').Select(n => long.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        return new ServerCounts(TimeSpan.FromTicks(counts[0]), counts[1], counts[2]);
+    }
+
     /// <summary>A client of this server through the real client package.</summary>
     public Nakama.Client NewClient() => Loopback.NewClient(Port);
 
@@ -97,7 +116,18 @@ public sealed class ServerProcess : IAsyncDisposable
             ConfigureLogging = _ => { },
         });
         Console.WriteLine(ReadyPrefix + server.Port.ToString(CultureInfo.InvariantCulture));
-        await Console.In.ReadToEndAsync();
+        // Serves until the input closes; a "counts" line on it is answered with the process's counts so far.
+        using var self = Process.GetCurrentProcess();
+        while (await Console.In.ReadLineAsync() is { } line)
+        {
+            if (line == CountsCommand)
+            {
+                self.Refresh();
+                Console.WriteLine(string.Join(' ', CountsPrefix.TrimEnd(), self.TotalProcessorTime.Ticks.ToString(CultureInfo.InvariantCulture),
+                    GC.GetTotalAllocatedBytes().ToString(CultureInfo.InvariantCulture),
+                    server.Services.Database.WriterStatements.ToString(CultureInfo.InvariantCulture)));
+            }
+        }
         return 0;
     }
 
@@ -146,4 +176,17 @@ public sealed class ServerProcess : IAsyncDisposable
             Directory.Delete(_ownFolder, recursive: true);
         }
     }
+}
+
+/// <summary>A server process's work: processor time, bytes allocated, statements its writer ran; a difference of two is a phase's.</summary>
+public readonly record struct ServerCounts(TimeSpan Processor, long Allocated, long WriterStatements)
+{
+    public static ServerCounts operator -(ServerCounts after, ServerCounts before) =>
+        new(after.Processor - before.Processor, after.Allocated - before.Allocated, after.WriterStatements - before.WriterStatements);
+
+    /// <summary>Per call: processor milliseconds, allocated KB and writer statements.</summary>
+    public string PerCall(long calls) => calls == 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture,
+            $"server per call: {Processor.TotalMilliseconds / calls:F3} ms processor, {Allocated / 1024.0 / calls:F1} KB allocated, {(double)WriterStatements / calls:F2} writer statements");
 }

@@ -21,11 +21,14 @@ internal static class DiceRolls
     /// <summary>
     /// The callers' rolls for the phase, each caller on players of its own: a player whose event the rolls complete
     /// (both boards' bars filled) is left for the caller's next. Only rolls the server played count; the latencies
-    /// come back with how many callers ran out of players before the phase ended.
+    /// come back with how many callers ran out of players before the phase ended. <paramref name="rolling"/> runs once the
+    /// tables are joined, just before the first roll.
     /// </summary>
-    public static async Task<(List<double> Latencies, int RanOut)> RunAsync(IReadOnlyList<(Client Client, ISession Session)> players, int callers, TimeSpan phase)
+    public static async Task<(List<double> Latencies, int RanOut)> RunAsync(IReadOnlyList<(Client Client, ISession Session)> players, int callers, TimeSpan phase,
+        Func<Task> rolling)
     {
         var tables = await Task.WhenAll(players.Select(JoinAsync));
+        await rolling();
         var latencies = new List<double>();
         int ranOut = 0;
         var clock = Stopwatch.StartNew();

@@ -9,6 +9,7 @@ using Orvane.LoadMix.Bench;
 // 50 callers reading the tournament board and the live events; "dice": 50 callers rolling the dice event's dice on
 // their boards' matches; "sizes": the leaderboards
 // and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all four. "--seconds N" sets each phase's length.
+// Each phase's last line gives the server's processor time, allocations and writer statements per call, which the machine's other load hardly moves.
 if (ServerProcess.Serve(args) is { } serving)
 {
     return await serving;
@@ -79,8 +80,9 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
         Bench.PrintHeading();
         foreach (var kind in kinds.Concat(plainReads).Concat(eventReads))
         {
+            var before = await bench.CountsAsync();
             var results = await Bench.RunAsync(players.Take(KindCallers).Select(p => (p, kind)).ToList(), phase);
-            Bench.Print(results, phase);
+            Bench.Print(results, phase, await bench.CountsAsync() - before);
         }
     }
     if (modes.Contains("mix"))
@@ -91,13 +93,15 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
             .ToList();
         Console.WriteLine($"mixed, {MixCallers} callers: half turns, the rest the reads");
         Bench.PrintHeading();
-        Bench.Print(await Bench.RunAsync(mixed, phase), phase);
+        var mixedBefore = await bench.CountsAsync();
+        Bench.Print(await Bench.RunAsync(mixed, phase), phase, await bench.CountsAsync() - mixedBefore);
         var beside = Enumerable.Range(0, KindCallers * 2)
             .Select(i => (players[i % players.Count], i < KindCallers ? kinds[0] : eventReads[i % 2]))
             .ToList();
         Console.WriteLine($"{KindCallers} turns beside {KindCallers} callers reading the tournament board and the live events");
         Bench.PrintHeading();
-        Bench.Print(await Bench.RunAsync(beside, phase), phase);
+        var besideBefore = await bench.CountsAsync();
+        Bench.Print(await Bench.RunAsync(beside, phase), phase, await bench.CountsAsync() - besideBefore);
     }
 }
 if (modes.Contains("dice"))
@@ -107,8 +111,9 @@ if (modes.Contains("dice"))
     var players = await bench.PlayersAsync(KindCallers * DicePlayersPerCaller);
     Console.WriteLine($"dice rolls, {KindCallers} callers");
     Bench.PrintHeading();
-    var (rolls, ranOut) = await DiceRolls.RunAsync(players, KindCallers, phase);
-    Bench.Print(new Dictionary<string, List<double>> { ["dice roll"] = rolls }, phase);
+    ServerCounts rollsBefore = default;
+    var (rolls, ranOut) = await DiceRolls.RunAsync(players, KindCallers, phase, async () => rollsBefore = await bench.CountsAsync());
+    Bench.Print(new Dictionary<string, List<double>> { ["dice roll"] = rolls }, phase, await bench.CountsAsync() - rollsBefore);
     if (ranOut > 0)
     {
         Console.WriteLine($"{ranOut} callers completed every event of theirs before the phase ended");
@@ -159,6 +164,9 @@ internal sealed class Bench : IAsyncDisposable
     }
 
     public static async Task<Bench> StartAsync() => new(await ServerProcess.StartAsync("orvane-loadmix-bench"));
+
+    /// <summary>The server's work so far (see <see cref="ServerProcess.CountsAsync"/>).</summary>
+    public Task<ServerCounts> CountsAsync() => _server.CountsAsync();
 
     /// <summary>Registers players side by side, each with steps to play and some XP to rank by.</summary>
     public async Task<List<(Client Client, ISession Session)>> PlayersAsync(int count)
@@ -229,7 +237,7 @@ internal sealed class Bench : IAsyncDisposable
 
     public static void PrintHeading() => Console.WriteLine($"{"call",-14}{"calls/s",10}{"p50",12}{"p99",12}");
 
-    public static void Print(Dictionary<string, List<double>> byKind, TimeSpan phase)
+    public static void Print(Dictionary<string, List<double>> byKind, TimeSpan phase, ServerCounts server)
     {
         foreach (var (name, latencies) in byKind)
         {
@@ -237,7 +245,7 @@ internal sealed class Bench : IAsyncDisposable
             Console.WriteLine($"{name,-14}{latencies.Count / phase.TotalSeconds,10:F0}{Percentile(latencies, 0.50),9:F2} ms{Percentile(latencies, 0.99),9:F2} ms");
         }
         var all = byKind.Values.Sum(l => l.Count);
-        Console.WriteLine($"{"all",-14}{all / phase.TotalSeconds,10:F0}");
+        Console.WriteLine($"{"all",-14}{all / phase.TotalSeconds,10:F0}    {server.PerCall(all)}");
     }
 
     public static double Percentile(List<double> sorted, double share) =>

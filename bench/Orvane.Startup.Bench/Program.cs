@@ -31,6 +31,7 @@ const string OffersVariable = "ORVANE_STARTUP_OFFERS";
 const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
 const string WaitPrefix = "startup-wait ";
+const string JitPrefix = "startup-jit ";
 const string Playable = "turn-started";
 const string FirstScreen = "takes-taps";
 var apps = new List<string>();
@@ -191,15 +192,27 @@ void Measure(bool firstScreen, bool returning)
         // The main thread's frames and the methods compiled between one step and the next, in the order reached.
         if (result.Counts.Count > 0)
         {
-            Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)");
-            double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0;
+            Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)"
+                + (result.Jit.Count > 0 ? "; the JIT's ms on the step's thread (main, but the server's) and on all threads" : ""));
+            double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0, lastJit = 0;
             foreach (var (moment, counts) in result.Counts.OrderBy(c => GameApp.Median(moments.GetValueOrDefault(c.Key) ?? [0])))
             {
                 double ms = moments.TryGetValue(moment, out var at) ? GameApp.Median(at) : double.NaN;
                 double frames = GameApp.Median(counts.Frames), methods = GameApp.Median(counts.Methods), hops = GameApp.Median(counts.Hops);
                 string hopText = double.IsNaN(hops) ? "" : string.Create(CultureInfo.InvariantCulture, $"  +{Math.Max(hops - lastHops, 0),4:F0} hops");
+                string jitText = "";
+                if (result.Jit.TryGetValue(moment, out var jit))
+                {
+                    double thread = GameApp.Median(jit.Thread), all = GameApp.Median(jit.All);
+                    // The server's moment is reached on a pool thread: its own JIT time says nothing of the main thread's.
+                    jitText = moment == "server-ready"
+                        ? string.Create(CultureInfo.InvariantCulture, $"  jit (at {all:F0} ms all threads)")
+                        : string.Create(CultureInfo.InvariantCulture, $"  jit +{Math.Max(thread - lastJit, 0),5:F0} ms (at {thread:F0}; all threads at {all:F0})");
+                    if (moment != "server-ready")
+                        lastJit = thread;
+                }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
+                    $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0}){jitText}"));
                 (lastMs, lastFrames, lastMethods, lastHops) = (ms, frames, methods, double.IsNaN(hops) ? lastHops : hops);
             }
         }
@@ -275,6 +288,18 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
                     seen.Waits.TryAdd(words[0], waited);
             }
         }
+        else if (line.StartsWith(JitPrefix, StringComparison.Ordinal))
+        {
+            // "startup-jit NAME THREAD ALL": the JIT's milliseconds so far on the moment's thread and on all (an older build writes none).
+            string[] words = line[JitPrefix.Length..].Split(' ');
+            if (seen is not null && words.Length == 3
+                && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double thread)
+                && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double all))
+            {
+                lock (seen)
+                    seen.Jit.TryAdd(words[0], (thread, all));
+            }
+        }
         else if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
         {
             // "startup-count NAME FRAMES METHODS HOPS" (an older build: no HOPS); names hold no spaces.
@@ -330,6 +355,9 @@ internal sealed class Run
 
     // The waits the content sets on the start's path (the game-start delay, the chain's delay), in ms.
     public Dictionary<string, double> Waits { get; } = new(StringComparer.Ordinal);
+
+    // The JIT's milliseconds by each moment: on the moment's thread, and on all threads.
+    public Dictionary<string, (double Thread, double All)> Jit { get; } = new(StringComparer.Ordinal);
 }
 
 // Every timed launch of one app.
@@ -344,6 +372,8 @@ internal sealed class AppRuns(string app)
     public Dictionary<string, List<double>> Moments { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, (List<double> Frames, List<double> Methods, List<double> Hops)> Counts { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, (List<double> Thread, List<double> All)> Jit { get; } = new(StringComparer.Ordinal);
 
     // Per launch, how long the start's offers stood open in all (the content's cost, not the code's) and how many.
     public List<double> OffersOpen { get; } = [];
@@ -371,6 +401,13 @@ internal sealed class AppRuns(string app)
             lists.Methods.Add(methods);
             if (hops >= 0)
                 lists.Hops.Add(hops);
+        }
+        foreach (var (moment, (thread, all)) in run.Jit)
+        {
+            if (!Jit.TryGetValue(moment, out var lists))
+                Jit[moment] = lists = ([], []);
+            lists.Thread.Add(thread);
+            lists.All.Add(all);
         }
         if (run.Waits.Count > 0)
         {

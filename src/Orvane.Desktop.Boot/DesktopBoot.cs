@@ -60,6 +60,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     private FirstUseDialogs? _dialogs;
     // Set on the main thread once the start's own list is being written.
     private volatile bool _startPicturesKept;
+    // What this start compiles at run time, while the kept list of it does not apply to this build.
+    private Task<StartMethods.Recorder?>? _startMethods;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -145,6 +147,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             hosts.ClientSettingsFor(shell.hostType);
 
         var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
+        var startMethods = CompileAhead(data);
         DrawAhead(data);
         LoopbackListener? listener = null;
         Task<LocalServerHandle>? serverStart = null;
@@ -162,12 +165,16 @@ internal sealed class DesktopBoot : IPlaytestBoot
                     serverStart.ContinueWith(_ => StartupTrace.Mark(StartupTrace.ServerReady), CancellationToken.None,
                         TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
-            var boot = new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
+            var boot = new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock)
+            {
+                _startMethods = startMethods,
+            };
             boot.WarmUpOnServerReady();
             return boot;
         }
         catch
         {
+            startMethods?.ContinueWith(recorder => recorder.Result?.Dispose(), TaskScheduler.Default);
             listener?.Dispose();
             folderLock.Dispose();
             throw;
@@ -228,6 +235,12 @@ internal sealed class DesktopBoot : IPlaytestBoot
         StartPictures.DrawAhead(data, GameSprites.Factory).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
+    // The game's own process compiles what the kept list names on the pool while the window opens; without a list
+    // for this build, a start on a folder an earlier launch used records what it compiles, kept once its popups are
+    // over. A first-time start (its folder new) plays the tutorial, not the returning player's start: it records nothing.
+    private static Task<StartMethods.Recorder?>? CompileAhead(string data) =>
+        ProcessMemory.IsOwn ? StartMethods.CompileAheadOrRecord(data, recordIf: () => File.Exists(Path.Combine(data, DesktopDeviceInfo.DeviceIdFileName))) : null;
+
     // Once the start's popups are over, what it drew is the next start's list, written off the main thread.
     private void KeepStartPictures(GameManager root) =>
         root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
@@ -236,6 +249,12 @@ internal sealed class DesktopBoot : IPlaytestBoot
             Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
                 .ContinueWith(kept => GameLog.Shell.LogWarning("the start's pictures were not kept: {Reason}", kept.Exception!.InnerException!.Message),
                     TaskContinuationOptions.OnlyOnFaulted);
+            if (Interlocked.Exchange(ref _startMethods, null) is { } recording)
+            {
+                recording.ContinueWith(recorder => recorder.Result?.Keep(DataFolder), TaskScheduler.Default)
+                    .ContinueWith(kept => GameLog.Shell.LogWarning("the start's methods were not kept: {Reason}", kept.Exception!.InnerException!.Message),
+                        TaskContinuationOptions.OnlyOnFaulted);
+            }
         });
 
     // A first-time start never reaches the start's popups (the tutorial plays instead), so the player's first return
@@ -373,6 +392,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
             Console.Error.WriteLine($"warning: the preferences could not be written at exit: {e.Message}");
         }
         KeepPicturesAtExit();
+        // A start that never reached its popups' end keeps no list of its methods.
+        Interlocked.Exchange(ref _startMethods, null)?.ContinueWith(unkept => unkept.Result?.Dispose(), CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _attribution?.Dispose();
         _web.Dispose();
         if (_serverStart is not null)

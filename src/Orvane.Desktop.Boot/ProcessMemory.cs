@@ -9,6 +9,9 @@ internal static class ProcessMemory
     private static int s_own;
     private static int s_released;
 
+    /// <summary>Whether this is the game's own process (not a test process that boots the game many times over).</summary>
+    public static bool IsOwn => Volatile.Read(ref s_own) == 1;
+
     /// <summary>Called first thing in the program, before the thread pool is busy: the process is the game's own.</summary>
     public static void Configure()
     {

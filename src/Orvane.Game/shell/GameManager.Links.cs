@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -26,6 +27,15 @@ public sealed partial class GameManager
         RegisterLinkPopups();
     }
 
+    /// <summary>
+    /// The reward link's collect popup: the claim popup with the link's picture slot and its own title, which the
+    /// prize render (it passes no title) leaves standing.
+    /// </summary>
+    public static RewardClaimPopup BuildLinkCollectPopup(GameHost host, GameObject? parent, Vireo.Utils? utils) =>
+        PrizeTemplates.WithOwnTexts(
+            PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID, LinkRewardFlow.COLLECT_PICTURE_ID),
+            DeeplinkCollectTitle, "");
+
     private void RegisterLinkPopups()
     {
         var registry = services.Assets;
@@ -33,10 +43,7 @@ public sealed partial class GameManager
         {
             registry.RegisterPrefab(LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID, (host, parent) =>
             {
-                var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, Host.FindObjectOfType<Vireo.Utils>(), LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID,
-                    LinkRewardFlow.COLLECT_PICTURE_ID);
-                if (popup.headerTMP is { } header)
-                    header.Value = DeeplinkCollectTitle;
+                var popup = BuildLinkCollectPopup(host, parent, Host.FindObjectOfType<Vireo.Utils>());
                 popup.OnClose.AddListener(_ => popup.Deactivate(0f));
                 return popup.GameObject;
             });

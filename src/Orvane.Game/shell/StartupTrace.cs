@@ -102,6 +102,12 @@ public static class StartupTrace
     /// <summary>The line after a moment's count: the managed heap in use, the memory the collector holds and the bytes allocated so far.</summary>
     public const string MemoryPrefix = "startup-memory ";
 
+    /// <summary>
+    /// The line after a moment's count: the milliseconds the JIT has spent so far on the thread that reached the
+    /// moment and on all threads: "startup-jit NAME THREAD ALL".
+    /// </summary>
+    public const string JitPrefix = "startup-jit ";
+
     /// <summary>Whether the lines are written.</summary>
     public static bool IsOn { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
 
@@ -170,6 +176,8 @@ public static class StartupTrace
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         Console.Error.WriteLine("startup " + moment);
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{JitPrefix}{moment} {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F1} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
         var heap = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes} {GC.GetTotalAllocatedBytes()}"));

@@ -21,8 +21,9 @@ internal static class CardRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        // It rolls the season over, so a new season's first read is already empty.
-        rpcs.Register("GetCollection", GetCollectionAsync);
+        // It rolls the season over, so a new season's first read is already empty; only a roll or a lapsed send handed
+        // back takes the writer, any other read stays on a reader.
+        rpcs.RegisterReadingFirst("GetCollection", GetCollectionAsync);
         rpcs.Register("GetAllCardPackTypes", GetAllCardPackTypes);
         rpcs.Register("GrantCardPack", GrantCardPackAsync);
         rpcs.Register("UseJoker", UseJokerAsync);

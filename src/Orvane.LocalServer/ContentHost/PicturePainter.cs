@@ -5,8 +5,6 @@ namespace Orvane.LocalServer.ContentHost;
 /// <summary>Draws a content-host picture, its glyph smooth-edged in white over its colour, and writes it as a PNG.</summary>
 internal static class PicturePainter
 {
-    public const int Size = 64;
-
     private const float GlyphRadius = 0.6f;
     private const float RingInner = 0.4f;
     private const float BarHalfWidth = 0.18f;
@@ -18,15 +16,15 @@ internal static class PicturePainter
 
     public static byte[] Png(PictureDescription picture)
     {
-        var info = new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var surface = SKSurface.Create(info)
-            ?? throw new InvalidOperationException($"no drawing surface for a {Size}x{Size} picture");
+            ?? throw new InvalidOperationException($"no drawing surface for a {picture.Width}x{picture.Height} picture");
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor((byte)((picture.Colour >> RedShift) & ByteMask), (byte)((picture.Colour >> GreenShift) & ByteMask),
             (byte)(picture.Colour & ByteMask)));
-        // The glyph is laid out from -1 to 1 across the picture.
-        canvas.Translate(Size / 2f, Size / 2f);
-        canvas.Scale(Size / 2f);
+        // The glyph is laid out from -1 to 1 across the picture's shorter side, centred, keeping its shape.
+        canvas.Translate(picture.Width / 2f, picture.Height / 2f);
+        canvas.Scale(Math.Min(picture.Width, picture.Height) / 2f);
         using var glyph = Glyph(picture.Glyph);
         using var white = new SKPaint { IsAntialias = true, Color = SKColors.White };
         canvas.DrawPath(glyph, white);

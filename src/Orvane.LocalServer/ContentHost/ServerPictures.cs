@@ -29,9 +29,20 @@ public sealed class ServerPictures(IReadOnlyDictionary<string, PictureDescriptio
             string glyph = file.RequireText(member.Value, "glyph", name + ".glyph");
             if (!Enum.TryParse<PictureGlyph>(glyph, ignoreCase: true, out var parsedGlyph) || !Enum.IsDefined(parsedGlyph))
                 throw file.Error(name + ".glyph", $"must be one of {string.Join(", ", Enum.GetNames<PictureGlyph>())}");
-            pictures[name] = new PictureDescription(ParseColour(file, name + ".colour", colour), parsedGlyph);
+            pictures[name] = new PictureDescription(ParseColour(file, name + ".colour", colour), parsedGlyph,
+                Side(file, member.Value, "width", name), Side(file, member.Value, "height", name));
         }
         return new ServerPictures(pictures);
+    }
+
+    private static int Side(ContentFile file, JsonElement picture, string member, string name)
+    {
+        string key = name + "." + member;
+        if (file.Optional(picture, member, key, JsonValueKind.Number) is not { } value)
+            return PictureDescription.IconSide;
+        return value.TryGetInt32(out int side) && side is > 0 and <= PictureDescription.MaxSide
+            ? side
+            : throw file.Error(key, $"must be a whole number of pixels from 1 to {PictureDescription.MaxSide}");
     }
 
     private static uint ParseColour(ContentFile file, string key, string text)

@@ -34,7 +34,8 @@ internal static class InboxRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetInboxItems", GetInboxItemsAsync);
+        // A fetch that finds the entries the last one marked seen changes nothing, and stays on a reader.
+        rpcs.RegisterReadingFirst("GetInboxItems", GetInboxItemsAsync);
         rpcs.Register("RemoveEntries", RemoveEntriesAsync);
     }
 

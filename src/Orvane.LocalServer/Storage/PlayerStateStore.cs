@@ -17,7 +17,8 @@ public sealed class PlayerStateStore
 
     // A writing call's sets, written together before its next statement or its commit: a roll's four rows
     // (progress, slot, reply, index) go in one statement instead of four.
-    private readonly Dictionary<(string UserId, string Key), object> _pending = [];
+    // Made at the first set: most transactions set nothing.
+    private Dictionary<(string UserId, string Key), object>? _pending;
 
     // What this transaction has read or written, so a key the call's steps each look at (a turn reads the road's
     // queue three times) is read from the store once; a writing call reads inside the writer's turn.
@@ -136,19 +137,34 @@ public sealed class PlayerStateStore
             _store.Execute(Upsert, userId, key, value, _store.Now);
             return;
         }
-        _pending[(userId, key)] = value;
+        (_pending ??= [])[(userId, key)] = value;
     }
 
     /// <summary>Writes the pending sets, in as few statements as the rows allow; the transaction calls this before any other statement.</summary>
     internal void WritePending()
     {
-        if (_pending.Count == 0)
+        if (_pending is not { Count: > 0 } pending)
         {
             return;
         }
-        long now = _store.Now;
-        var rows = _pending.ToList();
-        _pending.Clear();
+        object now = _store.Now;
+        // Off the pending set before a statement runs, so one that fails leaves nothing to write again.
+        if (pending.Count <= RowsPerWrite)
+        {
+            // A call's few rows, straight from the set.
+            var values = new object?[pending.Count * 4];
+            var at = 0;
+            foreach (var ((userId, key), value) in pending)
+            {
+                (values[at], values[at + 1], values[at + 2], values[at + 3]) = (userId, key, value, now);
+                at += 4;
+            }
+            pending.Clear();
+            _store.ExecuteNow(Upserts[values.Length / 4 - 1], values);
+            return;
+        }
+        var rows = pending.ToList();
+        pending.Clear();
         for (var first = 0; first < rows.Count; first += RowsPerWrite)
         {
             int count = Math.Min(RowsPerWrite, rows.Count - first);
@@ -156,10 +172,7 @@ public sealed class PlayerStateStore
             for (var i = 0; i < count; i++)
             {
                 var ((userId, key), value) = rows[first + i];
-                values[i * 4] = userId;
-                values[i * 4 + 1] = key;
-                values[i * 4 + 2] = value;
-                values[i * 4 + 3] = now;
+                (values[i * 4], values[i * 4 + 1], values[i * 4 + 2], values[i * 4 + 3]) = (userId, key, value, now);
             }
             _store.ExecuteNow(Upserts[count - 1], values);
         }

@@ -99,6 +99,9 @@ public sealed class ServerDatabase : IAsyncDisposable
     /// <summary>How long the first reply of a once-only call is kept for its repeats.</summary>
     public TimeSpan IdempotencyRetention { get; }
 
+    /// <summary>How many statements the writing connection has run: a benchmark's count of the writer's work per call.</summary>
+    public long WriterStatements => _writer.Statements;
+
     /// <summary>Where the writer finds the once-only replies by their keys.</summary>
     internal IdempotencyIndex WritersIdempotencyIndex { get; }
 

@@ -16,6 +16,9 @@ internal sealed class StoreConnection : IDisposable
 
     private readonly Dictionary<string, Statement> _statements = new(StringComparer.Ordinal);
 
+    // Run by one caller at a time; read by others only as a count.
+    private long _statementsRun;
+
     public StoreConnection(SqliteConnection connection) => Connection = connection;
 
     public SqliteConnection Connection { get; }
@@ -24,6 +27,9 @@ internal sealed class StoreConnection : IDisposable
 
     /// <summary>Whether a transaction is open; SQLite ends one by itself on some failures (a full disk, an I/O error).</summary>
     public bool InTransaction => raw.sqlite3_get_autocommit(Database) == 0;
+
+    /// <summary>How many statements this connection has run.</summary>
+    public long Statements => Volatile.Read(ref _statementsRun);
 
     /// <summary>The row id of the last row this connection inserted.</summary>
     public long LastInsertedRow => raw.sqlite3_last_insert_rowid(Database);
@@ -94,6 +100,7 @@ internal sealed class StoreConnection : IDisposable
     // A kept statement bound to the values; one already running (a query being read) gets a one-off beside it.
     private Statement Take(string sql, object?[] values)
     {
+        _statementsRun++;
         if (!_statements.TryGetValue(sql, out var statement) || statement.Running)
         {
             var kept = statement is null && _statements.Count < MaxKeptStatements;

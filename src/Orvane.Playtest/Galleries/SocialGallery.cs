@@ -52,10 +52,7 @@ internal sealed class SocialGallery : IGallery
         var leaderboard = LeaderboardTemplate.Build(host, Section(canvas, "Leaderboards", 0f, TopRow), utils);
         var inbox = InboxTemplate.Build(host, Section(canvas, "Inbox", SectionWidth, TopRow));
         var avatar = AvatarPopupTemplate.Build(host, Section(canvas, "Avatar", 2 * SectionWidth, TopRow), utils);
-        var collect = PrizeTemplates.BuildRewardClaimPopup(host, Section(canvas, "Link collect", SectionWidth / 2f, MiddleRow), utils,
-            RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID, RewardLinkManager.COLLECT_PICTURE_ID);
-        if (collect.headerTMP is { } header)
-            header.Value = GameManager.DeeplinkCollectTitle;
+        var collect = GameManager.BuildLinkCollectPopup(host, Section(canvas, "Link collect", SectionWidth / 2f, MiddleRow), utils);
         var expired = NoticePopup.Build(host, Section(canvas, "Link expired", 3 * SectionWidth / 2f, MiddleRow), RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID,
             GameManager.DeeplinkExpiredTitle).GetComponent<PopUp>()!;
         var popups = new PopUp[] { leaderboard, inbox, avatar, collect, expired };

@@ -35,6 +35,8 @@ public sealed class ReadOnlyCallTests(SocialFixture fixture) : IClassFixture<Soc
     [Theory]
     [InlineData("GetTournamentLeaderboard", """{"liveopsId":"TournamentA"}""")]
     [InlineData("FetchAndActivateLiveopsEvents", Fetch)]
+    [InlineData("GetCollection", "{}")]
+    [InlineData("GetInboxItems", "{}")]
     public async Task ReadingFirst_ARepeatThatChangesNothing_AnswersWhileTheWriterIsHeld_TheSameAnswer(string rpcId, string payload)
     {
         var me = await fixture.NewPlayerAsync();

@@ -28,6 +28,9 @@ public sealed class ContentTests : IDisposable
     [InlineData(ServerCatalogue.FileName, """{"catalog_version": "v", "items": [{"item_id": "x"}, {"item_id": "x"}]}""", "items[1].item_id")]
     [InlineData(ServerCatalogue.FileName, """{"catalog_version": "v", "items": [{"item_id": "x", "prices": {"GC": -5}}]}""", "items[0].prices.GC")]
     [InlineData(ServerCatalogue.FileName, """{"catalog_version": "v", "items": [{"item_id": ""}]}""", "items[0].item_id")]
+    [InlineData(ServerPictures.FileName, """{"splash": {"colour": "#FFFFFF", "glyph": "disc", "width": 0}}""", "splash.width")]
+    [InlineData(ServerPictures.FileName, """{"splash": {"colour": "#FFFFFF", "glyph": "disc", "height": 4096}}""", "splash.height")]
+    [InlineData(ServerPictures.FileName, """{"splash": {"colour": "#FFFFFF", "glyph": "disc", "width": "wide"}}""", "splash.width")]
     public async Task Start_BadContent_StopsNamingFileAndKey(string file, string text, string key)
     {
         Write(GoodTitleData, GoodCatalogue);

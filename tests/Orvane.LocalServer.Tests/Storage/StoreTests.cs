@@ -152,6 +152,30 @@ public sealed class StoreTests(ServerFixture fixture)
         Assert.Equal((text, "text", (long)System.Text.Encoding.UTF8.GetByteCount(text)), (read, kind, bytes));
     }
 
+    // A call's sets go to the store together, several statements' worth when there are many; a key set twice keeps its last value.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(17)]
+    public async Task PlayerState_ManySetsInOneCall_AreAllStored(int keys)
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        await Database.RunAsync(store =>
+        {
+            for (var i = 0; i < keys; i++)
+            {
+                store.PlayerState.Set(userId, $"many.{i}", "first");
+                store.PlayerState.Set(userId, $"many.{i}", $"v{i}");
+            }
+            return 0;
+        });
+
+        var stored = await Database.ReadAsync(store => Enumerable.Range(0, keys + 1).Select(i => store.PlayerState.Get(userId, $"many.{i}")).ToList());
+
+        Assert.Equal([.. Enumerable.Range(0, keys).Select(i => $"v{i}"), null], stored);
+    }
+
     [Fact]
     public async Task ReadPlayer_InOneQuery_GivesWhatEachReadGives_AndWhatTheCallChangedStays()
     {

@@ -30,12 +30,15 @@ public sealed class RewardLinkBootTests
         boot.Host.Post(() => root.deepLinkManager!.ProcessDeeplink("reward", LinkRig.RewardToken));
         boot.RunUntil(() => Collect(boot) is not null);
         bool keptWhileShown = boot.Preferences.HasKey(RewardLinkManager.RESOLVED_TOKEN_PREFS_KEY);
+        // The prize render passes no title; the popup's own must still stand.
+        var shownTexts = Collect(boot)!.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Select(text => text.Value).ToList();
         long serverCoins = await ServerBalance(boot, CurrencyCodes.Coins);
         boot.Tap(Collect(boot)!.claim!);
         boot.RunUntil(() => root.player!.GetCoins() == serverCoins && root.router.topPanel!.coins!.Value == serverCoins);
 
         Assert.Equal(serverBefore + 5000, serverCoins);
         Assert.True(keptWhileShown);
+        Assert.Contains(GameManager.DeeplinkCollectTitle, shownTexts);
         Assert.False(boot.Preferences.HasKey(RewardLinkManager.RESOLVED_TOKEN_PREFS_KEY));
         Assert.Empty(boot.Errors);
     }
