@@ -47,6 +47,27 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether another launch holds the folder's lock now (a glance: it is not taken); false for a folder that is not
+    /// there yet or cannot be read, which the start then reports as it takes the lock.
+    /// </summary>
+    public static bool HeldByAnotherLaunch(string dataFolder)
+    {
+        try
+        {
+            using var file = new FileStream(Path.Combine(dataFolder, FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException e) when (HeldByAnother(e))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose() => _file.Dispose();
 
     // What the system answers when the lock is taken: EWOULDBLOCK on Linux and on macOS, a sharing violation on Windows.

@@ -19,25 +19,37 @@ internal static class DesktopApp
         if (DeepLinkLaunch.ForwardToRunningGame(options, error))
             return ExitCodes.Success;
 
-        DesktopBoot? boot = null;
+        // Settings and the folder's lock are checked on the pool while the window opens; the embedded server goes on
+        // starting meanwhile. A game already running on the folder is handed over before any window opens.
+        Task<DesktopBoot>? beginning = null;
         if (options.Gallery is null)
         {
-            try
-            {
-                var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
-                // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
-                boot = DesktopBoot.Begin(options.Boot, settings);
-            }
-            catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
-            {
+            beginning = new Task<DesktopBoot>(() => DesktopBoot.Begin(options.Boot,
+                DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides)));
+            if (DataFolderLock.HeldByAnotherLaunch(options.DataFolder ?? DesktopBoot.DefaultDataFolder()))
+                beginning.RunSynchronously();
+            else
+                beginning.Start(TaskScheduler.Default);
+        }
+        var opened = beginning is { IsFaulted: true } ? null : CreateBackend(options, error);
+        DesktopBoot? boot = null;
+        try
+        {
+            // Waited for here, not awaited: the window stays on this thread.
+            boot = beginning?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            opened?.Dispose();
+            if (e is ShellSettingsException or DesktopStartException)
                 return await StartFailure.ReportAsync(options, e, error);
-            }
+            throw;
         }
 
         Exception? failure = null;
         try
         {
-            if (CreateBackend(options, error) is not { } backend)
+            if (opened is not { } backend)
                 return ExitCodes.Failure;
             int code;
             // The window is closed on the thread that opened it: nothing is awaited until the host is gone.

@@ -90,6 +90,20 @@ public sealed class DesktopBootTests
         Assert.Equal("not a list", File.ReadAllText(list));
     }
 
+    [Fact]
+    public void HeldByAnotherLaunch_OnlyWhileALaunchHoldsTheFolder()
+    {
+        using var data = new TempFolder();
+        Assert.False(DataFolderLock.HeldByAnotherLaunch(Path.Combine(data.Path, "not made yet")));
+
+        using (DataFolderLock.TryTake(data.Path))
+            Assert.True(DataFolderLock.HeldByAnotherLaunch(data.Path));
+        // The glance takes nothing: the folder is free for the next launch.
+        Assert.False(DataFolderLock.HeldByAnotherLaunch(data.Path));
+        using var next = DataFolderLock.TryTake(data.Path);
+        Assert.NotNull(next);
+    }
+
     private static DesktopSettings Settings(IEnumerable<KeyValuePair<string, string>>? overrides = null) =>
         DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides ?? []);
 }

@@ -10,25 +10,42 @@ using System.Runtime.CompilerServices;
 // With --methods FILE it also names the methods a start compiled at run time, as the runtime lists them
 // (DOTNET_JitStdOutFile with DOTNET_JitDisasmSummary=1): generic code over value types that the image lacks, as the
 // JSON serialiser's converters for the start's own types; a name that no longer resolves is left out.
-//   dotnet run --project tools/Orvane.StartProfile -- <out.mibc> [--methods FILE] <assembly.dll or @list>...
+// With --image LIST it writes instead the profile of the Release build's images, the methods LIST keeps (see
+// ImageMethods); --list writes LIST from a run's lines. --references names assemblies only to resolve references.
+//   dotnet run --project tools/Orvane.StartProfile -- <out.mibc> [--methods FILE | --image LIST] [--references @list] <assembly.dll or @list>...
+//   dotnet run --project tools/Orvane.StartProfile -- --list <run's JIT lines> <LIST> [--references @list] <assembly.dll or @list>...
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: Orvane.StartProfile <out.mibc> <assembly.dll>...");
+    Console.Error.WriteLine("usage: Orvane.StartProfile <out.mibc> [--methods FILE | --image LIST] <assembly.dll>... | --list RUN LIST <assembly.dll>...");
     return 2;
 }
 
-string output = Path.GetFullPath(args[0]);
-string? methodList = null;
-if (args.Length > 3 && args[1] == "--methods")
+string? runLines = null;
+if (args is ["--list", var run, var listOut, ..] && args.Length > 3)
 {
-    methodList = args[2];
+    runLines = run;
+    args = [listOut, .. args[3..]];
+}
+string output = Path.GetFullPath(args[0]);
+string? methodList = null, imageList = null;
+if (runLines is null && args.Length > 3 && args[1] is "--methods" or "--image")
+{
+    (args[1] == "--methods" ? ref methodList : ref imageList) = args[2];
+    args = [args[0], .. args[3..]];
+}
+// "@FILE" stands for the paths in FILE, one a line.
+static List<string> Paths(IEnumerable<string> arguments) =>
+    arguments.SelectMany(a => a.StartsWith('@') ? File.ReadAllLines(a[1..]) : [a]).Where(p => p.Length > 0).ToList();
+var references = new List<string>();
+if (args.Length > 3 && args[1] == "--references")
+{
+    references = Paths([args[2]]);
     args = [args[0], .. args[3..]];
 }
 var assemblies = new List<Assembly>();
-// "@FILE" stands for the paths in FILE, one a line.
-var paths = args[1..].SelectMany(a => a.StartsWith('@') ? File.ReadAllLines(a[1..]) : [a]).Where(p => p.Length > 0).ToList();
+var paths = Paths(args[1..]);
 // The assemblies come from many folders (the packages', the projects'): each one's references are found among the others.
-var byName = paths.GroupBy(p => Path.GetFileNameWithoutExtension(p), StringComparer.OrdinalIgnoreCase).ToDictionary(g => g.Key, g => g.First(), StringComparer.OrdinalIgnoreCase);
+var byName = paths.Concat(references).GroupBy(p => Path.GetFileNameWithoutExtension(p), StringComparer.OrdinalIgnoreCase).ToDictionary(g => g.Key, g => g.First(), StringComparer.OrdinalIgnoreCase);
 System.Runtime.Loader.AssemblyLoadContext.Default.Resolving += (context, name) =>
     name.Name is { } simple && byName.TryGetValue(simple, out var found) ? context.LoadFromAssemblyPath(Path.GetFullPath(found)) : null;
 foreach (string path in paths)
@@ -42,6 +59,16 @@ foreach (string path in paths)
         Console.Error.WriteLine($"skipped {path}: {e.Message}");
     }
 }
+
+if (runLines is not null)
+{
+    var kept = ImageMethods.FromRun(File.ReadLines(runLines), new JitNames([typeof(object).Assembly, .. assemblies]), assemblies.ToHashSet());
+    File.WriteAllLines(output, kept);
+    Console.WriteLine($"{output}: {kept.Count(l => l.StartsWith(' '))} methods");
+    return 0;
+}
+if (imageList is not null)
+    return ImageProfile.Write(output, ImageMethods.Read(File.ReadLines(imageList), new JitNames([typeof(object).Assembly, .. assemblies]), assemblies.ToHashSet()));
 
 // A runtime that names its box otherwise would leave the profile empty and the start as slow as without it: say so.
 if (AsyncBoxes.Definition is not { } boxDefinition)

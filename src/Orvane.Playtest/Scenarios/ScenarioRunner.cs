@@ -12,12 +12,29 @@ internal static class ScenarioRunner
     /// <summary>Plays the scenario and prints its line; true when the device and the server agree.</summary>
     public static async Task<bool> RunAsync(IScenario scenario, IPlaytestLauncher launcher, TextWriter output, TextWriter error)
     {
-        // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
-        if (launcher.Begin(scenario.Settings, error) is not { } boot)
-            return false;
+        // Settings and the folder's lock are checked on the pool while the window opens; the embedded server goes on
+        // starting meanwhile.
+        var beginning = Task.Run(() => launcher.Begin(scenario.Settings, error));
+        var opened = launcher.CreateBackend(error);
+        IPlaytestBoot? begun;
         try
         {
-            if (launcher.CreateBackend(error) is not { } inner)
+            // Waited for here, not awaited: the window stays on this thread.
+            begun = beginning.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            opened?.Dispose();
+            throw;
+        }
+        if (begun is not { } boot)
+        {
+            opened?.Dispose();
+            return false;
+        }
+        try
+        {
+            if (opened is not { } inner)
                 return false;
             var backend = new ScriptedPointerBackend(inner);
             Func<Task<ScenarioResult>> check;
