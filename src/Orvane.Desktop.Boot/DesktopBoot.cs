@@ -274,7 +274,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
     }
 
     // The loading's memory goes back to the system while the game scene's start delay runs.
-    private static void ReleaseStartMemory(GameManager root) => root.OnStartGameScene += ProcessMemory.ReleaseAfterStart;
+    // Posted, so that the collection, which stops the main thread while it runs, begins once the scene's start has
+    // set its page and is waiting out the delay, not in the middle of that work.
+    private static void ReleaseStartMemory(GameManager root, GameHost host) => root.OnStartGameScene += () => host.Post(ProcessMemory.ReleaseAfterStart);
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)
@@ -313,7 +315,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
             var root = GameManager.Create(scene, services, login);
             KeepStartPictures(root);
-            ReleaseStartMemory(root);
+            ReleaseStartMemory(root, host);
             if (StartupTrace.IsOn)
                 TraceStart(root);
         });

@@ -110,9 +110,10 @@ internal static class PillarDraw
 
     /// <summary>
     /// Consumes a landing's entry and every one before it (the device may skip a head it could not show); false,
-    /// changing nothing, when the id is not queued.
+    /// changing nothing, when the id is not queued. With <paramref name="drawFollows"/> the call's draw
+    /// (<see cref="SetQueue"/>) stores the queue later in the same call, so it is not stored twice.
     /// </summary>
-    public static bool TakeLanding(StoreTransaction store, string userId, string itemId)
+    public static bool TakeLanding(StoreTransaction store, string userId, string itemId, bool drawFollows = false)
     {
         var queue = ReadQueue(store, userId);
         int at = queue.Ids.IndexOf(itemId);
@@ -121,7 +122,10 @@ internal static class PillarDraw
             return false;
         }
         queue.Ids.RemoveRange(0, at + 1);
-        WriteQueue(store, userId, queue);
+        if (!drawFollows)
+        {
+            WriteQueue(store, userId, queue);
+        }
         return true;
     }
 

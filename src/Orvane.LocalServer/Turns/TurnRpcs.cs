@@ -84,7 +84,8 @@ internal static partial class TurnRpcs
                 }
                 else
                 {
-                    queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
+                    // The new draw below stores the queue this takes from.
+                    queued = PillarDraw.TakeLanding(store, context.UserId, landedId, drawFollows: true);
                 }
                 // A social game is played only on a pillar the server drew for the player; a reported one is a plain turn.
                 if (turn.SocialGame is { } game)

@@ -33,6 +33,31 @@ public sealed class PillarDrawTests(ServerFixture fixture)
         Assert.Equal("""{"Count":2,"Ids":["y","z"]}""", stored);
     }
 
+    // A turn's landing left for its draw to store ends stored as one stored at once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Landing_ThenDraw_StoresTheQueueWithoutTheLanding(bool drawFollows)
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        await Database.RunAsync(store =>
+        {
+            PillarDraw.SetQueue(store, userId, 3, [("a", ""), ("b", ""), ("c", "")], fresh: true);
+            return 0;
+        });
+
+        var taken = await Database.RunAsync(store =>
+        {
+            var took = PillarDraw.TakeLanding(store, userId, "b", drawFollows);
+            PillarDraw.SetQueue(store, userId, PillarDraw.QueueCount(store, userId) - 1, [("z", "")], fresh: false);
+            return took;
+        });
+        var stored = await Database.ReadAsync(store => store.PlayerState.Get(userId, QueueKey));
+
+        Assert.True(taken);
+        Assert.Equal("""{"Count":2,"Ids":["c","z"]}""", stored);
+    }
+
     // A rolled-back call leaves no parsed queue behind for the next.
     [Fact]
     public async Task Queue_AfterARolledBackCall_IsReadFromTheStore()
