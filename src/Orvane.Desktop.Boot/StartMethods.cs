@@ -17,7 +17,7 @@ namespace Orvane.Desktop;
 /// </summary>
 internal static class StartMethods
 {
-    public const string FileName = "start-methods.txt";
+    public const string FileName = "start-compiled.txt";
 
     /// <summary>More methods than a start compiles are not kept: the list is a hint, not a store.</summary>
     public const int MaxMethods = 20000;
