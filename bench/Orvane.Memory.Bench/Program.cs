@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Orvane.Bench.Common;
 
-// A returning player's memory: `--headless --play turns:N` (200 by default) on a copy of a data folder that a first
-// untimed launch left (it plays the new player's tutorial), the process's resident memory read when the first hold
+// A returning player's memory: `--headless --play turns:N` (200 by default) on a copy of a data folder that two
+// untimed launches left (the first plays the new player's tutorial, the second a returning start), the process's resident memory read when the first hold
 // starts a turn ("first hold") and when the last turn has ended ("after N turns"), beside the managed heap, the memory
 // the collector holds, the methods compiled at run time and the bytes allocated by then, as the app's start-up lines give them. Each run
 // starts from the same folder. --app may be given more than once (an older build beside a newer): the runs are
@@ -50,7 +50,12 @@ try
 {
     var results = apps.Select(app => (App: app, Returning: Path.Combine(root, "returning-" + apps.IndexOf(app)), Samples: new List<Sample>())).ToList();
     foreach (var result in results)
+    {
         Launch(result.App, result.Returning, 1, measured: false);
+        // A returning start keeps the list of what it compiled at run time, which the next start compiles ahead on
+        // the pool: the measured starts are such next starts, as a returning player's are.
+        Launch(result.App, result.Returning, 1, measured: false);
+    }
     for (int i = 0; i < runs; i++)
     {
         // The apps take turns in the first place, so that neither always runs on the machine the other has just warmed.

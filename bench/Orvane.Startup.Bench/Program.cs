@@ -5,9 +5,9 @@ using Orvane.Bench.Common;
 // Launch to playable, on the paths a player takes, each beside a dotnet program that only prints (this one, with
 // --print-only), in the same run: a new player launched as a player launches the game (no scenario: the real sign-in)
 // on a fresh data folder, up to the first thing that player can tap (the privacy popup; the app is stopped there, so
-// no exit is timed); and a returning player, `--play turns:1` on a data folder a first untimed launch has left (that
-// launch plays the new player's tutorial), up to "turn-started", the play button answering the first hold, and to its
-// exit after the turn. The app's start-up lines time each moment of its start from launch (the window up, the server
+// no exit is timed); and a returning player, `--play turns:1` on a data folder two untimed launches have left (the
+// first plays the new player's tutorial, the second is a returning start), up to "turn-started", the play button
+// answering the first hold, and to its exit after the turn. The app's start-up lines time each moment of its start from launch (the window up, the server
 // ready, the sign-in, each step of the loading sequence, the game scene, the start's popups); each moment's
 // "startup-count" line gives the main thread's frames, the methods compiled at run time and the hops (the times the
 // main thread took up posted work, as a reply's continuation) by then; an older build writes no hops.
@@ -105,7 +105,11 @@ void Measure(bool firstScreen, bool returning)
     {
         result.Folder = FreshFolder();
         Launch(result.App, play, result.Folder, null, atOnce, stopAt);
-        if (!returning)
+        // A returning start keeps the list of what it compiled at run time, which the next start compiles ahead on
+        // the pool: the timed starts are such next starts, as a returning player's are.
+        if (returning)
+            Launch(result.App, play, result.Folder, null, atOnce, stopAt);
+        else
             DeleteFolder(result.Folder);
     }
     for (int i = 0; i < runs; i++)
