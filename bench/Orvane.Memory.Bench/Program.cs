@@ -7,8 +7,9 @@ using Orvane.Bench.Common;
 // starts a turn ("first hold") and when the last turn has ended ("after N turns"), beside the managed heap, the memory
 // the collector holds, the methods compiled at run time and the bytes allocated by then, as the app's start-up lines give them. Each run
 // starts from the same folder. --app may be given more than once (an older build beside a newer): the runs are
-// interleaved and every figure is a median.
-//   dotnet run -c Release --project bench/Orvane.Memory.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--turns N]
+// interleaved and every figure is a median. With --first-return the folder is the one the tutorial's launch left, so each
+// run is the first return after an install or an update: the start that records what it compiles.
+//   dotnet run -c Release --project bench/Orvane.Memory.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--turns N] [--first-return]
 
 const string TraceVariable = "ORVANE_STARTUP_TRACE";
 const string OffersVariable = "ORVANE_STARTUP_OFFERS";
@@ -17,6 +18,7 @@ const string TurnsPlayed = "turns-played";
 const double Mebibyte = 1024 * 1024;
 var apps = new List<string>();
 int runs = 5, turns = 200;
+bool firstReturn = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -32,8 +34,11 @@ for (int i = 0; i < args.Length; i++)
             turns = t;
             i++;
             break;
+        case "--first-return":
+            firstReturn = true;
+            break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N> and --turns <N>");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N>, --turns <N> and --first-return");
             return 2;
     }
 }
@@ -53,8 +58,10 @@ try
     {
         Launch(result.App, result.Returning, 1, measured: false);
         // A returning start keeps the list of what it compiled at run time, which the next start compiles ahead on
-        // the pool: the measured starts are such next starts, as a returning player's are.
-        Launch(result.App, result.Returning, 1, measured: false);
+        // the pool: the measured starts are such next starts, as a returning player's are (but the first after an
+        // install or an update, which --first-return measures).
+        if (!firstReturn)
+            Launch(result.App, result.Returning, 1, measured: false);
     }
     for (int i = 0; i < runs; i++)
     {
@@ -68,7 +75,7 @@ try
             Directory.Delete(folder, recursive: true);
         }
     }
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs {runs}, headless, returning data folder, {turns} turns; medians in MB"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs {runs}, headless, returning data folder{(firstReturn ? " (first return)" : "")}, {turns} turns; medians in MB"));
     foreach (var (app, _, samples) in results)
     {
         Console.WriteLine($"app {app}");
