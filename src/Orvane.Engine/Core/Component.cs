@@ -10,6 +10,9 @@ public abstract class Component
     /// <summary>The object this component belongs to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("the component is not attached to an object yet");
 
+    /// <summary>Whether the component has joined its object yet (and so reaches the object's host).</summary>
+    public bool IsAttached => _gameObject is not null;
+
     /// <summary>The transform of the object this component belongs to.</summary>
     public Transform Transform => GameObject.Transform;
 

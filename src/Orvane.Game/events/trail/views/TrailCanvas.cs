@@ -86,22 +86,8 @@ public class TrailCanvas : BoardCanvas, ITrailCanvas
         OnUiOpen?.Invoke();
     }
 
-    private Task Delay(float seconds) => seconds > 0 && HasHost ? Host.Delay(seconds) : Task.CompletedTask;
-
-    private bool HasHost
-    {
-        get
-        {
-            try
-            {
-                return Host is not null;
-            }
-            catch (InvalidOperationException)
-            {
-                return false;
-            }
-        }
-    }
+    // A canvas not yet on an object (a test's bare canvas) has no host to wait on.
+    private Task Delay(float seconds) => seconds > 0 && IsAttached ? Host.Delay(seconds) : Task.CompletedTask;
 
     public void SetCounterValue(long value)
     {
