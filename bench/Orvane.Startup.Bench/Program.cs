@@ -32,6 +32,7 @@ const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
 const string WaitPrefix = "startup-wait ";
 const string JitPrefix = "startup-jit ";
+const string MainPrefix = "startup-main ";
 const string Playable = "turn-started";
 const string FirstScreen = "takes-taps";
 var apps = new List<string>();
@@ -197,8 +198,9 @@ void Measure(bool firstScreen, bool returning)
         if (result.Counts.Count > 0)
         {
             Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)"
-                + (result.Jit.Count > 0 ? "; the JIT's ms on the step's thread (main, but the server's) and on all threads" : ""));
-            double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0, lastJit = 0;
+                + (result.Jit.Count > 0 ? "; the JIT's ms on the step's thread (main, but the server's) and on all threads" : "")
+                + (result.Main.Count > 0 ? "; the main thread's ms with nothing to run and drawing (the rest is the game's work)" : ""));
+            double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0, lastJit = 0, lastIdle = 0, lastDrawing = 0;
             foreach (var (moment, counts) in result.Counts.OrderBy(c => GameApp.Median(moments.GetValueOrDefault(c.Key) ?? [0])))
             {
                 double ms = moments.TryGetValue(moment, out var at) ? GameApp.Median(at) : double.NaN;
@@ -214,6 +216,13 @@ void Measure(bool firstScreen, bool returning)
                         : string.Create(CultureInfo.InvariantCulture, $"  jit +{Math.Max(thread - lastJit, 0),5:F0} ms (at {thread:F0}; all threads at {all:F0})");
                     if (moment != "server-ready")
                         lastJit = thread;
+                }
+                // Read on the server's thread, the main thread's figures would be torn from its frames.
+                if (moment != "server-ready" && result.Main.TryGetValue(moment, out var main))
+                {
+                    double idle = GameApp.Median(main.Idle), drawing = GameApp.Median(main.Drawing);
+                    jitText += string.Create(CultureInfo.InvariantCulture, $"  idle +{Math.Max(idle - lastIdle, 0),4:F0}  drawing +{Math.Max(drawing - lastDrawing, 0),4:F0}");
+                    (lastIdle, lastDrawing) = (idle, drawing);
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0}){jitText}"));
@@ -292,6 +301,18 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
                     seen.Waits.TryAdd(words[0], waited);
             }
         }
+        else if (line.StartsWith(MainPrefix, StringComparison.Ordinal))
+        {
+            // "startup-main NAME IDLE DRAWING": the main thread's milliseconds so far with nothing to run and drawing (an older build writes none).
+            string[] words = line[MainPrefix.Length..].Split(' ');
+            if (seen is not null && words.Length == 3
+                && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double idle)
+                && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double drawing))
+            {
+                lock (seen)
+                    seen.Main.TryAdd(words[0], (idle, drawing));
+            }
+        }
         else if (line.StartsWith(JitPrefix, StringComparison.Ordinal))
         {
             // "startup-jit NAME THREAD ALL": the JIT's milliseconds so far on the moment's thread and on all (an older build writes none).
@@ -362,6 +383,9 @@ internal sealed class Run
 
     // The JIT's milliseconds by each moment: on the moment's thread, and on all threads.
     public Dictionary<string, (double Thread, double All)> Jit { get; } = new(StringComparer.Ordinal);
+
+    // The main thread's milliseconds by each moment with nothing to run, and drawing.
+    public Dictionary<string, (double Idle, double Drawing)> Main { get; } = new(StringComparer.Ordinal);
 }
 
 // Every timed launch of one app.
@@ -378,6 +402,8 @@ internal sealed class AppRuns(string app)
     public Dictionary<string, (List<double> Frames, List<double> Methods, List<double> Hops)> Counts { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, (List<double> Thread, List<double> All)> Jit { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, (List<double> Idle, List<double> Drawing)> Main { get; } = new(StringComparer.Ordinal);
 
     // Per launch, how long the start's offers stood open in all (the content's cost, not the code's) and how many.
     public List<double> OffersOpen { get; } = [];
@@ -412,6 +438,13 @@ internal sealed class AppRuns(string app)
                 Jit[moment] = lists = ([], []);
             lists.Thread.Add(thread);
             lists.All.Add(all);
+        }
+        foreach (var (moment, (idle, drawing)) in run.Main)
+        {
+            if (!Main.TryGetValue(moment, out var lists))
+                Main[moment] = lists = ([], []);
+            lists.Idle.Add(idle);
+            lists.Drawing.Add(drawing);
         }
         if (run.Waits.Count > 0)
         {

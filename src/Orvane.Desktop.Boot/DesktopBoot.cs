@@ -308,6 +308,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         {
             StartupTrace.Frames = () => host.Time.FrameCount;
             StartupTrace.Hops = () => host.PostedWorkDrains;
+            StartupTrace.MainThread = () => (host.IdleTime, host.DrawTime);
         }
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {

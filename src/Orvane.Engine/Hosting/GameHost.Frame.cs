@@ -11,6 +11,8 @@ public sealed partial class GameHost
 
     // Minimising the window pauses the app and restoring it resumes it.
     private bool _minimized;
+    private long _idleTicks;
+    private long _drawTicks;
 
     /// <summary>Runs one frame with a given step of real time in seconds, taken as given; tests drive the clock with it.</summary>
     public void Step(float deltaSeconds) => Step(deltaSeconds, clamp: false);
@@ -73,7 +75,10 @@ public sealed partial class GameHost
         for (double spare = end - clock.Elapsed.TotalSeconds; spare > 0; spare = end - clock.Elapsed.TotalSeconds)
         {
             bool queued = _queue.Count > 0 && ownDrains++ < OwnDrainsBetweenFrames;
-            if (!queued && !_queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond))))
+            long idleFrom = Stopwatch.GetTimestamp();
+            bool woke = queued || _queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond)));
+            _idleTicks += Stopwatch.GetTimestamp() - idleFrom;
+            if (!woke)
                 break;
             if (_queue.Count > 0)
                 RunOnFrameThread(_drainQueue);
@@ -170,7 +175,26 @@ public sealed partial class GameHost
         _destroyQueue.Clear();
     }
 
+    /// <summary>How long the frame loop has waited between frames with nothing to run; read on the main thread.</summary>
+    public TimeSpan IdleTime => Stopwatch.GetElapsedTime(0, _idleTicks);
+
+    /// <summary>How long the frames have spent drawing (the backend's swap included); read on the main thread.</summary>
+    public TimeSpan DrawTime => Stopwatch.GetElapsedTime(0, _drawTicks);
+
     private void Draw()
+    {
+        long from = Stopwatch.GetTimestamp();
+        try
+        {
+            DrawFrame();
+        }
+        finally
+        {
+            _drawTicks += Stopwatch.GetTimestamp() - from;
+        }
+    }
+
+    private void DrawFrame()
     {
         var cameras = World.ActiveCameras();
         Backend.BeginFrame(cameras.Count > 0 ? cameras[0].BackgroundColor : ClearColor);

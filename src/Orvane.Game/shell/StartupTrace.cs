@@ -126,6 +126,15 @@ public static class StartupTrace
     /// <summary>How many times the main thread took up posted work, set by the boot once the host is up.</summary>
     public static Func<long>? Hops { get; set; }
 
+    /// <summary>How long the main thread has waited with nothing to run and drawn, set by the boot once the host is up.</summary>
+    public static Func<(TimeSpan Idle, TimeSpan Drawing)>? MainThread { get; set; }
+
+    /// <summary>
+    /// The line after a moment's count: the main thread's milliseconds so far waiting between frames with nothing to
+    /// run and drawing frames: "startup-main NAME IDLE DRAWING". The rest of its time is the game's own work.
+    /// </summary>
+    public const string MainPrefix = "startup-main ";
+
     private static readonly HashSet<string> Marked = [];
 
     /// <summary>Marks the first thing the player can tap, with what it is.</summary>
@@ -178,6 +187,11 @@ public static class StartupTrace
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{JitPrefix}{moment} {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F1} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
+        if (MainThread?.Invoke() is { } main)
+        {
+            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{MainPrefix}{moment} {main.Idle.TotalMilliseconds:F1} {main.Drawing.TotalMilliseconds:F1}"));
+        }
         var heap = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes} {GC.GetTotalAllocatedBytes()}"));
