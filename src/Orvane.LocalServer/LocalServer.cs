@@ -49,20 +49,21 @@ public static class LocalServer
             module.Register(modules);
         }
         modules.Rpcs.Freeze();
-        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         // The content is checked before the data folder is touched: a bad file must not create or migrate the store.
-        // What needs neither runs beside the check: the store's first steps on a store in memory and the web host's
-        // making; once the check has passed, the host starts (holding each call until the services are ready) beside
-        // the data folder's opening. A start the content stops has not taken the listener.
+        // What needs neither runs beside the check: the store's first steps on a store in memory, the loggers and the
+        // web host's making; once the check has passed, the host starts (holding each call until the services are
+        // ready) beside the data folder's opening. A start the content stops has not taken the listener.
         var contentLoad = Task.Run(() => modules.Content.Load(options.ContentFolder), cancellation);
         var storeWarmUp = Task.Run(ServerDatabase.WarmUp, CancellationToken.None);
+        var loggers = Task.Run(() => LoggerFactory.Create(logging => ConfigureLogging(logging, options)), CancellationToken.None);
         var ready = new TaskCompletionSource<ServerServices>(TaskCreationOptions.RunContinuationsAsynchronously);
         WebApplication? app = null;
         ServerDatabase? database = null;
         try
         {
-            var host = BuildHost(options, modules, loggerFactory, ready.Task);
+            var host = BuildHost(options, modules, new PendingLoggers(loggers), ready.Task);
             app = host.App;
+            var loggerFactory = await loggers;
             var content = await contentLoad;
             // A warm-up that failed says nothing the real opening will not say better, naming the file.
             await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -98,6 +99,7 @@ public static class LocalServer
             _ = ready.Task.Exception;
             await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             await contentLoad.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            await loggers.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             if (app is not null)
             {
                 await app.DisposeAsync();
@@ -106,7 +108,10 @@ public static class LocalServer
             {
                 await database.DisposeAsync();
             }
-            loggerFactory.Dispose();
+            if (loggers.IsCompletedSuccessfully)
+            {
+                loggers.Result.Dispose();
+            }
             throw;
         }
     }
@@ -127,8 +132,21 @@ public static class LocalServer
         }
     }
 
+    // The server's loggers as the web host sees them while they are still being made beside it: the host waits for
+    // them where it first asks for a logger, late in its making. Their disposal is the server's, not the host's.
+    private sealed class PendingLoggers(Task<ILoggerFactory> made) : ILoggerFactory
+    {
+        public ILogger CreateLogger(string categoryName) => made.GetAwaiter().GetResult().CreateLogger(categoryName);
+
+        public void AddProvider(ILoggerProvider provider) => made.GetAwaiter().GetResult().AddProvider(provider);
+
+        public void Dispose()
+        {
+        }
+    }
+
     // Makes the web host; each call waits at the pipeline's door until the services are ready.
-    private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggerFactory, Task<ServerServices> ready)
+    private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggers, Task<ServerServices> ready)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -138,7 +156,7 @@ public static class LocalServer
         });
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-        builder.Services.AddSingleton(loggerFactory);
+        builder.Services.AddSingleton(loggers);
         // Resolved only by calls, which the door below holds until the task has ended.
         builder.Services.AddSingleton(_ => ready.Result);
 
