@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -121,16 +122,41 @@ public static class LocalServer
     {
         public WebApplication App { get; } = app;
 
-        public Task StartAsync(LocalServerOptions options, CancellationToken cancellation)
+        public async Task StartAsync(LocalServerOptions options, CancellationToken cancellation)
         {
             // Kestrel binds what its options list when it starts.
             if (options.Listener is { } listener)
                 kestrel.ListenHandle(listener.HandOver());
             else
                 kestrel.Listen(IPAddress.Loopback, options.Port);
-            return App.StartAsync(cancellation);
+            await App.StartAsync(cancellation);
+            _ = FirstCallAsync(options.Listener?.Port ?? BoundPort(App));
+        }
+
+        // The first call through the pipeline builds the router's tables from every route and runs the pipeline's
+        // code for the first time. A call of the server's own, sent as soon as it listens, pays for that while the
+        // data folder opens and the game readies its sign-in, instead of the game's first call; like any other it
+        // waits at the door until the services are ready (or the start has failed), and its answer is dropped.
+        private static async Task FirstCallAsync(int port)
+        {
+            try
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                await socket.ConnectAsync(IPAddress.Loopback, port);
+                await socket.SendAsync(FirstCall, SocketFlags.None);
+                var answer = new byte[512];
+                while (await socket.ReceiveAsync(answer, SocketFlags.None) > 0)
+                {
+                }
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException)
+            {
+                // A server already stopping has no first call to pay for.
+            }
         }
     }
+
+    private static readonly byte[] FirstCall = "GET /healthcheck HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"u8.ToArray();
 
     // The server's loggers as the web host sees them while they are still being made beside it: the host waits for
     // them where it first asks for a logger, late in its making. Their disposal is the server's, not the host's.
@@ -145,7 +171,8 @@ public static class LocalServer
         }
     }
 
-    // Makes the web host; each call waits at the pipeline's door until the services are ready.
+    // Makes the web host; each call is routed (which needs no service), then waits at the pipeline's door until the
+    // services are ready.
     private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggers, Task<ServerServices> ready)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -164,6 +191,7 @@ public static class LocalServer
         var host = new Host(app, app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value);
         try
         {
+            app.UseRouting();
             app.Use(async (context, next) =>
             {
                 if (!ready.IsCompletedSuccessfully)
@@ -181,7 +209,6 @@ public static class LocalServer
                 await next(context);
             });
             app.UseWebSockets();
-            app.UseRouting();
             app.UseMiddleware<CallLogMiddleware>();
             ServerRoutes.Map(app, modules.Routes);
             return host;
