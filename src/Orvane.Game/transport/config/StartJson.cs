@@ -16,8 +16,10 @@ public static class StartJson
     /// <summary>Makes them on the calling thread; meant for the thread pool while the window opens.</summary>
     public static void Prepare()
     {
-        // In the order the start first reads them: the preferences, the sign-in's calls, the metadata, the content.
+        // In the order the start first reads them: the preferences, the content read as the managers are made, the
+        // sign-in's calls, the metadata, the rest of the content.
         Orvane.Platform.Preferences.JsonPreferenceStore.PrepareFormat();
+        Make(ContentJson.Shared, typeof(Configuration), typeof(AdsConfig), typeof(FacebookRewards));
         Prepare(Client.PayloadJson, typeof(RequestJson));
         Prepare(PlayFabClient.Json, typeof(PlayFabJson));
         Prepare(MetadataJson.Reading, typeof(MetadataJson));
