@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -49,20 +50,21 @@ public static class LocalServer
             module.Register(modules);
         }
         modules.Rpcs.Freeze();
-        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         // The content is checked before the data folder is touched: a bad file must not create or migrate the store.
-        // What needs neither runs beside the check: the store's first steps on a store in memory and the web host's
-        // making; once the check has passed, the host starts (holding each call until the services are ready) beside
-        // the data folder's opening. A start the content stops has not taken the listener.
+        // What needs neither runs beside the check: the store's first steps on a store in memory, the loggers and the
+        // web host's making; once the check has passed, the host starts (holding each call until the services are
+        // ready) beside the data folder's opening. A start the content stops has not taken the listener.
         var contentLoad = Task.Run(() => modules.Content.Load(options.ContentFolder), cancellation);
         var storeWarmUp = Task.Run(ServerDatabase.WarmUp, CancellationToken.None);
+        var loggers = Task.Run(() => LoggerFactory.Create(logging => ConfigureLogging(logging, options)), CancellationToken.None);
         var ready = new TaskCompletionSource<ServerServices>(TaskCreationOptions.RunContinuationsAsynchronously);
         WebApplication? app = null;
         ServerDatabase? database = null;
         try
         {
-            var host = BuildHost(options, modules, loggerFactory, ready.Task);
+            var host = BuildHost(options, modules, new PendingLoggers(loggers), ready.Task);
             app = host.App;
+            var loggerFactory = await loggers;
             var content = await contentLoad;
             // A warm-up that failed says nothing the real opening will not say better, naming the file.
             await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -98,6 +100,7 @@ public static class LocalServer
             _ = ready.Task.Exception;
             await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             await contentLoad.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            await loggers.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             if (app is not null)
             {
                 await app.DisposeAsync();
@@ -106,7 +109,10 @@ public static class LocalServer
             {
                 await database.DisposeAsync();
             }
-            loggerFactory.Dispose();
+            if (loggers.IsCompletedSuccessfully)
+            {
+                loggers.Result.Dispose();
+            }
             throw;
         }
     }
@@ -116,19 +122,58 @@ public static class LocalServer
     {
         public WebApplication App { get; } = app;
 
-        public Task StartAsync(LocalServerOptions options, CancellationToken cancellation)
+        public async Task StartAsync(LocalServerOptions options, CancellationToken cancellation)
         {
             // Kestrel binds what its options list when it starts.
             if (options.Listener is { } listener)
                 kestrel.ListenHandle(listener.HandOver());
             else
                 kestrel.Listen(IPAddress.Loopback, options.Port);
-            return App.StartAsync(cancellation);
+            await App.StartAsync(cancellation);
+            _ = FirstCallAsync(options.Listener?.Port ?? BoundPort(App));
+        }
+
+        // The first call through the pipeline builds the router's tables from every route and runs the pipeline's
+        // code for the first time. A call of the server's own, sent as soon as it listens, pays for that while the
+        // data folder opens and the game readies its sign-in, instead of the game's first call; like any other it
+        // waits at the door until the services are ready (or the start has failed), and its answer is dropped.
+        private static async Task FirstCallAsync(int port)
+        {
+            try
+            {
+                using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                await socket.ConnectAsync(IPAddress.Loopback, port);
+                await socket.SendAsync(FirstCall, SocketFlags.None);
+                var answer = new byte[512];
+                while (await socket.ReceiveAsync(answer, SocketFlags.None) > 0)
+                {
+                }
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException)
+            {
+                // A server already stopping has no first call to pay for.
+            }
         }
     }
 
-    // Makes the web host; each call waits at the pipeline's door until the services are ready.
-    private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggerFactory, Task<ServerServices> ready)
+    private static readonly byte[] FirstCall = "GET /healthcheck HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n"u8.ToArray();
+
+    // The server's loggers as the web host sees them while they are still being made beside it: the host waits for
+    // them where it first asks for a logger, late in its making. Their disposal is the server's, not the host's.
+    private sealed class PendingLoggers(Task<ILoggerFactory> made) : ILoggerFactory
+    {
+        public ILogger CreateLogger(string categoryName) => made.GetAwaiter().GetResult().CreateLogger(categoryName);
+
+        public void AddProvider(ILoggerProvider provider) => made.GetAwaiter().GetResult().AddProvider(provider);
+
+        public void Dispose()
+        {
+        }
+    }
+
+    // Makes the web host; each call is routed (which needs no service), then waits at the pipeline's door until the
+    // services are ready.
+    private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggers, Task<ServerServices> ready)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -138,7 +183,7 @@ public static class LocalServer
         });
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-        builder.Services.AddSingleton(loggerFactory);
+        builder.Services.AddSingleton(loggers);
         // Resolved only by calls, which the door below holds until the task has ended.
         builder.Services.AddSingleton(_ => ready.Result);
 
@@ -146,6 +191,7 @@ public static class LocalServer
         var host = new Host(app, app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value);
         try
         {
+            app.UseRouting();
             app.Use(async (context, next) =>
             {
                 if (!ready.IsCompletedSuccessfully)
@@ -163,7 +209,6 @@ public static class LocalServer
                 await next(context);
             });
             app.UseWebSockets();
-            app.UseRouting();
             app.UseMiddleware<CallLogMiddleware>();
             ServerRoutes.Map(app, modules.Routes);
             return host;

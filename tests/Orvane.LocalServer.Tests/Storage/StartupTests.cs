@@ -50,19 +50,23 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(System.Net.HttpStatusCode.NoContent, (await early).StatusCode);
     }
 
-    [Fact]
-    public async Task Start_ThatFailsBeforeTakingItsListener_LeavesItToItsOwner()
+    [Theory]
+    [InlineData("content")]
+    [InlineData("loggers")]
+    public async Task Start_ThatFailsBeforeTakingItsListener_LeavesItToItsOwner(string failing)
     {
         File.WriteAllText(Path.Combine(_second.Path, "bad.json"), "{");
         using var listener = LoopbackListener.Bind();
 
-        await Assert.ThrowsAnyAsync<Exception>(() => LocalServer.StartAsync(new LocalServerOptions
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => LocalServer.StartAsync(new LocalServerOptions
         {
             Listener = listener,
             DataFolder = _first.Path,
-            ContentFolder = _second.Path,
-            ConfigureLogging = _ => { },
+            ContentFolder = failing == "content" ? _second.Path : LocalServerOptions.DefaultContentFolder(),
+            ConfigureLogging = failing == "loggers" ? _ => throw new InvalidOperationException("no log for you") : _ => { },
         }));
+        if (failing == "loggers")
+            Assert.Equal("no log for you", Assert.IsType<InvalidOperationException>(error).Message);
 
         // Not taken, so a start that follows can still have it.
         await using var server = await LocalServer.StartAsync(new LocalServerOptions
