@@ -28,14 +28,16 @@ public sealed partial class RaylibBackend
     ];
 
     private readonly StringBuilder _typed = new();
-    private readonly X11RawButtons? _rawButtons;
+    private X11RawButtons? _rawButtons;
     private bool _focused;
     private InputSnapshot? _quiet;
 
     /// <inheritdoc />
     public InputSnapshot PollInput()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Nothing can be pressed in a window that is not up yet.
+        if (!ReadyToDraw)
+            return _quiet ??= new InputSnapshot();
         bool touching = RL.GetTouchPointCount() > 0;
         bool focused = RL.IsWindowFocused();
         bool focusChanged = focused != _focused;

@@ -7,36 +7,75 @@ namespace Orvane.Pellion;
 
 /// <summary>
 /// Makes the serializer's readers and writers of the models the start reads and writes (those of each compiled list,
-/// over the options that use them) before their first use: made on the main thread, one model at a time as the start
-/// reaches it, they held up its frames. They are the options' own cache, so a model made here is the one used there.
+/// over the options that use them, and those the start reads through the reflection reader) before their first use:
+/// made on the main thread, one model at a time as the start reaches it, they held up its frames. They are the
+/// options' own cache, so a model made here is the one used there.
 /// </summary>
 public static class StartJson
 {
     /// <summary>Makes them on the calling thread; meant for the thread pool while the window opens.</summary>
     public static void Prepare()
     {
+        // In the order the start first reads them: the preferences, the sign-in's calls, the metadata, the content.
         Orvane.Platform.Preferences.JsonPreferenceStore.PrepareFormat();
-        Prepare(ContentJson.Shared, typeof(ContentJson), typeof(AdsConfig));
-        Prepare(MetadataJson.Reading, typeof(MetadataJson));
         Prepare(Client.PayloadJson, typeof(RequestJson));
         Prepare(PlayFabClient.Json, typeof(PlayFabJson));
+        Prepare(MetadataJson.Reading, typeof(MetadataJson));
+        Prepare(ContentJson.Shared, typeof(ContentJson), typeof(AdsConfig), typeof(RateConfig));
         PopupChainConfig.PrepareFormat();
+        PrepareReflected();
     }
 
-    // A model's reader is made with its own members' readers still to make: those are made on the first read, so
-    // each member's model (and a list's or a map's items) is made here too.
+    // The models the start reads through the other options: the character and guessing-game lists, the tutorial's
+    // script and its texts, each live event's configuration, the replies of the small reader and the bundles' tickets.
+    private static void PrepareReflected()
+    {
+        Make(JsonSerializerOptions.Default,
+            typeof(Dictionary<string, CharactersData>), typeof(Dictionary<string, GuessingConfiguration>), typeof(List<StateList>),
+            typeof(TutorialSceneSettings), typeof(Dictionary<string, object>), typeof(List<object>), typeof(JsonElement),
+            typeof(SeasonalAlbumsFullConfig));
+        Make(ModelJson.Options,
+            typeof(IslandRushStructure), typeof(SeasonPassFullConfigServerData), typeof(DailyMissionsFullConfigServerData),
+            typeof(DailyMissionsGaeFullConfigServerData), typeof(TournamentFullConfigServerData), typeof(FortuneChaseFeatureServerData),
+            typeof(AnimalChallengeFullConfig), typeof(AnimalChallengeCustomData), typeof(PinataFullConfigServerData), typeof(RocketStructure),
+            typeof(DiceStructure), typeof(DiceCustomData), typeof(TrailStructure), typeof(PartnersFullConfig), typeof(MesFullConfigServerData),
+            typeof(GaeFullConfig), typeof(GaeExtraReward), typeof(List<GameBoosterData<MultiplierBooster>>),
+            typeof(List<GameBoosterData<DiscountBooster>>), typeof(List<GameBoosterData<ConfigOverrideBooster>>), typeof(PrizeBundle));
+        Make(ModelJson.Writing,
+            typeof(TicketCustomData.TextForm), typeof(Dictionary<string, object>), typeof(List<Dictionary<string, object>>), typeof(JsonElement));
+        Make(GenericJson.ModelOptions,
+            typeof(NewsList), typeof(InboxServerData), typeof(DailyMissionsProgress), typeof(MissionStructure), typeof(UserRewards),
+            typeof(SeasonPassProgress), typeof(PartnershipScoreEventState), typeof(Dictionary<string, UserLiveopEvent>));
+        Make(BundleJson.Options,
+            typeof(CardPackTicket), typeof(GameBoosterBundleTicket), typeof(GiftBundle), typeof(MiniGameTicket), typeof(PromotionGameTicket),
+            typeof(SeasonPassPremiumTicket), typeof(SeasonPassLastChanceTicket));
+        Make(Client.PayloadJson, typeof(List<Dictionary<string, string>>));
+    }
+
+    // Each model of a compiled list, and the others named.
     private static void Prepare(JsonSerializerOptions options, Type list, params Type[] more)
     {
-        var made = new HashSet<Type>();
+        var models = new List<Type>();
         foreach (var attribute in list.GetCustomAttributesData())
         {
             if (attribute.AttributeType == typeof(JsonSerializableAttribute) && attribute.ConstructorArguments is [{ Value: Type model }, ..])
-                Make(options, model, made);
+                models.Add(model);
         }
-        foreach (var model in more)
+        Make(options, [.. models, .. more]);
+    }
+
+    /// <summary>Makes the models into the options' cache, each with its members' and items' models.</summary>
+    internal static void Make(JsonSerializerOptions options, params Type[] models)
+    {
+        // Options still open to change hand out models without keeping them; the first read locks them just the same.
+        options.MakeReadOnly(populateMissingResolver: true);
+        var made = new HashSet<Type>();
+        foreach (var model in models)
             Make(options, model, made);
     }
 
+    // A model's reader is made with its own members' readers still to make: those are made on the first read, so
+    // each member's model (and a list's or a map's items) is made here too. One already made comes from the cache.
     private static void Make(JsonSerializerOptions options, Type model, HashSet<Type> made)
     {
         var pending = new Stack<Type>();

@@ -18,7 +18,7 @@ public static class PopupChainConfig
     };
 
     /// <summary>Makes the file's reader ahead of the first read.</summary>
-    internal static void PrepareFormat() => Options.GetTypeInfo(typeof(ChainsFile));
+    internal static void PrepareFormat() => Pellion.StartJson.Make(Options, typeof(ChainsFile));
 
     /// <summary>The chains of a file; a malformed file fails with its path in the message.</summary>
     public static List<Popups.PopupEvent> Load(string path)

@@ -58,6 +58,22 @@ public class ContentJsonTests
         AssertSameAsReflection(typeof(BetConfig), TitleData["bet_per_level_new"]!.ToJsonString());
     }
 
+    // Options nothing has read with yet hand out models without keeping them: made ahead, they must stay in the cache
+    // the first read takes them from, members' models included.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartModels_OptionsNotYetRead_KeptForTheFirstRead(bool compiled)
+    {
+        var options = new JsonSerializerOptions { TypeInfoResolver = compiled ? ContentJson.Resolver : null };
+
+        StartJson.Make(options, typeof(List<StateList>));
+
+        Assert.True(options.IsReadOnly);
+        Assert.Same(options.GetTypeInfo(typeof(List<StateList>)), options.GetTypeInfo(typeof(List<StateList>)));
+        Assert.Same(options.GetTypeInfo(typeof(State)), options.GetTypeInfo(typeof(State)));
+    }
+
     [Fact]
     public void StoreItems_ReadCompiled_SameAsReflection()
     {
