@@ -170,21 +170,6 @@ public static class StartupTrace
         Console.Error.Flush();
     }
 
-    /// <summary>Marks <see cref="FirstFrame"/> at the host's first frame that draws (a window opening aside runs frames before it).</summary>
-    public static void MarkFirstFrame(Orvane.Engine.GameHost host)
-    {
-        if (!IsOn)
-            return;
-        IDisposable? hook = null;
-        hook = host.AddFrameHook(Orvane.Engine.FramePhase.AfterLateUpdate, () =>
-        {
-            if (!host.Backend.ReadyToDraw)
-                return;
-            Mark(FirstFrame);
-            hook?.Dispose();
-        });
-    }
-
     /// <summary>Writes a moment's line, once per process.</summary>
     public static void Mark(string moment)
     {
