@@ -301,28 +301,22 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
                     seen.Waits.TryAdd(words[0], waited);
             }
         }
-        else if (line.StartsWith(MainPrefix, StringComparison.Ordinal))
+        else if (TwoFigures(line, MainPrefix) is var (moment, idle, drawing))
         {
             // "startup-main NAME IDLE DRAWING": the main thread's milliseconds so far with nothing to run and drawing (an older build writes none).
-            string[] words = line[MainPrefix.Length..].Split(' ');
-            if (seen is not null && words.Length == 3
-                && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double idle)
-                && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double drawing))
+            if (seen is not null)
             {
                 lock (seen)
-                    seen.Main.TryAdd(words[0], (idle, drawing));
+                    seen.Main.TryAdd(moment, (idle, drawing));
             }
         }
-        else if (line.StartsWith(JitPrefix, StringComparison.Ordinal))
+        else if (TwoFigures(line, JitPrefix) is var (jitMoment, thread, all))
         {
             // "startup-jit NAME THREAD ALL": the JIT's milliseconds so far on the moment's thread and on all (an older build writes none).
-            string[] words = line[JitPrefix.Length..].Split(' ');
-            if (seen is not null && words.Length == 3
-                && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double thread)
-                && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double all))
+            if (seen is not null)
             {
                 lock (seen)
-                    seen.Jit.TryAdd(words[0], (thread, all));
+                    seen.Jit.TryAdd(jitMoment, (thread, all));
             }
         }
         else if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
@@ -361,6 +355,19 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
             text.AppendLine(line);
     }
     return text.ToString();
+}
+
+// "PREFIX NAME A B": the moment and its two figures, or null for another line (or one that is not of that form).
+static (string Moment, double A, double B)? TwoFigures(string line, string prefix)
+{
+    if (!line.StartsWith(prefix, StringComparison.Ordinal))
+        return null;
+    string[] words = line[prefix.Length..].Split(' ');
+    return words.Length == 3
+        && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double a)
+        && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double b)
+        ? (words[0], a, b)
+        : null;
 }
 
 static void DeleteFolder(string folder)

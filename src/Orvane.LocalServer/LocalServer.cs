@@ -18,6 +18,7 @@ using Orvane.LocalServer.Content;
 using Orvane.LocalServer.ContentHost;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Matches;
 using Orvane.LocalServer.Modules;
 using Orvane.LocalServer.Realtime;
@@ -91,6 +92,9 @@ public static class LocalServer
                 throw data;
             }
             ready.SetResult(services);
+            // In the time before the game's first calls, which are the sign-in's.
+            _ = Task.Run(() => ServerJson.Prepare(JsonText.SerializerOptions), CancellationToken.None)
+                .ContinueWith(prepared => prepared.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             return new LocalServerHandle(app, services, options.Listener?.Port ?? BoundPort(app));
         }
         catch (Exception error)

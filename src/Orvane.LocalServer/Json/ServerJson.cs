@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Orvane.LocalServer.Cards;
@@ -40,4 +41,17 @@ internal sealed partial class ServerJson : JsonSerializerContext
 {
     /// <summary>The compiled replies first, then reflection for anything not listed.</summary>
     public static IJsonTypeInfoResolver Resolver => JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver());
+
+    /// <summary>
+    /// Sets up the options' writers of every compiled shape (the sign-in's replies among them), which the first call
+    /// writing each would otherwise set up while its caller waits.
+    /// </summary>
+    public static void Prepare(JsonSerializerOptions options)
+    {
+        foreach (var property in typeof(ServerJson).GetProperties())
+        {
+            if (property.PropertyType.IsGenericType && property.PropertyType.GetGenericTypeDefinition() == typeof(JsonTypeInfo<>))
+                options.GetTypeInfo(property.PropertyType.GetGenericArguments()[0]);
+        }
+    }
 }
