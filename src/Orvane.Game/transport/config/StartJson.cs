@@ -34,20 +34,16 @@ public static class StartJson
     }
 
     // The models the start reads through the other options: the character and guessing-game lists, the tutorial's
-    // script and its texts, each live event's configuration, the replies of the small reader and the bundles' tickets.
+    // script and its texts, the island rush's configuration and the boosters, the replies of the small reader
+    // and the bundles' tickets. Only what a start reads: each model made and kept costs memory for the whole session.
     private static void PrepareReflected()
     {
         Make(JsonSerializerOptions.Default,
             typeof(Dictionary<string, CharactersData>), typeof(Dictionary<string, GuessingConfiguration>), typeof(List<StateList>),
-            typeof(TutorialSceneSettings), typeof(Dictionary<string, object>), typeof(List<object>), typeof(JsonElement),
-            typeof(SeasonalAlbumsFullConfig));
+            typeof(TutorialSceneSettings), typeof(Dictionary<string, object>), typeof(List<object>), typeof(JsonElement), typeof(PrizeBundle));
         Make(ModelJson.Options,
-            typeof(IslandRushStructure), typeof(SeasonPassFullConfigServerData), typeof(DailyMissionsFullConfigServerData),
-            typeof(DailyMissionsGaeFullConfigServerData), typeof(TournamentFullConfigServerData), typeof(FortuneChaseFeatureServerData),
-            typeof(AnimalChallengeFullConfig), typeof(AnimalChallengeCustomData), typeof(PinataFullConfigServerData), typeof(RocketStructure),
-            typeof(DiceStructure), typeof(DiceCustomData), typeof(TrailStructure), typeof(PartnersFullConfig), typeof(MesFullConfigServerData),
-            typeof(GaeFullConfig), typeof(GaeExtraReward), typeof(List<GameBoosterData<MultiplierBooster>>),
-            typeof(List<GameBoosterData<DiscountBooster>>), typeof(List<GameBoosterData<ConfigOverrideBooster>>), typeof(PrizeBundle));
+            typeof(IslandRushStructure), typeof(LiveopsStructure), typeof(List<GameBoosterData<MultiplierBooster>>), typeof(PrizeBundle),
+            typeof(Dictionary<string, Dictionary<string, long>>));
         Make(ModelJson.Writing,
             typeof(TicketCustomData.TextForm), typeof(Dictionary<string, object>), typeof(List<Dictionary<string, object>>), typeof(JsonElement));
         Make(GenericJson.ModelOptions,
