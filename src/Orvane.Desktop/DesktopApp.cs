@@ -55,7 +55,7 @@ internal static class DesktopApp
             // The window is closed on the thread that opened it: nothing is awaited until the host is gone.
             using (var host = new GameHost(backend))
             {
-                StartupTrace.MarkFirstFrame(host);
+                host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 if (!options.Headless)
                     host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
                 // A shutdown or Ctrl+C in the terminal closes the app as its window's close button does.
@@ -69,16 +69,7 @@ internal static class DesktopApp
                     boot.QuitOnServerFailure(host);
                     _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
                 }
-                try
-                {
-                    host.Run(options.Frames ?? 0);
-                }
-                catch (WindowUnavailableException e)
-                {
-                    // A window that opened aside and failed to come up.
-                    error.WriteLine($"{e.Message} Run it in a desktop session or under xvfb-run, or pass --headless.");
-                    return ExitCodes.Failure;
-                }
+                host.Run(options.Frames ?? 0);
                 failure = boot?.ServerFailure;
                 code = failure is null && options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
             }
@@ -103,14 +94,8 @@ internal static class DesktopApp
         try
         {
             // The host paces the frames itself and takes server replies in the spare time; a window that also waited
-            // out each frame inside its own swap would leave no spare time, and each reply would wait a frame. The
-            // window opens beside the start's first frames, unless a count of frames is to be drawn (a screenshot
-            // after them shows the last).
-            return new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle)
-            {
-                TargetFrameRate = 0,
-                OpensAside = options.Frames is null,
-            });
+            // out each frame inside its own swap would leave no spare time, and each reply would wait a frame.
+            return new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle) { TargetFrameRate = 0 });
         }
         catch (WindowUnavailableException e)
         {

@@ -26,9 +26,6 @@ internal sealed class DisplayProbe : IDisposable
     /// <summary>The display the window opens on, for messages.</summary>
     public string Name { get; }
 
-    /// <summary>Whether this is a connection to an X display (not the platform's own window system or Wayland).</summary>
-    public bool IsX11 => _connection != 0;
-
     /// <summary>Connects to the display; throws <see cref="WindowUnavailableException"/> saying why no window can open.</summary>
     public static unsafe DisplayProbe Connect()
     {

@@ -63,11 +63,7 @@ public sealed partial class RaylibBackend
     public void DrawText(in TextDraw text) => _font.Draw(text.Text, text.Position, text.FontSize, ToRaylib(text.Color));
 
     /// <inheritdoc />
-    public Vector2 MeasureText(string text, float fontSize)
-    {
-        EnsureOpen();
-        return _font.Measure(text, fontSize);
-    }
+    public Vector2 MeasureText(string text, float fontSize) => _font.Measure(text, fontSize);
 
     /// <summary>Opens a run of quads on one texture. Triangles go in as quads whose last corner repeats, since
     /// only a quad run keeps the texture it was given when Raylib starts a new draw call.</summary>

@@ -28,16 +28,14 @@ public sealed partial class RaylibBackend
     ];
 
     private readonly StringBuilder _typed = new();
-    private X11RawButtons? _rawButtons;
+    private readonly X11RawButtons? _rawButtons;
     private bool _focused;
     private InputSnapshot? _quiet;
 
     /// <inheritdoc />
     public InputSnapshot PollInput()
     {
-        // Nothing can be pressed in a window that is not up yet.
-        if (!ReadyToDraw)
-            return _quiet ??= new InputSnapshot();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         bool touching = RL.GetTouchPointCount() > 0;
         bool focused = RL.IsWindowFocused();
         bool focusChanged = focused != _focused;

@@ -21,24 +21,14 @@ public sealed partial class RaylibBackend : IRenderBackend
 
     private static bool s_open;
 
-    private readonly RaylibBackendOptions _options;
+    private readonly RaylibFont _font;
+    private readonly FogShader? _fogShader;
     private readonly HashSet<RaylibTexture> _textures = [];
-    private RaylibFont _font = null!;
-    private FogShader? _fogShader;
     private RenderTexture2D _target;
     private bool _inFrame;
     private bool _disposed;
 
-    // The window opening on a thread of its own, until the frame thread takes it over; null once it has (or when it
-    // opened on the frame thread). With no context to take over (not GLX), the window was closed again there and
-    // opens anew on the frame thread.
-    private Task<GlxContext?>? _opening;
-
-    /// <summary>
-    /// Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on. With
-    /// <see cref="RaylibBackendOptions.OpensAside"/> it opens on a thread of its own while the caller goes on: the
-    /// thread that first needs it (its frames, a texture, a measure) takes it over, and a failure to open comes then.
-    /// </summary>
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
     public RaylibBackend(RaylibBackendOptions options)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
@@ -46,105 +36,21 @@ public sealed partial class RaylibBackend : IRenderBackend
         ArgumentOutOfRangeException.ThrowIfNegative(options.TargetFrameRate);
         if (s_open)
             throw new InvalidOperationException("a Raylib window is already open");
-        _options = options;
-        RL.SetTraceLogLevel(TraceLevel);
-        // A missing display is told at once, on the caller's thread, whichever way the window opens.
-        var display = DisplayProbe.Connect();
-        if (!options.OpensAside || !GlxContext.CanHandOver(display))
-        {
-            Open(display);
-            return;
-        }
-        s_open = true;
-        var opened = new TaskCompletionSource<GlxContext?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var opener = new Thread(() =>
-        {
-            try
-            {
-                Open(display);
-                opened.SetResult(HandOver());
-            }
-            catch (Exception e)
-            {
-                opened.SetException(e);
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "window opening",
-        };
-        _opening = opened.Task;
-        opener.Start();
-    }
 
-    /// <summary>
-    /// Whether the window is open on the calling thread, taking it over if its opening has just ended; frames before
-    /// that are run without drawing. Throws the opening's <see cref="WindowUnavailableException"/>.
-    /// </summary>
-    public bool ReadyToDraw
-    {
-        get
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _opening is not { IsCompleted: false } && TakeOver();
-        }
-    }
-
-    // Waits for the opening, if any, and makes the window's context the calling thread's.
-    private bool TakeOver()
-    {
-        if (_opening is not { } opening)
-            return true;
-        _opening = null;
-        GlxContext? context;
-        try
-        {
-            context = opening.GetAwaiter().GetResult();
-        }
-        catch
-        {
-            s_open = false;
-            _disposed = true;
-            throw;
-        }
-        if (context is null)
-        {
-            s_open = false;
-            Open(DisplayProbe.Connect());
-        }
-        else if (!context.MakeCurrent())
-        {
-            throw new WindowUnavailableException("Could not open a window: its drawing context could not be taken over by the frame thread.");
-        }
-        return true;
-    }
-
-    // What the window needs of this thread from here on.
-    private void EnsureOpen()
-    {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        TakeOver();
-    }
-
-    // Opens the window, its font, fog and target on the calling thread.
-    private void Open(DisplayProbe display)
-    {
         // The UI font is the one pictures and captures draw with, unless this window is given its own. Its glyphs are
         // rasterised while the window and its GL context come up, which take as long.
-        var options = _options;
+        RL.SetTraceLogLevel(TraceLevel);
         var glyphs = RaylibFont.RasteriseAsync(() => options.FontPath is { } configured
             ? FontLocator.Resolve(configured, FontLocator.QueryFontconfig, Console.Error)
             : UiFont.FilePath);
         try
         {
-            using (display)
-            {
-                RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-                RL.InitWindow(options.Width, options.Height, options.Title);
-                // Before any GL call: a window that did not come up has no GL functions loaded.
-                if (!RL.IsWindowReady())
-                    throw new WindowUnavailableException($"Could not open a window on {display.Name}: it went away or offers no usable OpenGL.");
-            }
+            using var display = DisplayProbe.Connect();
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            // Before any GL call: a window that did not come up has no GL functions loaded.
+            if (!RL.IsWindowReady())
+                throw new WindowUnavailableException($"Could not open a window on {display.Name}: it went away or offers no usable OpenGL.");
         }
         catch
         {
@@ -159,19 +65,9 @@ public sealed partial class RaylibBackend : IRenderBackend
         RL.SetTargetFPS(options.TargetFrameRate);
         _font = RaylibFont.Load(glyphs, Console.Error);
         _fogShader = FogShader.Load(Console.Error);
-        _target = LoadTarget(ScreenWidth, ScreenHeight);
+        _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();
         _rawButtons = X11RawButtons.TryOpen();
-    }
-
-    // On the opening thread: lets go of the window's context for the frame thread, or, where it cannot be handed
-    // over, closes the window again for the frame thread to open.
-    private GlxContext? HandOver()
-    {
-        if (GlxContext.Release() is { } context)
-            return context;
-        FreeWindow();
-        return null;
     }
 
     private static void FitToScreen()
@@ -190,39 +86,28 @@ public sealed partial class RaylibBackend : IRenderBackend
     /// <summary>Raises the window over the others and gives it the keyboard, restoring it when minimised.</summary>
     public void BringToFront()
     {
-        EnsureOpen();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (RL.IsWindowMinimized())
             RL.RestoreWindow();
         RL.SetWindowFocused();
     }
 
     /// <inheritdoc />
-    public int Width => _opening is null ? ScreenWidth : _options.Width;
+    public int Width => Math.Max(MinTargetSide, RL.GetScreenWidth());
 
     /// <inheritdoc />
-    public int Height => _opening is null ? ScreenHeight : _options.Height;
-
-    private static int ScreenWidth => Math.Max(MinTargetSide, RL.GetScreenWidth());
-
-    private static int ScreenHeight => Math.Max(MinTargetSide, RL.GetScreenHeight());
+    public int Height => Math.Max(MinTargetSide, RL.GetScreenHeight());
 
     /// <inheritdoc />
-    public float Dpi
-    {
-        get
-        {
-            EnsureOpen();
-            return RL.GetWindowScaleDPI().X * BaseDpi;
-        }
-    }
+    public float Dpi => RL.GetWindowScaleDPI().X * BaseDpi;
 
     /// <inheritdoc />
-    public bool CloseRequested => _opening is null && RL.WindowShouldClose();
+    public bool CloseRequested => RL.WindowShouldClose();
 
     /// <inheritdoc />
     public void BeginFrame(Color background)
     {
-        EnsureOpen();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (_inFrame)
             throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         _inFrame = true;
@@ -273,7 +158,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     /// <inheritdoc />
     public unsafe ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        EnsureOpen();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (rgba.Length != width * height * 4)
@@ -305,7 +190,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     /// <inheritdoc />
     public unsafe FrameCapture? CaptureFrame()
     {
-        EnsureOpen();
+        ObjectDisposedException.ThrowIf(_disposed, this);
         Image image = RL.LoadImageFromTexture(_target.Texture);
         try
         {
@@ -333,21 +218,6 @@ public sealed partial class RaylibBackend : IRenderBackend
         if (_disposed)
             return;
         _disposed = true;
-        if (_opening is { } opening)
-        {
-            // A window that never drew is closed all the same once its opening is over; a failed one left none.
-            _opening = null;
-            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
-            if (opening.IsCompletedSuccessfully && opening.Result is { } context && context.MakeCurrent())
-                FreeWindow();
-            s_open = false;
-            return;
-        }
-        FreeWindow();
-    }
-
-    private void FreeWindow()
-    {
         foreach (RaylibTexture texture in _textures.ToArray())
             texture.Dispose();
         _font.Dispose();

@@ -14,10 +14,4 @@ public sealed record RaylibBackendOptions(int Width, int Height, string Title)
 
     /// <summary>Frames per second <see cref="RaylibBackend.EndFrame"/> paces to; 0 runs unpaced.</summary>
     public int TargetFrameRate { get; init; } = DefaultTargetFrameRate;
-
-    /// <summary>
-    /// Opens the window on a thread of its own while the caller goes on (where its drawing context can be handed
-    /// over: GLX), for a caller that has other start-up work for the time a window and its GL context take.
-    /// </summary>
-    public bool OpensAside { get; init; }
 }

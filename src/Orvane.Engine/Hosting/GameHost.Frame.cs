@@ -183,9 +183,6 @@ public sealed partial class GameHost
 
     private void Draw()
     {
-        // A window still opening: the frame's updates ran, its picture would never be seen.
-        if (!Backend.ReadyToDraw)
-            return;
         long from = Stopwatch.GetTimestamp();
         try
         {

@@ -41,9 +41,6 @@ public sealed partial class HeadlessBackend : IRenderBackend
     /// <inheritdoc />
     public bool CloseRequested { get; set; }
 
-    /// <summary>Whether frames can be drawn yet; set false to stand for a window still opening.</summary>
-    public bool ReadyToDraw { get; set; } = true;
-
     /// <summary>Measures text with the UI font the window draws with, in place of the fixed metrics, so a layout checked
     /// headless breaks its lines where the window does.</summary>
     public bool UiFontMetrics { get; init; }

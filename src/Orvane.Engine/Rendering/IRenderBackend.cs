@@ -20,12 +20,6 @@ public interface IRenderBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     bool CloseRequested { get; }
 
-    /// <summary>
-    /// Whether frames can be drawn yet; a window still opening runs its first frames without drawing (taken on
-    /// the frame thread: the first true hands the window to it).
-    /// </summary>
-    bool ReadyToDraw { get; }
-
     /// <summary>Reads this frame's pointer, keys and typed text.</summary>
     InputSnapshot PollInput();
 

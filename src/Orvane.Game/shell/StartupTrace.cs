@@ -170,21 +170,6 @@ public static class StartupTrace
         Console.Error.Flush();
     }
 
-    /// <summary>Marks <see cref="FirstFrame"/> at the host's first frame that draws (a window opening aside runs frames before it).</summary>
-    public static void MarkFirstFrame(Orvane.Engine.GameHost host)
-    {
-        if (!IsOn)
-            return;
-        IDisposable? hook = null;
-        hook = host.AddFrameHook(Orvane.Engine.FramePhase.AfterLateUpdate, () =>
-        {
-            if (!host.Backend.ReadyToDraw)
-                return;
-            Mark(FirstFrame);
-            hook?.Dispose();
-        });
-    }
-
     /// <summary>Writes a moment's line, once per process.</summary>
     public static void Mark(string moment)
     {
@@ -198,18 +183,18 @@ public static class StartupTrace
         int frames = Frames?.Invoke() ?? 0;
         long hops = Hops?.Invoke() ?? 0;
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
-        Console.Error.WriteLine("startup " + moment);
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{JitPrefix}{moment} {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F1} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        // One write for the moment's lines: each line written on its own cost the main thread a write to the output.
+        var lines = new System.Text.StringBuilder();
+        lines.Append("startup ").AppendLine(moment);
+        lines.AppendLine(culture, $"startup-count {moment} {frames} {methods} {hops}");
+        lines.AppendLine(culture,
+            $"{JitPrefix}{moment} {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F1} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}");
         if (MainThread?.Invoke() is { } main)
-        {
-            Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{MainPrefix}{moment} {main.Idle.TotalMilliseconds:F1} {main.Drawing.TotalMilliseconds:F1}"));
-        }
+            lines.AppendLine(culture, $"{MainPrefix}{moment} {main.Idle.TotalMilliseconds:F1} {main.Drawing.TotalMilliseconds:F1}");
         var heap = GC.GetGCMemoryInfo();
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes} {GC.GetTotalAllocatedBytes()}"));
+        lines.AppendLine(culture, $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes} {GC.GetTotalAllocatedBytes()}");
+        Console.Error.Write(lines.ToString());
         Console.Error.Flush();
     }
 }

@@ -44,7 +44,7 @@ internal static class ScenarioRunner
             // The window is closed on the thread that opened it, before anything is awaited.
             using (var host = new GameHost(backend))
             {
-                StartupTrace.MarkFirstFrame(host);
+                host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 // A shutdown or Ctrl+C ends the scenario's frames at the next one, as for the game itself, whatever
                 // loop the flow runs them in; the server is then closed as after any run.
                 using var stop = QuitSignals.Listen(host);

@@ -58,8 +58,6 @@ internal sealed class ScriptedPointerBackend(IRenderBackend inner) : IRenderBack
         };
     }
 
-    public bool ReadyToDraw => Inner.ReadyToDraw;
-
     public void BeginFrame(Color background) => Inner.BeginFrame(background);
 
     public void DrawWorld(in CameraView camera, IReadOnlyList<MeshDraw> meshes) => Inner.DrawWorld(camera, meshes);

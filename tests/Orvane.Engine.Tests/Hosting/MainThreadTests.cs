@@ -30,29 +30,6 @@ public sealed class MainThreadTests : IDisposable
         }
     }
 
-    private sealed class CountingBehaviour : Behaviour
-    {
-        public int Updates { get; private set; }
-
-        protected override void Update() => Updates++;
-    }
-
-    [Fact]
-    public void Frames_WhileTheBackendCannotDrawYet_RunTheirUpdatesWithoutDrawing()
-    {
-        var counting = new GameObject(_engine.Host, "Counter").AddComponent<CountingBehaviour>();
-        _engine.Backend.ReadyToDraw = false;
-        _engine.Step(3);
-
-        Assert.Equal(3, counting.Updates);
-        Assert.Equal(0, _engine.Backend.FrameCount);
-
-        _engine.Backend.ReadyToDraw = true;
-        _engine.Step();
-        Assert.Equal(4, counting.Updates);
-        Assert.Equal(1, _engine.Backend.FrameCount);
-    }
-
     [Fact]
     public void Await_TaskCompletedOnAnotherThread_ResumesOnMainThreadAtLaterFrame()
     {

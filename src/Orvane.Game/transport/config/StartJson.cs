@@ -16,9 +16,16 @@ public static class StartJson
     /// <summary>Makes them on the calling thread; meant for the thread pool while the window opens.</summary>
     public static void Prepare()
     {
-        // In the order the start first reads them: the preferences, the sign-in's calls, the metadata, the content.
+        // In the order the start first reads them: the preferences, the content read as the managers are made, the
+        // requests of the start's calls, the sign-in's, the metadata, the rest of the content.
         Orvane.Platform.Preferences.JsonPreferenceStore.PrepareFormat();
-        Prepare(Client.PayloadJson, typeof(RequestJson));
+        Make(ContentJson.Shared, typeof(Configuration), typeof(AdsConfig), typeof(FacebookRewards));
+        // Of the requests only those a start sends: making the whole list held the sign-in's models back past its start.
+        Make(Client.PayloadJson,
+            typeof(GetCharacterRequest), typeof(Client.GetServerStoreRequest), typeof(Client.GetPlayerIslandItemsRequest), typeof(Client.GetMiniGamesRequest),
+            typeof(Client.FetchAndActivateLiveopsEventsRequest), typeof(Client.LiveopsIdRequest), typeof(Client.FetchAllBoostersByTypeRequest),
+            typeof(Client.FetchStoreRequest), typeof(Client.GetEPaymentsTokenRequest), typeof(Client.GetEnergyTimerRequest), typeof(Client.GetFromBucketRequest),
+            typeof(List<Dictionary<string, string>>));
         Prepare(PlayFabClient.Json, typeof(PlayFabJson));
         Prepare(MetadataJson.Reading, typeof(MetadataJson));
         Prepare(ContentJson.Shared, typeof(ContentJson), typeof(AdsConfig), typeof(RateConfig));
@@ -49,7 +56,6 @@ public static class StartJson
         Make(BundleJson.Options,
             typeof(CardPackTicket), typeof(GameBoosterBundleTicket), typeof(GiftBundle), typeof(MiniGameTicket), typeof(PromotionGameTicket),
             typeof(SeasonPassPremiumTicket), typeof(SeasonPassLastChanceTicket));
-        Make(Client.PayloadJson, typeof(List<Dictionary<string, string>>));
     }
 
     // Each model of a compiled list, and the others named.

@@ -72,11 +72,15 @@ public sealed class HttpRequestAdapter : IHttpAdapter, IBodyAdapter
 
         string address = uri.GetLeftPart(UriPartial.Path);
         Logger?.InfoFormat("Send: method='{0}', uri='{1}', length={2}", method, address, length);
-        using var response = await _httpClient.SendAsync(request, linked.Token);
-        string contents = await response.Content.ReadAsStringAsync(linked.Token);
-        Logger?.InfoFormat("Received: status={0}, length={1}", (int)response.StatusCode, contents.Length);
+        // The client's own work on a request (a connection, the headers, the first write) and the reply's decoding run
+        // on the pool: on the caller's thread, the main thread's, they held up its frames at every call.
+        var (status, contents) = await Task.Run(async () =>
+        {
+            using var response = await _httpClient.SendAsync(request, linked.Token);
+            return ((int)response.StatusCode, await response.Content.ReadAsStringAsync(linked.Token));
+        });
+        Logger?.InfoFormat("Received: status={0}, length={1}", status, contents.Length);
 
-        int status = (int)response.StatusCode;
         if (status is >= FirstSuccessStatus and <= LastSuccessStatus)
             return contents;
         throw ResponseError(status, contents);
