@@ -147,9 +147,10 @@ internal sealed class DesktopBoot : IPlaytestBoot
             hosts.ClientSettingsFor(shell.hostType);
 
         var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
+        var startMethods = CompileAhead(data);
+        DrawAhead(data);
         LoopbackListener? listener = null;
         Task<LocalServerHandle>? serverStart = null;
-        Task<StartMethods.Recorder?>? startMethods = null;
         try
         {
             if (options.HostAddress is null && shell.hostType == HostType.local)
@@ -164,9 +165,6 @@ internal sealed class DesktopBoot : IPlaytestBoot
                     serverStart.ContinueWith(_ => StartupTrace.Mark(StartupTrace.ServerReady), CancellationToken.None,
                         TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
-            // Set going once the server is starting: the sign-in waits on the server before anything these make.
-            startMethods = CompileAhead(data);
-            DrawAhead(data);
             var boot = new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock)
             {
                 _startMethods = startMethods,
