@@ -171,6 +171,12 @@ internal abstract class TapScript : Behaviour
                 offerWait = OfferSettleSeconds;
             return true;
         }
+        if (NamesPlayer && popups.openPopups.OfType<AvatarSelectionPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { } naming
+            && GameManager.GetInstance()?.avatarSelectionManager?.State == AvatarSelectionManager.STATE_AFTER_TUTORIAL)
+        {
+            NamePlayer(naming);
+            return true;
+        }
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
             && (p is CommercialPopup || (ClosesSideEventPopups && SideEventPopupIds.Contains(p.id)) || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
@@ -195,6 +201,32 @@ internal abstract class TapScript : Behaviour
             offerWait = OfferSettleSeconds;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the nickname choice the game offers after the first-time tutorial is answered with a name, as a new
+    /// player going on does, so that later starts no longer offer it; otherwise it is closed and comes back.
+    /// </summary>
+    protected virtual bool NamesPlayer => false;
+
+    /// <summary>The name a script types into the nickname choice.</summary>
+    public const string PlayerName = "Tapper";
+
+    private void NamePlayer(AvatarSelectionPopup popup)
+    {
+        if (popup.isRunningAnimation || popup.nameInput is not { } field || popup.buy is not { } confirm)
+            return;
+        if (field.Text != PlayerName)
+        {
+            field.Text = PlayerName;
+            return;
+        }
+        offerWait -= Time.DeltaTime;
+        if (offerWait <= 0f && !confirm.IsLocked && confirm.GameObject.ActiveInHierarchy)
+        {
+            Press(confirm);
+            offerWait = OfferSettleSeconds;
+        }
     }
 
     /// <summary>Starts following the start's chain without touching anything, for a script that waits for another to finish first.</summary>

@@ -90,6 +90,11 @@ internal sealed class TurnScript : TapScript
 
     protected override bool ClosesDailies => !LeavesDailies;
 
+    /// <summary>Whether the nickname choice after the first-time tutorial is answered with a name rather than closed.</summary>
+    public bool NamesAfterTutorial { get; set; }
+
+    protected override bool NamesPlayer => NamesAfterTutorial;
+
     /// <summary>Whether the other tabs are looked at between turns; a flow racing a countdown plays its turns back to back.</summary>
     public bool VisitsTabs { get; set; } = true;
 

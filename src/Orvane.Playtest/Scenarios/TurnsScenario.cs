@@ -45,6 +45,9 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
         tutorial.EndsRun = false;
         var script = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         script.Begin(game.Pointer, game.Boot, Turns);
+        // The new player names themselves when the game asks after the tutorial, so their later starts are a named
+        // returning player's.
+        script.NamesAfterTutorial = true;
         script.StartsAfter = () =>
         {
             script.HoldsForStartChain = !tutorial.Finished;
