@@ -16,12 +16,16 @@ internal sealed class LitMesh
     // gets its own brightness.
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, 1f, -0.6f));
 
+    private readonly CornerPool _pool;
     private Vector3[] _positions = [];
     private Color[] _colors = [];
     private MeshKind _kind;
     private Matrix4x4 _world;
     private Color _color;
     private bool _made;
+
+    /// <summary>A slot whose corners come from, and go back to, a pool shared with the other slots.</summary>
+    public LitMesh(CornerPool pool) => _pool = pool;
 
     /// <summary>The corners worked out last, in the unit primitive's order; as many as <see cref="Count"/>.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, Count);
@@ -40,23 +44,26 @@ internal sealed class LitMesh
     {
         if (_made && mesh.Kind == _kind && mesh.Color == _color && mesh.World.Equals(_world))
             return;
+        // A slot that gets another kind (the list shifted when a mesh went) swaps its corners through the pool, so the
+        // arrays a scene makes are bounded by how many of each kind it shows at once.
+        if (!_made || mesh.Kind != _kind)
+        {
+            MeshVertex[] unit = UnitMeshes.Get(mesh.Kind);
+            if (_made)
+                _pool.Return(_kind, _positions, _colors);
+            Unit = unit;
+            (_positions, _colors) = _pool.Take(mesh.Kind, unit.Length);
+        }
         _made = true;
         _kind = mesh.Kind;
         _world = mesh.World;
         _color = mesh.Color;
-        Unit = UnitMeshes.Get(mesh.Kind);
         if (!Matrix4x4.Invert(mesh.World, out Matrix4x4 inverse))
         {
             Count = 0;
             return;
         }
         Count = Unit.Length;
-        // Grown, never shrunk: a slot taken by another kind next frame reuses what it has.
-        if (_positions.Length < Count)
-        {
-            _positions = new Vector3[Count];
-            _colors = new Color[Count];
-        }
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         for (int i = 0; i < Count; i++)
         {
@@ -72,4 +79,16 @@ internal sealed class LitMesh
         float light = Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(normal, LightDirection));
         return new Color((byte)(color.R * light), (byte)(color.G * light), (byte)(color.B * light), color.A);
     }
+}
+
+/// <summary>Corner arrays by primitive kind, each sized for its kind, handed between the slots of a frame's meshes.</summary>
+internal sealed class CornerPool
+{
+    private readonly Stack<(Vector3[] Positions, Color[] Colors)>[] _free =
+        Enum.GetValues<MeshKind>().Select(_ => new Stack<(Vector3[], Color[])>()).ToArray();
+
+    public (Vector3[] Positions, Color[] Colors) Take(MeshKind kind, int corners) =>
+        _free[(int)kind].TryPop(out var arrays) ? arrays : (new Vector3[corners], new Color[corners]);
+
+    public void Return(MeshKind kind, Vector3[] positions, Color[] colors) => _free[(int)kind].Push((positions, colors));
 }

@@ -11,6 +11,7 @@ public sealed partial class RaylibBackend
 
     // One per place in the frame's mesh list: a list in the same order each frame finds its corners already lit.
     private readonly List<LitMesh> _lit = [];
+    private readonly CornerPool _corners = new();
 
     /// <inheritdoc />
     public void DrawWorld(in CameraView camera, IReadOnlyList<MeshDraw> meshes)
@@ -34,7 +35,7 @@ public sealed partial class RaylibBackend
         for (int i = 0; i < meshes.Count; i++)
         {
             if (i == _lit.Count)
-                _lit.Add(new LitMesh());
+                _lit.Add(new LitMesh(_corners));
             _lit[i].Update(meshes[i]);
             DrawMesh(meshes[i], _lit[i]);
         }

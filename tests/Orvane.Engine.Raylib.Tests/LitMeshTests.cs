@@ -24,13 +24,13 @@ public sealed class LitMeshTests
             "a smaller kind" => Start with { Kind = MeshKind.Plane },
             _ => Start,
         };
-        var slot = new LitMesh();
+        var slot = new LitMesh(new CornerPool());
         slot.Update(new MeshDraw(MeshKind.Sphere, Matrix4x4.Identity, Color.White));
         slot.Update(Start);
 
         slot.Update(next);
 
-        var fresh = new LitMesh();
+        var fresh = new LitMesh(new CornerPool());
         fresh.Update(next);
         Assert.Equal(fresh.Count, slot.Count);
         Assert.Equal(fresh.Positions.ToArray(), slot.Positions.ToArray());
@@ -39,16 +39,40 @@ public sealed class LitMeshTests
     }
 
     [Fact]
+    public void Update_TwoSlotsSwappingKinds_EachGetsItsOwnCorners()
+    {
+        var pool = new CornerPool();
+        MeshDraw sphere = Start with { Kind = MeshKind.Sphere }, box = Start with { World = Matrix4x4.CreateTranslation(-4f, 0f, 1f) };
+        LitMesh first = new(pool), second = new(pool);
+        first.Update(sphere);
+        second.Update(box);
+
+        // A mesh before both went: each slot now holds what the other held.
+        first.Update(box);
+        second.Update(sphere);
+
+        var freshBox = new LitMesh(new CornerPool());
+        freshBox.Update(box);
+        var freshSphere = new LitMesh(new CornerPool());
+        freshSphere.Update(sphere);
+        Assert.Equal(freshBox.Positions.ToArray(), first.Positions.ToArray());
+        Assert.Equal(freshSphere.Positions.ToArray(), second.Positions.ToArray());
+        Assert.Equal(freshSphere.Colors.ToArray(), second.Colors.ToArray());
+        Assert.False(first.Positions.Overlaps(second.Positions));
+        Assert.False(first.Colors.Overlaps(second.Colors));
+    }
+
+    [Fact]
     public void Update_AMeshScaledToNothing_HasNoCornersUntilItGrowsAgain()
     {
-        var slot = new LitMesh();
+        var slot = new LitMesh(new CornerPool());
         slot.Update(Start);
 
         slot.Update(Start with { World = Matrix4x4.CreateScale(0f) });
         Assert.Equal(0, slot.Count);
 
         slot.Update(Start);
-        var fresh = new LitMesh();
+        var fresh = new LitMesh(new CornerPool());
         fresh.Update(Start);
         Assert.Equal(fresh.Positions.ToArray(), slot.Positions.ToArray());
     }
