@@ -9,6 +9,10 @@ public sealed partial class RaylibBackend
 {
     private const int CornersPerQuad = 4;
 
+    // Raylib's own check before each corner flushes once fewer than a quad's corners are left, and a new draw call may
+    // pad its start by up to three corners.
+    private const int BatchMargin = 2 * CornersPerQuad;
+
     // Large spans go to the batch in pieces well inside its vertex buffer.
     private const int TrianglesPerChunk = 2048;
 
@@ -66,10 +70,11 @@ public sealed partial class RaylibBackend
     public Vector2 MeasureText(string text, float fontSize) => _font.Measure(text, fontSize);
 
     /// <summary>Opens a run of quads on one texture. Triangles go in as quads whose last corner repeats, since
-    /// only a quad run keeps the texture it was given when Raylib starts a new draw call.</summary>
+    /// only a quad run keeps the texture it was given when Raylib starts a new draw call. The batch is left room for
+    /// all the corners and a margin, so that the run's corners never flush it (<see cref="BatchCorners"/>).</summary>
     private static void BeginQuads(uint textureId, int corners)
     {
-        Rlgl.CheckRenderBatchLimit(corners);
+        Rlgl.CheckRenderBatchLimit(corners + BatchMargin);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
     }
@@ -82,8 +87,8 @@ public sealed partial class RaylibBackend
 
     private static void Emit(in Vertex2D v)
     {
-        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        BatchCorners.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        BatchCorners.TexCoord2f(v.Uv.X, v.Uv.Y);
+        BatchCorners.Vertex2f(v.Position.X, v.Position.Y);
     }
 }

@@ -6,14 +6,11 @@ namespace Orvane.Engine.Raylib;
 
 public sealed partial class RaylibBackend
 {
-    private const float Ambient = 0.5f;
-    private const float Diffuse = 0.5f;
     private const float MaxFieldOfView = 180f;
     private const float DegreesToRadians = MathF.PI / 180f;
 
-    // One fixed sun, above and a little to the right of a camera looking along +z, so each face of a box
-    // gets its own brightness.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, 1f, -0.6f));
+    // One per place in the frame's mesh list: a list in the same order each frame finds its corners already lit.
+    private readonly List<LitMesh> _lit = [];
 
     /// <inheritdoc />
     public void DrawWorld(in CameraView camera, IReadOnlyList<MeshDraw> meshes)
@@ -35,7 +32,12 @@ public sealed partial class RaylibBackend
 
         // By index: a foreach over the interface boxes its enumerator every frame.
         for (int i = 0; i < meshes.Count; i++)
-            DrawMesh(meshes[i]);
+        {
+            if (i == _lit.Count)
+                _lit.Add(new LitMesh());
+            _lit[i].Update(meshes[i]);
+            DrawMesh(meshes[i], _lit[i]);
+        }
 
         Rlgl.DrawRenderBatchActive();
         fog?.End();
@@ -58,32 +60,24 @@ public sealed partial class RaylibBackend
             0f, 0f, 0f, 1f);
     }
 
-    private void DrawMesh(in MeshDraw mesh)
+    private void DrawMesh(in MeshDraw mesh, LitMesh lit)
     {
-        // A mesh scaled to nothing has no surface to draw.
-        if (!Matrix4x4.Invert(mesh.World, out Matrix4x4 inverse))
+        if (lit.Count == 0)
             return;
-        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         uint textureId = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : OwnTexture(mesh.Texture).Id;
-        MeshVertex[] vertices = UnitMeshes.Get(mesh.Kind);
+        MeshVertex[] unit = lit.Unit;
+        ReadOnlySpan<Vector3> positions = lit.Positions;
+        ReadOnlySpan<Color> colors = lit.Colors;
 
-        BeginQuads(textureId, vertices.Length);
-        foreach (MeshVertex v in vertices)
+        BeginQuads(textureId, positions.Length);
+        for (int i = 0; i < positions.Length; i++)
         {
-            Vector3 p = Vector3.Transform(v.Position, mesh.World);
-            Vector3 n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
-            Color c = Shade(mesh.Color, n);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            Color c = colors[i];
+            Vector3 p = positions[i];
+            BatchCorners.Color4ub(c.R, c.G, c.B, c.A);
+            BatchCorners.TexCoord2f(unit[i].Uv.X, unit[i].Uv.Y);
+            BatchCorners.Vertex3f(p.X, p.Y, p.Z);
         }
         EndQuads();
-    }
-
-    /// <summary>Lambert light from the fixed sun over an ambient floor.</summary>
-    private static Color Shade(Color color, Vector3 normal)
-    {
-        float light = Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(normal, LightDirection));
-        return new Color((byte)(color.R * light), (byte)(color.G * light), (byte)(color.B * light), color.A);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
 using Raylib_cs;
@@ -17,6 +18,9 @@ public sealed partial class RaylibBackend : IRenderBackend
     internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
 
     private const float BaseDpi = 96f;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
     private const int MinTargetSide = 1;
 
     private static bool s_open;
@@ -130,15 +134,18 @@ public sealed partial class RaylibBackend : IRenderBackend
         if (!_inFrame)
             throw new InvalidOperationException("EndFrame called without BeginFrame");
         _inFrame = false;
+        // Lifted first: the scissor would also clip the copy.
         SetClip(null);
         RL.EndTextureMode();
 
-        // The target's alpha is only coverage bookkeeping: show it opaque. Render targets are stored bottom-up.
-        Rlgl.DisableColorBlend();
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-            Vector2.Zero, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // Copied pixel for pixel, not drawn as a textured quad: a software GL copies without running a shader over the
+        // screen. The target and the window are both stored bottom-up, so nothing flips; the frame keeps to the
+        // window's top-left corner should the window have been resized while it was drawn.
+        int width = _target.Texture.Width, height = _target.Texture.Height, top = Height - height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, top, width, top + height, ColorBufferBit);
+        Rlgl.DisableFramebuffer();
         RL.EndDrawing();
     }
 
@@ -234,6 +241,11 @@ public sealed partial class RaylibBackend : IRenderBackend
         RL.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
     }
+
+    // Raylib-cs declares rlBlitFramebuffer without its parameters. Raylib hands them to glBlitFramebuffer as they are
+    // (corners, not sizes), with nearest filtering, from the bound read framebuffer to the bound draw framebuffer.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int x0, int y0, int x1, int y1, int mask);
 
     private static RColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
