@@ -27,6 +27,16 @@ public class PromotionPopupPredicate(Player player, ShopManager shopManager) : P
     }
 
     /// <inheritdoc />
+    public override Task Prepare(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties)
+    {
+        if (Player.IsInTutorial)
+            return Task.CompletedTask;
+        properties ??= [];
+        properties[ShopManager.LEVEL] = Player.Level;
+        return ShopManager.PrepareOfferPopups(Collect(eventsType, properties));
+    }
+
+    /// <inheritdoc />
     public override Task<PopUp> Render(TriggerEventsManager.EventType eventsType)
     {
         var list = foundPromotions.GetValueOrDefault(eventsType.ToString());

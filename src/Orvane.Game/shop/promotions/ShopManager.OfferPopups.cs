@@ -68,11 +68,28 @@ public sealed partial class ShopManager : IShopSurface
         if (foundItem is FloatingOfferItem)
             popup = await queue.FindBackgroundPopUp(foundItem.PopupName, foundItem.ID);
         else
-            popup = await queue.FindAsync(PACK_POPUP_IDS.Contains(foundItem.PopupName) ? foundItem.PopupName : COMMERCIAL_POPUP_ID)
-                ?? throw new InvalidOperationException($"no offer popup for \"{foundItem.ID}\"");
+            popup = await queue.FindAsync(PackPopupId(foundItem)) ?? throw new InvalidOperationException($"no offer popup for \"{foundItem.ID}\"");
         SubscribePackPopupClosed(popup, foundItem, null);
         return await SetupAndRenderPackPopup(popup, foundItem.PopupName, foundItem, shopPackItem, popupOpenSource, prizes);
     }
+
+    /// <summary>
+    /// Makes ahead, while a chain waits, the popups these promotions open in from a chain and what their first render
+    /// loads; multi-offers and floating offers make theirs at their turn.
+    /// </summary>
+    public Task PrepareOfferPopups(IEnumerable<ShopItem> promotions)
+    {
+        ArgumentNullException.ThrowIfNull(promotions);
+        var queue = Queue();
+        var ids = promotions.Where(item => item is not MultiOfferItem && item is not FloatingOfferItem && item.OfferType != PromotionItemOfferType.FloatingOffer)
+            .Select(item => item.OfferType == PromotionItemOfferType.LimitedOffer ? LimitedOfferPopupName(item) : PackPopupId(item))
+            .Distinct(StringComparer.Ordinal);
+        return Task.WhenAll(ids.Select(queue.Prepare));
+    }
+
+    private static string PackPopupId(ShopItem item) => PACK_POPUP_IDS.Contains(item.PopupName) ? item.PopupName : COMMERCIAL_POPUP_ID;
+
+    private static string LimitedOfferPopupName(ShopItem item) => string.IsNullOrEmpty(item.PopupName) ? LIMITED_OFFER_POPUP_NAME : item.PopupName;
 
     /// <summary>A floating offer in its own background popup.</summary>
     public async Task<PopUp> OpenFloatingOfferPopup(ShopItem foundItem, Sticker? shopPackItem, PopupOpenSource popupOpenSource)
@@ -89,7 +106,7 @@ public sealed partial class ShopManager : IShopSurface
     public async Task<PopUp> OpenLimitedOfferPopup(ShopItem foundItem, Sticker? shopPackItem, PopupOpenSource popupOpenSource)
     {
         ArgumentNullException.ThrowIfNull(foundItem);
-        var name = string.IsNullOrEmpty(foundItem.PopupName) ? LIMITED_OFFER_POPUP_NAME : foundItem.PopupName;
+        var name = LimitedOfferPopupName(foundItem);
         var popup = await GetLimitedOfferPopup(name) ?? throw new InvalidOperationException($"\"{name}\" is not a limited-offer popup");
         popup.GetRemainingPurchase = GetRemainingPurchaseForLimitedOfferItem;
         popup.GetSecondsUntilAvailabilityUpdate = GetNextAvailabilityUpdateForLimitedOfferItem;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -41,6 +42,7 @@ public sealed partial class Popups
             var entry = events.Find(candidate => candidate.type == type);
             if (entry?.popup is { } predicates)
             {
+                PrepareAhead(type, predicates, properties);
                 if (type == TriggerEventsManager.EventType.AppLoad)
                     StartupTrace.MarkWait(StartupTrace.ChainStartWait, PopupDelays.ToWaitSeconds(entry.beforeStartDelay));
                 await Wait(entry.beforeStartDelay);
@@ -59,6 +61,7 @@ public sealed partial class Popups
         }
         finally
         {
+            scope.ReleaseHeld();
             if (activePopupEvents.Count > 0)
                 activePopupEvents.Remove(type);
             OnActivatePopupsFromEventEnd?.Invoke(type);
@@ -105,6 +108,32 @@ public sealed partial class Popups
 
     /// <summary>Some chain runs.</summary>
     public bool HasEventsInStack() => activePopupEvents.Count > 0;
+
+    // What the chain's popups load at their first render is made while the chain waits and shows its earlier popups,
+    // so that each opens in the frame its turn comes, not frames later behind the loader.
+    private void PrepareAhead(TriggerEventsManager.EventType type, List<PopupPredicate> predicates, Dictionary<string, object?>? properties)
+    {
+        foreach (var name in predicates)
+        {
+            if (GetPredicate(name.predicateType) is { } predicate)
+                Prepared(predicate, type, properties is null ? null : new Dictionary<string, object?>(properties)).Forget(Host);
+        }
+    }
+
+    // A preparation that fails or is cut short costs only its gain: the popup's own turn makes what it needs, and
+    // reports what fails.
+    private static async Task Prepared(PredicateRender predicate, TriggerEventsManager.EventType type, Dictionary<string, object?>? properties)
+    {
+        try
+        {
+            await predicate.Prepare(type, properties);
+        }
+        catch (Exception exception)
+        {
+            if (exception is not OperationCanceledException)
+                GameLog.Ui.LogDebug(exception, "preparing the popups of {Predicate} for {Event} failed: {Reason}", predicate.GetType().Name, type, exception.Message);
+        }
+    }
 
     private async Task execPredicate(TriggerEventsManager.EventType type, PredicateRender predicate,
         Dictionary<string, object?>? properties, string pauseId)
@@ -154,10 +183,30 @@ public sealed partial class Popups
         }
     }
 
-    /// <summary>The pauses pushed from within one chain's own flow.</summary>
+    /// <summary>The pauses pushed from within one chain's own flow, and the templates held for its popups while it runs.</summary>
     private sealed class ChainScope
     {
+        private readonly List<AddressableLoader> held = [];
+        private bool ended;
+
         public List<(PauseEventStack Stack, TaskCompletionSource<bool> Signal)> Pushed { get; } = [];
+
+        /// <summary>Keeps the loader's asset until the chain ends; one that comes in after the end is let go at once.</summary>
+        public void Hold(AddressableLoader loader)
+        {
+            if (ended)
+                loader.Release();
+            else
+                held.Add(loader);
+        }
+
+        public void ReleaseHeld()
+        {
+            ended = true;
+            foreach (var loader in held)
+                loader.Release();
+            held.Clear();
+        }
 
         public void ReleasePending()
         {

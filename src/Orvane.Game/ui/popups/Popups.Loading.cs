@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Engine.Assets;
 
 namespace Orvane.Vireo;
 
@@ -10,6 +11,7 @@ public sealed partial class Popups
     private readonly SemaphoreSlim popupSemaphore = new(1, 1);
     private readonly SemaphoreSlim backgroundPopupSemaphore = new(1, 1);
     private readonly Dictionary<string, int> pendingOpens = [];
+    private readonly Dictionary<string, Task<PopUp?>> preparing = [];
     // Closes of an id while opens of it were still loading: every open begun before such a close is dropped.
     private readonly Dictionary<string, int> closesWhileOpening = [];
     private Task<PopUp?>? loaderLoad;
@@ -76,6 +78,69 @@ public sealed partial class Popups
         return popup;
     }
 
+    /// <summary>
+    /// Makes the popup from its template ahead of its first open, and the loader popup, showing neither. Inside a chain
+    /// the templates its prize rows clone their views from are held loaded until the chain ends, so that its first
+    /// render there loads nothing.
+    /// </summary>
+    public async Task Prepare(string id)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        var loader = LoaderPopup();
+        var popup = Registered(id) ?? await MadeAhead(id);
+        if (popup is not null && _chainScope.Value is { } chain)
+            await HoldCloneTemplates(popup, chain);
+        await loader;
+    }
+
+    // One making ahead per id; a find that comes while it runs takes what it makes, or makes its own when it made none.
+    private async Task<PopUp?> MadeAhead(string id)
+    {
+        if (preparing.TryGetValue(id, out var making))
+            return await making;
+        var made = new TaskCompletionSource<PopUp?>();
+        preparing[id] = made.Task;
+        PopUp? popup = null;
+        try
+        {
+            await popupSemaphore.WaitAsync(DestroyCancellationToken);
+            try
+            {
+                popup = Registered(id) ?? await GetPopupFromAssetStore(id, null);
+            }
+            finally
+            {
+                popupSemaphore.Release();
+            }
+            return popup;
+        }
+        finally
+        {
+            // Handed over once the lock is free, so the finder's own flow runs on without waiting on it.
+            preparing.Remove(id);
+            made.SetResult(popup);
+        }
+    }
+
+    private static Task HoldCloneTemplates(PopUp popup, ChainScope chain) =>
+        Task.WhenAll(popup.GameObject.GetComponentsInChildren<PrizePanel>(includeInactive: true)
+            .SelectMany(panel => panel.CloneTemplateAddresses.Select(address => HoldTemplate(new AddressableLoader(panel.utils), address, chain))));
+
+    // Held from its arrival: a load is never let go half-way, where its retry would hold the template for good.
+    private static async Task HoldTemplate(AddressableLoader loader, string address, ChainScope chain)
+    {
+        try
+        {
+            await loader.Load<Prefab>(address, false);
+        }
+        catch (Exception)
+        {
+            loader.Release();
+            throw;
+        }
+        chain.Hold(loader);
+    }
+
     /// <summary>Returns a registered popup at once; otherwise loads it under the lock, with the loader shown.</summary>
     public async Task<PopUp?> FindPopupAsync(string id, SemaphoreSlim semaphore, string? assetId, GameObject? parent)
     {
@@ -85,6 +150,8 @@ public sealed partial class Popups
         // The loader is not shown over its own loading, and only one is ever made.
         if (id == LOADING_POPUP_ID && assetId is null)
             return await LoaderPopup();
+        if (assetId is null && preparing.TryGetValue(id, out var making) && await making is { } made)
+            return made;
         await semaphore.WaitAsync(DestroyCancellationToken);
         try
         {

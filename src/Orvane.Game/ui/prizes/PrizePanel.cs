@@ -38,6 +38,10 @@ public class PrizePanel : Behaviour, IPrizePanel
     /// <summary>True after a completed render that showed a view.</summary>
     public bool IsShowingPrizes { get; private set; }
 
+    /// <summary>The addresses of the templates the panel clones its views from, each once.</summary>
+    public IEnumerable<string> CloneTemplateAddresses =>
+        items.Where(slot => slot.prizeItem is null && slot.address.Length > 0).Select(slot => slot.address).Distinct(StringComparer.Ordinal);
+
     /// <summary>A card view was cloned and rendered.</summary>
     public event Action<PrizeCard>? OnPrizeCardInstantiated;
 

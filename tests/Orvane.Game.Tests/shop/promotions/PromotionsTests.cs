@@ -96,6 +96,38 @@ public sealed class PromotionsTests : IAsyncLifetime
         Assert.False(_rig.Manager.HasUpcomingPopups(_rig.Manager.GetShopItem("pack_a")!));
     }
 
+    // While the chain waits its start delay the offers' popup is made unseen, so the first shows as the wait ends and
+    // each next one in the frame the one before it closes.
+    [Fact]
+    public async Task Chain_AfterItsStartDelay_EachOfferShowsInTheFrameItsTurnComes_InOrder_AndTheWaitCallsNothing()
+    {
+        await StartAsync(Promo("pack_a", priority: 2), Promo("pack_b", priority: 0), Promo("sale_c", "sale", priority: 2));
+        // The currencies' pictures are held from the start, as the game's catalogue holds them.
+        var held = new[] { "CN", "GM" }.Select(_rig.Registry.LoadAssetAsync<Orvane.Engine.Imaging.Sprite>).ToList();
+        int calls = _calls.Calls.Count;
+        Task? waited = null;
+        Engine.OnMain(() => waited = Engine.Host.DelayUnscaled(0.25));
+        var chain = RunChain(events: [new Popups.PopupEvent(EventType.AppLoad, 0.25f, [new Popups.PopupPredicate(typeof(PromotionPopupPredicate).FullName!)])]);
+        while (!waited!.IsCompleted)
+        {
+            Assert.Empty(_rig.Queue.openPopups);
+            Assert.Equal(calls, _calls.Calls.Count);
+            Assert.Empty(_rig.Analytics);
+            Engine.Host.Step(0.05f);
+        }
+
+        var shown = new List<string>();
+        foreach (var _ in new[] { 1, 2, 3 })
+        {
+            var offer = Assert.IsType<CommercialPopup>(Open("commercial"));
+            shown.Add(offer.iapItemId);
+            Close("commercial", byButton: true);
+        }
+
+        Assert.Equal(["pack_a", "sale_c", "pack_b"], shown);
+        Assert.True(chain.IsCompletedSuccessfully);
+    }
+
     [Theory]
     [InlineData("limited_offer", "", "limitedOffer")]
     [InlineData(null, "heroOffer", "heroOffer")]

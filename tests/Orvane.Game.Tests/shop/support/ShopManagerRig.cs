@@ -22,6 +22,9 @@ public sealed class ShopManagerRig
 
     public Popups Queue { get; private set; } = null!;
 
+    /// <summary>The scene's asset store.</summary>
+    public AssetRegistry Registry { get; private set; } = null!;
+
     public RecordingChoosePaymentPopup? Choose => Queue.popUps.OfType<RecordingChoosePaymentPopup>().FirstOrDefault();
 
     public PaymentMethodType ChooseTap { get; set; }
@@ -124,7 +127,7 @@ public sealed class ShopManagerRig
     {
         var root = new GameObject(Host, "GameCanvas", ui: true);
         root.AddComponent<Canvas>();
-        var registry = new AssetRegistry(Host);
+        var registry = Registry = new AssetRegistry(Host);
         var utils = new GameObject(Host, "View utils").AddComponent<Vireo.Utils>();
         utils.Addressables = new RegistryAssets(registry);
         if (withLoader)
