@@ -15,12 +15,9 @@ public class PromotionPopupPredicate(Player player, ShopManager shopManager) : P
     /// <inheritdoc />
     public override Task<int> ExecPredicate(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties)
     {
-        if (Player.IsInTutorial)
+        if (Promotions(eventsType, properties) is not { } found)
             return Task.FromResult(0);
-        properties ??= [];
-        properties[ShopManager.LEVEL] = Player.Level;
         var name = eventsType.ToString();
-        var found = Collect(eventsType, properties);
         // OrderBy is stable: equal priorities keep pool order.
         foundPromotions[name] = found.OrderBy(item => new Pellion.Triggers(item.Triggers).GetPriority(name)).ToList();
         return Task.FromResult(foundPromotions[name].Count);
@@ -29,11 +26,17 @@ public class PromotionPopupPredicate(Player player, ShopManager shopManager) : P
     /// <inheritdoc />
     public override Task Prepare(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties)
     {
+        return Promotions(eventsType, properties) is { } found ? ShopManager.PrepareOfferPopups(found) : Task.CompletedTask;
+    }
+
+    // The event's promotions at the player's level; none in the tutorial.
+    private List<Pellion.ShopItem>? Promotions(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties)
+    {
         if (Player.IsInTutorial)
-            return Task.CompletedTask;
+            return null;
         properties ??= [];
         properties[ShopManager.LEVEL] = Player.Level;
-        return ShopManager.PrepareOfferPopups(Collect(eventsType, properties));
+        return Collect(eventsType, properties);
     }
 
     /// <inheritdoc />
