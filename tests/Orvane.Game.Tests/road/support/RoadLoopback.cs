@@ -15,8 +15,8 @@ using Game = Orvane.Tessary.Game;
 
 /// <summary>
 /// The road page over the real facade and the embedded server on loopback, played by pointer input on the play button.
-/// Frames run at 60 a second on the engine's and the transport's clocks; before each frame the turn's server work in
-/// flight is waited for, so every run takes the same course.
+/// Frames run at 60 a second on the engine's and the transport's clocks; before each frame the turn's server work and
+/// any call in flight are waited for, so every run takes the same course.
 /// </summary>
 public sealed class RoadLoopback : IAsyncDisposable
 {
@@ -191,11 +191,17 @@ public sealed class RoadLoopback : IAsyncDisposable
         }
     }
 
-    /// <summary>Runs until the last turn's server work has ended, moving only the transport's clock (for retries).</summary>
+    /// <summary>
+    /// Runs until the last turn's server work has ended, moving only the transport's clock (for retries), and until no
+    /// call is on the wire: the road awaits some calls outside that work (a social pillar's settling), and frames run
+    /// far faster than a loopback reply on a busy machine.
+    /// </summary>
     public void WaitForServer()
     {
         if (Page?.Turns.concurrentTask is { IsCompleted: false } work)
             Harness.Engine.RunUntil(() => work.IsCompleted, moveClock: true);
+        if (Harness.Adapter.Requests.Any)
+            Harness.Engine.RunUntil(() => !Harness.Adapter.Requests.Any);
     }
 
     public Task<long> ServerBalanceAsync(string code) => Harness.BalanceAsync(code);
