@@ -314,6 +314,10 @@ public sealed partial class ShopManager
         if (tapped && purchaseInFlow is not null)
         {
             router?.notifications?.ShowText(PURCHASE_IN_PROGRESS_TEXT);
+            // The tap locked its offer's view (a multi-offer its whole popup, close button included); refused, the
+            // view takes taps again, as after a cancel, or the player could neither buy nor close it.
+            SetItemInteractable(item).Forget(parts.Host);
+            UnblockPopup(item);
             return;
         }
         purchaseInFlow = item;

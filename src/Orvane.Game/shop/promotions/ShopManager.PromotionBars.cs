@@ -25,21 +25,24 @@ public sealed partial class ShopManager
     public async Task SetupPromotionBarHandlers()
     {
         foreach (var item in shop?.GetMultiOfferItemsWithMissions() ?? [])
+            await MakePromotionBarHandler(item);
+    }
+
+    private async Task MakePromotionBarHandler(MultiOfferItem item)
+    {
+        if (promotionBarHandlers.ContainsKey(item.MultiOfferId) || !promotionBarsBeingMade.Add(item.MultiOfferId))
+            return;
+        try
         {
-            if (promotionBarHandlers.ContainsKey(item.MultiOfferId) || !promotionBarsBeingMade.Add(item.MultiOfferId))
-                continue;
-            try
-            {
-                await CreatePromotionBarHandler(item);
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                GameLog.Shop.LogWarning("the bar of \"{MultiOfferId}\" could not be made: {Reason}", item.MultiOfferId, e.Message);
-            }
-            finally
-            {
-                promotionBarsBeingMade.Remove(item.MultiOfferId);
-            }
+            await CreatePromotionBarHandler(item);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            GameLog.Shop.LogWarning("the bar of \"{MultiOfferId}\" could not be made: {Reason}", item.MultiOfferId, e.Message);
+        }
+        finally
+        {
+            promotionBarsBeingMade.Remove(item.MultiOfferId);
         }
     }
 
@@ -71,6 +74,12 @@ public sealed partial class ShopManager
     public async Task SetupProgressBar(IMultiOfferPopup popup, string multiOfferId)
     {
         ArgumentNullException.ThrowIfNull(popup);
+        // Only a store reload makes the engines, and none may have run since the scene loaded: an offer opened first
+        // would show no bar, and its first purchase's points would have no engine to move if the purchase's own
+        // reload came back after the fill.
+        if (GetPromotionBarHandler(multiOfferId) is null
+            && shop?.GetMultiOfferItemsWithMissions().FirstOrDefault(i => i.MultiOfferId == multiOfferId) is { } first)
+            await MakePromotionBarHandler(first);
         if (GetPromotionBarHandler(multiOfferId) is not { } handler || popup.GetGaeBar() is not { } bar)
         {
             popup.ToggleProgressBar(false);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.shop.support;
+using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -92,6 +93,46 @@ public sealed class MultiOfferPurchaseLoopbackTests : IAsyncLifetime
         Assert.Empty(Buyable(again));
         Assert.Equal("0/1", again.availability!.Value);
         Assert.False(again.uiBlocker!.ActiveSelf);
+    }
+
+    // The first purchase's store reload is held until the next section has opened. The popup, opened before any store
+    // reload made the bar's engine, shows its bar, and that purchase's points move it; the next section's tap meanwhile
+    // is refused with a notice and leaves the popup taking taps, close button included. Bought afterwards, the second
+    // purchase fills the bar, whose prize is paid on the device as on the server.
+    [Fact]
+    public async Task NextSectionTappedWhileTheFirstPurchaseStillReloads_IsRefused_PopupStaysUsable_BarCountsBoth()
+    {
+        _shop.Catalog.AddMissingCurrencyHandlers();
+        var popup = Open();
+        Assert.True(popup.GetGaeBar()!.GameObject.ActiveInHierarchy);
+        var reload = new TaskCompletionSource();
+        _shop.Harness.Adapter.Before = async sent =>
+        {
+            if (sent.Path == "/v2/rpc/" + Client.FETCH_STORE_ITEM_IDS)
+                await reload.Task;
+            return null;
+        };
+        Tap(popup, OfferId + "_1");
+        Until(() => Usages(OfferId + "_1") == 1 && Buyable(popup).SequenceEqual([OfferId + "_2"]) && !popup.uiBlocker!.ActiveSelf,
+            () => $"buyable {string.Join(",", Buyable(popup))}, blocker {popup.uiBlocker!.ActiveSelf}");
+
+        Tap(popup, OfferId + "_2");
+        _shop.Harness.Engine.Settle();
+
+        Assert.Equal([ShopManager.PURCHASE_IN_PROGRESS_TEXT], _rig.Manager.router!.notifications!.Shown);
+        Assert.False(popup.uiBlocker!.ActiveSelf);
+        Assert.True(popup.closeButton!.Interactable);
+        Assert.Equal([OfferId + "_2"], Buyable(popup));
+
+        reload.SetResult();
+        Until(() => _rig.Analytics.Any(a => a["event"] == ShopManager.ANALYTICS_MULTIOFFER_PURCHASE));
+        Tap(popup, OfferId + "_2");
+        Until(() => ClaimShownPrize() && _claims == 1 && Usages(OfferId + "_2") == 1 && popup.GameObject.ActiveInHierarchy && !popup.uiBlocker!.ActiveSelf
+            && popup.closeButton!.Interactable && _rig.Analytics.Count(a => a["event"] == ShopManager.ANALYTICS_MULTIOFFER_PURCHASE) == 2,
+            () => $"claims {_claims}, events {string.Join(",", _rig.Analytics.Select(a => a["event"]))}");
+        _shop.Harness.Engine.Settle();
+
+        Assert.Equal(_shop.Player.GetCurrency("CN"), await _shop.Harness.BalanceAsync("CN"));
     }
 
     [Fact]
