@@ -40,6 +40,7 @@ public sealed class OffersGalleryTests : GalleryTest
 
         Assert.True(sale.cost_text!.GameObject.ActiveSelf);
         Assert.Equal(CommercialPopup.FREE_TEXT, free.free_text!.Value);
+        Assert.False(free.cost_text!.GameObject.ActiveSelf);
         Assert.Equal("3 left", limited.availability!.Value);
         Assert.True(limited.bonusValueBadge!.IsShown);
     }

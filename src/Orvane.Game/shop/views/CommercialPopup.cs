@@ -252,28 +252,33 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
         {
             OnVCPromotion.Invoke();
             var prices = Prices(iapItem);
-            SetCost(prices.Values.FirstOrDefault().ToString(CultureInfo.InvariantCulture));
             if (Flag(iapItem, "is_free"))
             {
+                // The free text stands where the amount would, so the amount (0) is not drawn under it.
+                cost_text?.GameObject.SetActive(false);
                 if (free_text is not null)
                 {
                     free_text.GameObject.SetActive(true);
                     free_text.Value = Text(iapItem, "free_text") is { Length: > 0 } free ? free : FREE_TEXT;
                 }
             }
-            else if (virtualCostPanel is not null)
+            else
             {
-                if (cost_currency is not null && prices.Keys.FirstOrDefault() is { } code && CurrencyNames.Of(code) is { } name)
+                SetCost(prices.Values.FirstOrDefault().ToString(CultureInfo.InvariantCulture));
+                if (virtualCostPanel is not null)
                 {
-                    cost_currency.Value = name;
-                    cost_currency.GameObject.SetActive(true);
+                    if (cost_currency is not null && prices.Keys.FirstOrDefault() is { } code && CurrencyNames.Of(code) is { } name)
+                    {
+                        cost_currency.Value = name;
+                        cost_currency.GameObject.SetActive(true);
+                    }
+                    virtualCostPanel.GameObject.SetActive(true);
+                    if (iapItem.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
+                        await virtualCostPanel.Render(pricePrizes);
+                    else
+                        // Bare amounts are drawn over their currency's picture.
+                        virtualCostPanel.Render(StoreItemData.Prices(iapItem)).Forget(Host);
                 }
-                virtualCostPanel.GameObject.SetActive(true);
-                if (iapItem.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
-                    await virtualCostPanel.Render(pricePrizes);
-                else
-                    // Bare amounts are drawn over their currency's picture.
-                    virtualCostPanel.Render(StoreItemData.Prices(iapItem)).Forget(Host);
             }
         }
         if (cost_before_discount is not null)

@@ -35,6 +35,8 @@ public sealed class OfferPopupsTests
 
         Assert.True(popup.free_text!.GameObject.ActiveSelf);
         Assert.Equal(shown, popup.free_text.Value);
+        // Nothing else is drawn where the free text stands.
+        Assert.False(popup.cost_text!.GameObject.ActiveSelf);
     }
 
     [Fact]
