@@ -58,6 +58,9 @@ public sealed class MultiOfferPurchaseLoopbackTests : IAsyncLifetime
         var cycles = new List<(int, int)>();
         for (var section = 1; section <= 4; section++)
         {
+            // The next section may open before the last purchase has ended (its store reload still on its way), and
+            // a tap then is refused: the player taps once it has.
+            Until(() => _rig.Analytics.Count(a => a["event"] == ShopManager.ANALYTICS_MULTIOFFER_PURCHASE) >= section - 1);
             Tap(popup, $"{OfferId}_{section}");
             var id = $"{OfferId}_{section}";
             // A filled bar's prize comes in its claim popup, which the player claims.
