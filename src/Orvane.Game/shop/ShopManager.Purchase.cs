@@ -300,6 +300,13 @@ public sealed partial class ShopManager
             offer.SetItemInteractable(item.ToDictionary());
     }
 
+    // The offer's view its tap locked (a store page's sections, a multi-offer's whole popup with its close button).
+    private void GiveTappedViewBack(ShopItem item)
+    {
+        SetItemInteractable(item).Forget(parts.Host);
+        UnblockPopup(item);
+    }
+
     public void UnblockPopup(ShopItem shopItem)
     {
         if (shopItem is MultiOfferItem && MultiOfferPopup(shopItem) is { } multi)
@@ -314,10 +321,9 @@ public sealed partial class ShopManager
         if (tapped && purchaseInFlow is not null)
         {
             router?.notifications?.ShowText(PURCHASE_IN_PROGRESS_TEXT);
-            // The tap locked its offer's view (a multi-offer its whole popup, close button included); refused, the
-            // view takes taps again, as after a cancel, or the player could neither buy nor close it.
-            SetItemInteractable(item).Forget(parts.Host);
-            UnblockPopup(item);
+            // The tap locked its offer's view; refused, the view takes taps again, or the player could neither buy
+            // nor close it.
+            GiveTappedViewBack(item);
             return;
         }
         purchaseInFlow = item;
@@ -355,8 +361,7 @@ public sealed partial class ShopManager
     {
         try
         {
-            SetItemInteractable(shopItem).Forget(parts.Host);
-            UnblockPopup(shopItem);
+            GiveTappedViewBack(shopItem);
             SendEvent(ANALYTICS_PURCHASE_CANCELED, shopItem: shopItem);
             if (shopItem.PopupName.Length > 0 && popups is { } queue && await queue.FindAsync(shopItem.PopupName) is IMultiOfferPopup multi)
                 multi.PurchaseCancelled();
